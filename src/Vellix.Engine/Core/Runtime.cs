@@ -1,0 +1,145 @@
+using Vellix.Engine.Audio;
+using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Input;
+using Vellix.Engine.Scenes;
+using Vellix.Engine.Services;
+using Vellix.Engine.Storage;
+using Vellix.Engine.Timing;
+using Vellix.Engine.UI;
+
+namespace Vellix.Engine.Core;
+
+/// <summary>
+/// The engine: one clock, one scene at a time, the saved progress store, input, audio and the
+/// services. The host (or a test) calls <see cref="Frame"/> once per frame; nothing else moves time.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly ImmediateGui _gui;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Clock = new Clock();
+        Random = new GameRandom(options.RandomSeed);
+        Store = options.Store ?? new MemoryProgressStore();
+        Services = options.Services ?? ServiceSet.Desktop(Log);
+        Input = new InputState();
+        Audio = new AudioSystem();
+        Templates = new TemplateLibrary();
+        Scenes = new SceneManager(this);
+        _gui = new ImmediateGui(Input);
+        RethrowComponentErrors = options.RethrowComponentErrors;
+    }
+
+    public Log Log { get; }
+
+    public Clock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    /// <summary>The saved progress store.</summary>
+    public IProgressStore Store { get; }
+
+    public ServiceSet Services { get; }
+
+    public InputState Input { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Templates kept outside any scene, and the named resource folders that hold them.</summary>
+    public TemplateLibrary Templates { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The immediate-mode GUI of this frame; the host paints what the GUI pass put in it.</summary>
+    public ImmediateGui Gui => _gui;
+
+    /// <summary>The scene that runs now.</summary>
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Called at the drawing point of every frame, after the GUI pass; null headless.</summary>
+    public Action<Scene>? Draw { get; set; }
+
+    /// <summary>When true a failing component step throws instead of being logged (for tests that want to see it).</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/>, always in this order:
+    /// <list type="number">
+    /// <item>input snapshot;</item>
+    /// <item>first-frame steps of components that became ready;</item>
+    /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave;</item>
+    /// <item>per-frame steps;</item>
+    /// <item>delayed calls and routines that are due;</item>
+    /// <item>late steps;</item>
+    /// <item>the GUI pass, then drawing;</item>
+    /// <item>end-of-frame removals, then a pending scene switch, then a flush of the store if a key changed.</item>
+    /// </list>
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        var steps = Clock.BeginFrame(realSeconds);
+        var frameDelta = Clock.DeltaTime;
+        Input.BeginFrame();
+
+        var scene = Scenes.Active;
+        if (scene is not null)
+        {
+            scene.RunStarts();
+            for (var i = 0; i < steps; i++)
+            {
+                Clock.EnterPhysicsStep();
+                try
+                {
+                    scene.RunPhysicsSteps();
+                    if (scene.HasPhysics)
+                    {
+                        scene.Physics.Step(Clock.FixedStep);
+                    }
+                }
+                finally
+                {
+                    Clock.ExitPhysicsStep(frameDelta);
+                }
+            }
+
+            scene.RunUpdates();
+            scene.Scheduler.RunDue();
+            scene.RunLateUpdates();
+            _gui.BeginPass();
+            scene.RunGui(_gui);
+            _gui.EndPass();
+            Draw?.Invoke(scene);
+            scene.RunEndOfFrame(Clock.TimeAsDouble);
+        }
+
+        Audio.EndFrame();
+        Scenes.ApplyPending();
+        if (Store.IsDirty)
+        {
+            FlushStore();
+        }
+    }
+
+    /// <summary>Writes the saved progress to disk now; a failure is logged, never thrown.</summary>
+    public void FlushStore()
+    {
+        try
+        {
+            Store.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saving progress failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>Unloads the running scene and flushes the store.</summary>
+    public void Dispose()
+    {
+        Scenes.UnloadActive();
+        FlushStore();
+    }
+}
