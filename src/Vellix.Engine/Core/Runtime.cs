@@ -16,6 +16,7 @@ namespace Vellix.Engine.Core;
 public sealed class Runtime : IDisposable
 {
     private readonly ImmediateGui _gui;
+    private string? _lastFlushFailure;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -129,10 +130,17 @@ public sealed class Runtime : IDisposable
         try
         {
             Store.Flush();
+            _lastFlushFailure = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving progress failed: {ex.Message}");
+            // A failed store stays dirty and is retried every frame; logging each retry would push
+            // every other line out of the log while the disk stays full.
+            if (ex.Message != _lastFlushFailure)
+            {
+                _lastFlushFailure = ex.Message;
+                Log.Error($"Saving progress failed: {ex.Message}");
+            }
         }
     }
 
