@@ -56,9 +56,9 @@ public sealed class FileProgressStoreFlushTests : IDisposable
     }
 
     [Fact]
-    public void FlushIntoARemovedFolder_ThrowsIOException_AndTheRuntimeLogsIt()
+    public void FlushIntoARemovedFolder_ThrowsIOException_AndTheRuntimeLogsItOnceWhileRetrying()
     {
-        var store = FileProgressStore.Open(_folder.Path, _log);
+        using var store = FileProgressStore.Open(_folder.Path, _log);
         Directory.Delete(_folder.Path, recursive: true);
         store.SetInt("Money", 100);
 
@@ -67,9 +67,25 @@ public sealed class FileProgressStoreFlushTests : IDisposable
         Assert.Equal(100, store.GetInt("Money"));
 
         using var runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store });
-        runtime.Frame(0.016f);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            runtime.Frame(0.016f);
+        }
+
         var error = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
         Assert.StartsWith("Saving progress failed", error.Text, StringComparison.Ordinal);
+        Assert.True(store.IsDirty);
+
+        // The folder is back: the next frame's retry saves, and a new failure is worth a new line.
+        Directory.CreateDirectory(_folder.Path);
+        runtime.Frame(0.016f);
+        Assert.False(store.IsDirty);
+        Assert.Contains("Money=100", File.ReadAllText(store.FilePath));
+
+        Directory.Delete(_folder.Path, recursive: true);
+        store.SetInt("Money", 200);
+        runtime.Frame(0.016f);
+        Assert.Equal(2, _log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Fact]
