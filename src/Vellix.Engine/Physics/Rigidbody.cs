@@ -49,6 +49,7 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingAcceleration;
     private Vector3? _moveTarget;
     private Vector3? _velocityAfterMove;
+    private bool _reportedBadPose;
 
     /// <summary>Mass in kilograms (default 1). Must be positive.</summary>
     public float Mass
@@ -208,6 +209,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.Velocity : _velocity;
         set
         {
+            RequireFinite(value, nameof(Velocity));
             _velocity = value;
             _velocityAfterMove = null;
             if (Body is { } b)
@@ -223,6 +225,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
+            RequireFinite(value, nameof(AngularVelocity));
             _angularVelocity = value;
             if (Body is { } b)
             {
@@ -237,6 +240,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.Position : Node.Position;
         set
         {
+            RequireFinite(value, nameof(Position));
             Node.Position = value;
             if (Body is { } b)
             {
@@ -286,11 +290,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
-        {
-            throw new ArgumentException($"Force on '{Name}' must be finite, got {force}.", nameof(force));
-        }
-
+        RequireFinite(force, nameof(force));
         if (_isKinematic)
         {
             return;
@@ -321,7 +321,11 @@ public sealed class Rigidbody : Component
     /// Moves the body to <paramref name="position"/> during the next physics step. A kinematic body travels
     /// there and carries or pushes what it meets; a dynamic body is placed there.
     /// </summary>
-    public void MovePosition(Vector3 position) => _moveTarget = position;
+    public void MovePosition(Vector3 position)
+    {
+        RequireFinite(position, nameof(position));
+        _moveTarget = position;
+    }
 
     protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);
 
@@ -404,13 +408,25 @@ public sealed class Rigidbody : Component
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 
-    /// <summary>Takes the object's pose if code moved it since the last sync.</summary>
+    /// <summary>Takes the object's pose if code moved it since the last sync; a pose that is not finite is refused.</summary>
     internal void PullNodePose()
     {
         var body = Body!;
         var node = Node;
         var position = node.Position;
         var rotation = node.Rotation;
+        if (!PhysicsWorld.IsFinite(position) || !PhysicsWorld.IsFinite(rotation))
+        {
+            // One NaN in the world spreads to every body it touches; keep the last good pose instead.
+            if (!_reportedBadPose)
+            {
+                _reportedBadPose = true;
+                Runtime.Log.Warning($"Rigidbody on '{Name}': its object was moved to {position} / {rotation}, which is not a finite pose; the body stays at {(Vector3)body.Position}.");
+            }
+
+            return;
+        }
+
         if (position != SyncedPosition)
         {
             body.Position = position;
@@ -484,6 +500,14 @@ public sealed class Rigidbody : Component
 
         SyncedPosition = node.Position;
         SyncedRotation = node.Rotation;
+    }
+
+    private void RequireFinite(Vector3 value, string what)
+    {
+        if (!PhysicsWorld.IsFinite(value))
+        {
+            throw new ArgumentException($"{what} of the body on '{SceneObject.Name}' must be finite, got {value}.", what);
+        }
     }
 
     private void ApplyDamping()
