@@ -224,7 +224,7 @@ public sealed partial class Scene
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, due) = _delayedDestroys[i];
-                if (due <= gameTime + 1e-9)
+                if (due <= gameTime + 1e-5)
                 {
                     _delayedDestroys.RemoveAt(i);
                     Destroy(target);

@@ -105,7 +105,7 @@ public sealed class Scheduler
             return;
         }
 
-        var now = _scene.Runtime.Clock.TimeAsDouble + 1e-9;
+        var now = _scene.Runtime.Clock.TimeAsDouble + 1e-5;
         _dueBuffer.Clear();
         foreach (var c in _calls)
         {
@@ -161,7 +161,7 @@ public sealed class Scheduler
 
             var ready = r.CurrentWait switch
             {
-                WaitForSeconds w => (w.Scaled ? clock.TimeAsDouble : clock.UnscaledTime) + 1e-9 >= r.ResumeAt,
+                WaitForSeconds w => (w.Scaled ? clock.TimeAsDouble : clock.UnscaledTime) + 1e-5 >= r.ResumeAt,
                 SceneLoad load => load.IsDone,
                 WaitUntil until => SafeCondition(r, until),
                 _ => true,
