@@ -110,6 +110,19 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void PlayOnEnable_StartsTheMusic_WhenTheSceneOpens()
+    {
+        Load("Menu", s =>
+        {
+            var music = s.CreateObject("Music").AddComponent<AudioSource>();
+            music.Clip = _music;
+            music.PlayOnEnable = true;
+        });
+
+        Assert.Equal(["play 1 music 1"], _backend.Calls);
+    }
+
+    [Fact]
     public void ListenerVolume_ScalesEveryVoice_AtOnce_AndCarriesOverScenes()
     {
         _source.Volume = 0.5f;
