@@ -35,11 +35,16 @@ public sealed class DataFolder
             return System.IO.Path.Combine(home, "Library", "Application Support", "VellixMan");
         }
 
+        return LinuxPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    /// <summary>The Linux folder for a given XDG_DATA_HOME (null or empty when unset) and home folder.</summary>
+    public static string LinuxPath(string? xdgDataHome, string home)
+    {
         // A relative XDG_DATA_HOME is invalid and must be ignored, or the folder would move with
         // the working directory.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var dataHome = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
+        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
             : System.IO.Path.Combine(home, ".local", "share");
         return System.IO.Path.Combine(dataHome, "vellix-man");
     }
