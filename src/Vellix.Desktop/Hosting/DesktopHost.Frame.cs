@@ -13,6 +13,7 @@ public sealed partial class DesktopHost
         HandleWindowKeys();
         HandleFocus();
         _input.Update(_runtime.Input, dt);
+        _runtime.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         Raylib.BeginDrawing();
         _renderer.BeginFrame();
