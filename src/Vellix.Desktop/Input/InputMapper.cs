@@ -18,6 +18,7 @@ public sealed class InputMapper
     private const float StickLookPixelsPerSecond = 900f;
 
     private readonly Settings _settings;
+    private readonly HashSet<KeyboardKey> _tapped = [];
     private bool _captured;
     private int _discardDeltaFrames = 1;
 
@@ -32,6 +33,7 @@ public sealed class InputMapper
     public void Update(InputState input, float dt)
     {
         UpdateCapture(input);
+        CollectTaps();
         var pad = Raylib.IsGamepadAvailable(0);
         MapAxes(input, pad);
         MapButtons(input, pad);
@@ -73,7 +75,7 @@ public sealed class InputMapper
         _discardDeltaFrames = 2;
     }
 
-    private static void MapAxes(InputState input, bool pad)
+    private void MapAxes(InputState input, bool pad)
     {
         var horizontal = Direction(KeyboardKey.D, KeyboardKey.Right) - Direction(KeyboardKey.A, KeyboardKey.Left);
         var vertical = Direction(KeyboardKey.W, KeyboardKey.Up) - Direction(KeyboardKey.S, KeyboardKey.Down);
@@ -89,37 +91,37 @@ public sealed class InputMapper
         input.SetAxis("Vertical", vertical);
     }
 
-    private static void MapButtons(InputState input, bool pad)
+    private void MapButtons(InputState input, bool pad)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = !alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
-        input.SetButton("X", Raylib.IsKeyDown(KeyboardKey.Space) || PadDown(pad, GamepadButton.RightFaceDown));
+        var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+        var enter = !alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
+        input.SetButton("X", Down(KeyboardKey.Space) || PadDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Fire1", Raylib.IsMouseButtonDown(MouseButton.Left) || PadDown(pad, GamepadButton.RightFaceLeft));
-        input.SetButton("WebShoot", Raylib.IsKeyDown(KeyboardKey.F) || Raylib.IsMouseButtonDown(MouseButton.Middle) || PadDown(pad, GamepadButton.RightTrigger1));
-        input.SetButton("PickUp", Raylib.IsKeyDown(KeyboardKey.E) || PadDown(pad, GamepadButton.RightFaceUp));
-        input.SetButton("Run", Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || PadDown(pad, GamepadButton.LeftTrigger1));
+        input.SetButton("WebShoot", Down(KeyboardKey.F) || Raylib.IsMouseButtonDown(MouseButton.Middle) || PadDown(pad, GamepadButton.RightTrigger1));
+        input.SetButton("PickUp", Down(KeyboardKey.E) || PadDown(pad, GamepadButton.RightFaceUp));
+        input.SetButton("Run", Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift) || PadDown(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Submit", enter);
         input.SetButton("UiSubmit", enter || PadDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Cancel", PadDown(pad, GamepadButton.RightFaceRight));
-        input.SetButton("UiUp", Raylib.IsKeyDown(KeyboardKey.Up) || PadDown(pad, GamepadButton.LeftFaceUp));
-        input.SetButton("UiDown", Raylib.IsKeyDown(KeyboardKey.Down) || PadDown(pad, GamepadButton.LeftFaceDown));
-        input.SetButton("UiLeft", Raylib.IsKeyDown(KeyboardKey.Left) || PadDown(pad, GamepadButton.LeftFaceLeft));
-        input.SetButton("UiRight", Raylib.IsKeyDown(KeyboardKey.Right) || PadDown(pad, GamepadButton.LeftFaceRight));
+        input.SetButton("UiUp", Down(KeyboardKey.Up) || PadDown(pad, GamepadButton.LeftFaceUp));
+        input.SetButton("UiDown", Down(KeyboardKey.Down) || PadDown(pad, GamepadButton.LeftFaceDown));
+        input.SetButton("UiLeft", Down(KeyboardKey.Left) || PadDown(pad, GamepadButton.LeftFaceLeft));
+        input.SetButton("UiRight", Down(KeyboardKey.Right) || PadDown(pad, GamepadButton.LeftFaceRight));
     }
 
-    private static void MapKeys(InputState input, bool pad)
+    private void MapKeys(InputState input, bool pad)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape) || PadDown(pad, GamepadButton.MiddleRight));
-        input.SetKey(Key.Enter, !alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)));
-        input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
-        input.SetKey(Key.Tab, Raylib.IsKeyDown(KeyboardKey.Tab));
-        input.SetKey(Key.Up, Raylib.IsKeyDown(KeyboardKey.Up));
-        input.SetKey(Key.Down, Raylib.IsKeyDown(KeyboardKey.Down));
-        input.SetKey(Key.Left, Raylib.IsKeyDown(KeyboardKey.Left));
-        input.SetKey(Key.Right, Raylib.IsKeyDown(KeyboardKey.Right));
-        input.SetKey(Key.F1, Raylib.IsKeyDown(KeyboardKey.F1));
-        input.SetKey(Key.F11, Raylib.IsKeyDown(KeyboardKey.F11));
+        var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+        input.SetKey(Key.Escape, Down(KeyboardKey.Escape) || PadDown(pad, GamepadButton.MiddleRight));
+        input.SetKey(Key.Enter, !alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter)));
+        input.SetKey(Key.Space, Down(KeyboardKey.Space));
+        input.SetKey(Key.Tab, Down(KeyboardKey.Tab));
+        input.SetKey(Key.Up, Down(KeyboardKey.Up));
+        input.SetKey(Key.Down, Down(KeyboardKey.Down));
+        input.SetKey(Key.Left, Down(KeyboardKey.Left));
+        input.SetKey(Key.Right, Down(KeyboardKey.Right));
+        input.SetKey(Key.F1, Down(KeyboardKey.F1));
+        input.SetKey(Key.F11, Down(KeyboardKey.F11));
     }
 
     private void MapPointer(InputState input, float dt, bool pad)
@@ -159,7 +161,23 @@ public sealed class InputMapper
         }
     }
 
-    private static float Direction(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+    private float Direction(KeyboardKey a, KeyboardKey b) => Down(a) || Down(b) ? 1f : 0f;
+
+    /// <summary>
+    /// Keys pressed since the last frame, from raylib's queue. A tap shorter than a frame (or one
+    /// that lands in a slow frame) is down and up again before the state is read, so only the
+    /// queue still has it; such a key counts as held for this one frame.
+    /// </summary>
+    private void CollectTaps()
+    {
+        _tapped.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)key);
+        }
+    }
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || _tapped.Contains(key);
 
     private static float Strongest(float a, float b) => Math.Abs(b) > Math.Abs(a) ? b : a;
 

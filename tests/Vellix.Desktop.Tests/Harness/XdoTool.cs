@@ -22,6 +22,18 @@ public sealed class XdoTool(string display, int pid)
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses the left button at one point and releases it at another.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        Run("mousemove", "--window", Window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mousemove", "--window", Window, toX.ToString(), toY.ToString());
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
     public void PressKey(string key, int holdMilliseconds = 150)
     {
         Run("windowfocus", "--sync", Window);
