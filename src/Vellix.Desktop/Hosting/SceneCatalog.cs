@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vellix.Desktop.Showcase;
 using Vellix.Engine.Core;
+using Vellix.Game.Scenes;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -10,10 +11,12 @@ namespace Vellix.Desktop.Hosting;
 /// </summary>
 public static class SceneCatalog
 {
-    public const string DefaultScene = ShowcaseScene.SceneName;
+    /// <summary>The game's first scene once the game registers one, otherwise the showcase.</summary>
+    public static string DefaultScene => GameScenes.FirstScene ?? ShowcaseScene.SceneName;
 
     public static void Register(Runtime runtime, HostOptions options)
     {
+        GameScenes.Register(runtime);
         runtime.Scenes.AddByNameOnly(new ShowcaseScene());
     }
 
