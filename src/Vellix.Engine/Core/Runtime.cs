@@ -73,7 +73,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>, always in this order:
     /// <list type="number">
-    /// <item>input snapshot, then UI input (clicks reach button listeners here), and the ticked services, such as the demo ads, with real time;</item>
+    /// <item>input snapshot (and the ticked services, such as the demo ads, with real time), then UI input (clicks reach button listeners here);</item>
     /// <item>first-frame steps of components that became ready;</item>
     /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave;</item>
     /// <item>per-frame steps;</item>

@@ -191,6 +191,23 @@ public class ButtonPointerTests
     }
 
     [Fact]
+    public void ClickListener_RunsBeforeThePerFrameStepsOfTheReleaseFrame()
+    {
+        var order = new List<string>();
+        var f = new UiFixture((s, ui, canvas) =>
+        {
+            ui.Button(canvas.SceneObject, "B", UiPlace.Centered(new(200f, 100f)), "", () => order.Add("click"));
+            s.CreateObject("Probe").AddComponent<UpdateProbe>().Order = order;
+        });
+        f.Press(Center);
+        order.Clear();
+
+        f.Release(Center);
+
+        Assert.Equal(["click", "update"], order);
+    }
+
+    [Fact]
     public void HitTest_ReportsTheButtonThatWouldBeClicked()
     {
         Button button = null!;
@@ -219,5 +236,12 @@ public class ButtonPointerTests
         f.ClickAt(Center);
         Assert.Equal(1, clicks);
         Assert.False(dialog.ActiveSelf);
+    }
+
+    private sealed class UpdateProbe : Component
+    {
+        public List<string> Order = [];
+
+        protected internal override void OnUpdate() => Order.Add("update");
     }
 }
