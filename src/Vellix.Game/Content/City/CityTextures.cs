@@ -11,7 +11,7 @@ namespace Vellix.Game.Content.City;
 /// <see cref="Floors"/> floors of <see cref="FloorHeight"/> metres up; its bottom floor is the
 /// street floor (lobby or shopfront). Band <see cref="SignBand"/> holds the hospital's red cross.
 /// </remarks>
-internal static class CityTextures
+public static class CityTextures
 {
     public const int Columns = 8;
     public const int Floors = 8;
