@@ -35,9 +35,9 @@ public sealed partial class Animator : Component
         get => _controller;
         set
         {
+            // Built on the next call or step, so the animator need not be on an object yet.
             _controller = value;
             _compiled = null;
-            EnsureBuilt();
         }
     }
 
