@@ -9,6 +9,7 @@ public sealed class AnimatorController
 {
     private readonly List<AnimatorParameter> _parameters = [];
     private readonly List<AnimatorLayer> _layers = [];
+    private CompiledController? _compiled;
 
     public AnimatorController(string name = "Controller")
     {
@@ -58,6 +59,13 @@ public sealed class AnimatorController
         EnsureLayerCount(index + 1);
         return _layers[index];
     }
+
+    /// <summary>
+    /// The controller resolved for playback. The first animator in a scene makes and keeps it, so
+    /// its warnings are logged once; one on a template gets a copy that is not kept.
+    /// </summary>
+    internal CompiledController Compile(Action<string> warn, bool keep) =>
+        _compiled ?? (keep ? _compiled = CompiledController.Compile(this, warn) : CompiledController.Compile(this, _ => { }));
 
     private AnimatorController AddParameter(string name, AnimatorParameterType type, float value)
     {

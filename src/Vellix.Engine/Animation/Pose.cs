@@ -18,6 +18,9 @@ public sealed class Pose
     /// <summary>The bones with their poses.</summary>
     public IReadOnlyDictionary<string, BonePose> Bones => _bones;
 
+    /// <summary>Walks the bones without allocating: <c>foreach (var (bone, pose) in pose)</c>.</summary>
+    public Dictionary<string, BonePose>.Enumerator GetEnumerator() => _bones.GetEnumerator();
+
     /// <summary>Sets one bone.</summary>
     public void Set(string bone, BonePose pose) => _bones[bone] = pose;
 

@@ -53,6 +53,40 @@ public sealed class InputTests(VirtualScreen screen)
         Assert.False(host.ReadLog().Contains("Closing:", StringComparison.Ordinal), "Esc must reach the game, not close the window.");
     }
 
+    [WindowFact(needsInput: true)]
+    public void ArrowKeysAndEnter_MoveTheFocusToTheShowcaseButton_AndPressIt()
+    {
+        using var data = new TempFolder();
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
+        host.WaitForLog("Scene loaded: Showcase");
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        // The first move focuses the topmost control (the speed slider), the next one the button below it.
+        xdo.PressKey("Down");
+        xdo.PressKey("Down");
+        xdo.PressKey("Return");
+
+        host.WaitForLog("Showcase button: Stop patrol", TimeSpan.FromSeconds(10));
+        xdo.PressKey("Escape");
+        host.WaitForLog("Escape released", TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain("Showcase button: Start patrol", host.ReadLog());
+    }
+
+    [WindowFact(needsInput: true)]
+    public void FocusLoss_ReachesTheScene_OncePerLoss()
+    {
+        using var data = new TempFolder();
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
+        host.WaitForLog("Scene loaded: Showcase");
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        xdo.FocusAway();
+
+        host.WaitForLog("Showcase: focus lost", TimeSpan.FromSeconds(10));
+        Thread.Sleep(500);
+        Assert.Single(host.ReadLog().Split('\n'), l => l.Contains("focus lost", StringComparison.Ordinal));
+    }
+
     private static (int X, int Y) ButtonCentre(string log)
     {
         const string marker = "Showcase button centre: ";
