@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 
@@ -107,18 +108,16 @@ public sealed class WayPoints : Component
 
         callOnce = false;
         move = false;
-        var body = GetComponent<Rigidbody>();
-        if (body is not null)
-        {
-            body.IsKinematic = true;
-        }
-
         if (Name != ThiefName)
         {
+            MakeKinematic();
             GameManager.instance?.updateObjective();
             return;
         }
 
+        // The thief's catch is staged: it falls, and the objective reports once the fall has played.
+        GetComponent<Animator>()?.SetTrigger("Fall");
+        MakeKinematic();
         Invoke(nameof(InvokeVictory), 3f);
     }
 
@@ -138,6 +137,14 @@ public sealed class WayPoints : Component
         }
 
         currentTarget = wayPoints[currentTargetIndex];
+    }
+
+    private void MakeKinematic()
+    {
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
     }
 
     private void InvokeVictory() => GameManager.instance?.updateObjective();

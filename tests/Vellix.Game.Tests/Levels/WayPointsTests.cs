@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Game.Levels;
@@ -25,6 +26,7 @@ public sealed class WayPointsTests
             var sensor = fleeing.AddComponent<SphereCollider>();
             sensor.Radius = 1f;
             sensor.IsTrigger = true;
+            fleeing.AddComponent<Animator>().Controller = RunAndFall();
             var wheel = scene.CreateObject("Wheel", fleeing.Node);
             runner = fleeing.AddComponent<WayPoints>();
             runner.wayPoints = points;
@@ -36,6 +38,17 @@ public sealed class WayPointsTests
         });
         world.BeginObjectives();
         return (world, runner);
+    }
+
+    private static AnimatorController RunAndFall()
+    {
+        var controller = new AnimatorController("Runner").AddTrigger("Fall");
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Run", new AnimationClip("Run", 0.8f, loop: true));
+        layer.AddState("Fall", new AnimationClip("Fall", 1.2f));
+        layer.DefaultState = "Run";
+        layer.AddAnyStateTransition("Fall").When("Fall");
+        return controller;
     }
 
     [Fact]
@@ -114,7 +127,7 @@ public sealed class WayPointsTests
     [Theory]
     [InlineData("Car", 0f)]
     [InlineData(WayPoints.ThiefName, 3f)]
-    public void Catch_StopsTheRunnerDead_AndReportsAfterItsDelay_Once(string name, float reportDelay)
+    public void Catch_StopsTheRunnerDead_MakesOnlyTheThiefFall_AndReportsAfterItsDelay_Once(string name, float reportDelay)
     {
         var (world, runner) = Chase(name, loop: [new(0f, 0f, 30f), new(30f, 0f, 30f)]);
         using var _ = world;
@@ -125,6 +138,8 @@ public sealed class WayPointsTests
         var stoppedAt = runner.Node.Position;
         Assert.True(runner.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Equal(reportDelay == 0f ? 1 : 0, world.Advances);
+        world.Frames(2);
+        Assert.Equal(name == WayPoints.ThiefName, runner.GetComponent<Animator>()!.IsInState("Fall"));
 
         world.AdvanceTo(caughtAt + reportDelay - 0.1f);
         Assert.Equal(reportDelay == 0f ? 1 : 0, world.Advances);
