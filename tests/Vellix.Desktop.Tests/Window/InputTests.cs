@@ -12,7 +12,7 @@ public sealed class InputTests(VirtualScreen screen)
         using var data = new TempFolder();
         using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
         host.WaitForLog("Showcase button centre: ");
-        var (x, y) = ButtonCentre(host.ReadLog());
+        var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
         var xdo = new XdoTool(screen.Display, host.Id);
 
         xdo.Click(x, y);
@@ -28,7 +28,7 @@ public sealed class InputTests(VirtualScreen screen)
         using var data = new TempFolder();
         using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
         host.WaitForLog("Showcase button centre: ");
-        var (x, y) = ButtonCentre(host.ReadLog());
+        var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
         var xdo = new XdoTool(screen.Display, host.Id);
 
         xdo.Drag(x, y, x, y - 200);
@@ -85,13 +85,5 @@ public sealed class InputTests(VirtualScreen screen)
         host.WaitForLog("Showcase: focus lost", TimeSpan.FromSeconds(10));
         Thread.Sleep(500);
         Assert.Single(host.ReadLog().Split('\n'), l => l.Contains("focus lost", StringComparison.Ordinal));
-    }
-
-    private static (int X, int Y) ButtonCentre(string log)
-    {
-        const string marker = "Showcase button centre: ";
-        var line = log.Split('\n').Last(l => l.Contains(marker, StringComparison.Ordinal));
-        var parts = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim().Split(',');
-        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 }
