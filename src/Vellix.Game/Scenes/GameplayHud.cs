@@ -114,7 +114,7 @@ public sealed class GameplayHud
     public void ResultDialogs()
     {
         var rewards = new List<TextLabel?>();
-        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(700f, 400f));
+        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
         rewards.Add(Reward(winPanel));
         _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);

@@ -1,5 +1,4 @@
 using Vellix.Engine.Services;
-using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -41,14 +40,14 @@ public sealed class StoryPlayThroughTests
         for (var level = 1; level <= 5; level++)
         {
             Assert.Equal(level, game.Key(ProgressKeys.CurrentLevel));
-            var result = player.PlayLevel(game.Scene.FindComponent<GameManager>()!.levelTime);
+            var result = player.PlayLevel(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.levelTime);
             Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
             Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
             if (level < 5)
             {
                 CloseRatePrompt(game);
                 game.Click("NextButton");
-                game.RunUntil(() => game.Scene.FindComponent<GameManager>() is { } m && m.RunningLevel == level + 1, 3f, $"level {level + 1}");
+                game.RunUntil(() => game.Scene.FindComponent<Vellix.Game.Levels.GameManager>() is { } m && m.RunningLevel == level + 1, 3f, $"level {level + 1}");
             }
         }
 

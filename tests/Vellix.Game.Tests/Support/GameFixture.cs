@@ -4,6 +4,7 @@ using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
+using Vellix.Game.Content;
 using Vellix.Game.Scenes;
 
 namespace Vellix.Game.Tests.Support;
@@ -21,7 +22,7 @@ internal sealed class GameFixture : IDisposable
     private readonly TempFolder _folder;
     private readonly FileProgressStore _store;
 
-    public GameFixture(string? firstScene = null, bool rethrow = true, IAnalyticsService? analytics = null, IAdvertisingService? ads = null, InternetReachability reachability = InternetReachability.ReachableViaLocalAreaNetwork)
+    public GameFixture(string? firstScene = null, bool rethrow = true, IAnalyticsService? analytics = null, IAdvertisingService? ads = null, InternetReachability reachability = InternetReachability.ReachableViaLocalAreaNetwork, Func<Log, LevelDefinition?[]>? levels = null, Action<IProgressStore>? save = null)
     {
         _folder = new TempFolder();
         Log = new Log();
@@ -31,7 +32,22 @@ internal sealed class GameFixture : IDisposable
         _store = FileProgressStore.Open(_folder.Path, Log);
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Store = _store, Services = services, RethrowComponentErrors = rethrow, RandomSeed = 7 });
         Runtime.Ui.ScreenSize = Screen;
-        GameScenes.Register(Runtime);
+        save?.Invoke(_store);
+        if (levels is null)
+        {
+            GameScenes.Register(Runtime);
+        }
+        else
+        {
+            // The same build list with the level scene reading the test's levels.
+            var scenes = Runtime.Scenes;
+            scenes.AddToBuildList(new SplashScene());
+            scenes.AddToBuildList(new MainMenuScene());
+            scenes.AddToBuildList(new LevelSelectionScene());
+            scenes.AddToBuildList(new GamePlayScene(levels));
+            scenes.AddToBuildList(new FreeRoamScene());
+        }
+
         if (firstScene is not null)
         {
             Runtime.Scenes.LoadNow(firstScene);
@@ -117,6 +133,15 @@ internal sealed class GameFixture : IDisposable
         Runtime.Input.SetKey(key, false);
         Frame();
     }
+
+    /// <summary>The level scene's manager; fails when the level scene is not running.</summary>
+    public Vellix.Game.Levels.GameManager Manager => Vellix.Game.Levels.GameManager.instance ?? throw new Xunit.Sdk.XunitException($"No level running in {SceneName}.");
+
+    public Vellix.Game.Levels.UIManager1 Ui => Vellix.Game.Levels.UIManager1.Instance ?? throw new Xunit.Sdk.XunitException($"No scene UI in {SceneName}.");
+
+    public string Text(string labelObject) => Object(labelObject).GetComponent<TextLabel>()!.Text;
+
+    public int LogCount(string line) => Log.Lines.Count(l => l.Text == line);
 
     public void Dispose()
     {
