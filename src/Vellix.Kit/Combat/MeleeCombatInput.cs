@@ -23,7 +23,7 @@ public sealed class MeleeCombatInput : Component
     public float[] Damage = [10f, 10f, 15f];
 
     /// <summary>Knock-back impulse of each punch, newton-seconds, horizontal from the hero.</summary>
-    public float[] KnockBack = [120f, 140f, 420f];
+    public float[] KnockBack = [40f, 50f, 420f];
 
     /// <summary>Length of each punch, seconds; the next one may start when it ends.</summary>
     public float[] PunchSeconds = [0.42f, 0.42f, 0.55f];
