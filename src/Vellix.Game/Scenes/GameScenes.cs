@@ -14,5 +14,6 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.AddByNameOnly(new SandboxScene());
     }
 }

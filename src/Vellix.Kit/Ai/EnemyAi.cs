@@ -58,6 +58,9 @@ public sealed class EnemyAi : Component
     /// <summary>Seconds a hit keeps the enemy from driving its body, so the knock-back shows.</summary>
     public float StaggerSeconds = 0.45f;
 
+    /// <summary>The navigation areas the enemy may walk (area 1, walkable ground, by default).</summary>
+    public int AreaMask = 1;
+
     /// <summary>Seconds after death at which the enemy's object is removed; negative keeps it.</summary>
     public float RemoveAfterDeathSeconds = -1f;
 
@@ -261,7 +264,7 @@ public sealed class EnemyAi : Component
     private void Repath(Vector3 goal)
     {
         _corner = 0;
-        if (_grid is null || !_grid.FindPath(Node.Position, goal, _corners))
+        if (_grid is null || !_grid.FindPath(Node.Position, goal, AreaMask, _corners))
         {
             _corners.Clear();
         }

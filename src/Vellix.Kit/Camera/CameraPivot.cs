@@ -47,8 +47,15 @@ public sealed class CameraPivot : Component
         Apply();
     }
 
+    protected override void OnDisable()
+    {
+        Runtime.Input.WantsPointerCapture = false;
+    }
+
     protected override void OnUpdate()
     {
+        // Mouse look holds the pointer only while play runs; a paused game gives it back for menus.
+        Runtime.Input.WantsPointerCapture = !LookLocked && Time.TimeScale > 0f;
         if (!LookLocked)
         {
             // The host folds a gamepad's right stick into the same look delta.

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 
 namespace Vellix.Kit.Characters;
@@ -18,6 +20,29 @@ public class HealthBar : Component
     public Slider? Bar;
 
     private CharacterHealth? _source;
+
+    /// <summary>
+    /// Builds a health bar in the top-left corner of its own canvas, with the hook
+    /// <typeparamref name="T"/> on the slider's object, bound to <paramref name="health"/>.
+    /// </summary>
+    public static T Create<T>(Scene scene, CharacterHealth? health, float width = 300f, float height = 22f)
+        where T : HealthBar, new()
+    {
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("HealthBarCanvas", 40);
+        var frame = ui.Image(canvas.SceneObject, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -20f), new Vector2(width + 8f, height + 8f)) with { Pivot = UiAnchor.TopLeft }, new Color(0f, 0f, 0f, 0.55f));
+        frame.RaycastTarget = false;
+        frame.CornerRadius = 4f;
+        var slider = ui.Slider(frame.SceneObject, "HealthSlider", UiPlace.Fill(4f), 0f, health?.MaxHealth ?? 100f, health?.Health ?? 100f);
+        slider.Interactable = false;
+        slider.ShowHandle = false;
+        slider.FillColor = new Color(0.85f, 0.16f, 0.2f);
+        slider.BackgroundColor = new Color(0.18f, 0.1f, 0.1f, 0.9f);
+        var bar = slider.SceneObject.AddComponent<T>();
+        bar.Bar = slider;
+        bar.Bind(health);
+        return bar;
+    }
 
     /// <summary>The health shown, or null before <see cref="Bind"/>.</summary>
     public CharacterHealth? Source => _source;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace Vellix.Kit.Rig;
 /// The drawn body of a character, on its root object: the bone objects under a "Visual" node and
 /// the one material every part shares. Changing <see cref="Material"/>'s main texture (a skin)
 /// changes the whole body in the same frame. Also flashes the body after a hit and pitches the
-/// drawing while the physics capsule stays upright.
+/// drawing while the physics capsule stays upright. Every late step it puts the bones where the
+/// character's <see cref="Animator"/> says.
 /// </summary>
 public sealed class HumanoidRig : Component
 {
@@ -30,6 +32,7 @@ public sealed class HumanoidRig : Component
     [Copied] private bool _materialFromTemplate;
     private float _flashLeft;
     private float _flashLength;
+    private Animator? _animator;
 
     /// <summary>The node of a bone.</summary>
     public Node Bone(HumanoidBone bone) => Bones[(int)bone];
@@ -70,10 +73,28 @@ public sealed class HumanoidRig : Component
         }
     }
 
+    /// <summary>
+    /// Places every bone at its rest offset turned and moved by <paramref name="pose"/>; bones the
+    /// pose does not hold go back to rest.
+    /// </summary>
+    public void ApplyPose(Pose pose)
+    {
+        var names = HumanoidSkeleton.BoneNames;
+        for (var i = 0; i < Bones.Length && i < names.Count; i++)
+        {
+            var bone = Bones[i];
+            var p = pose.Get(names[i]);
+            var rest = HumanoidSkeleton.RestOffsetOf((HumanoidBone)i);
+            bone.LocalRotation = p.Rotation;
+            bone.LocalPosition = rest + p.Offset;
+        }
+    }
+
     internal void MarkTemplateMaterial(bool fromTemplate) => _materialFromTemplate = fromTemplate;
 
     protected override void OnCreate()
     {
+        _animator = GetComponent<Animator>();
         if (!_materialFromTemplate || Material is null)
         {
             return;
@@ -89,6 +110,14 @@ public sealed class HumanoidRig : Component
             {
                 renderer.Material = Material;
             }
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_animator is { IsActiveAndEnabled: true } animator)
+        {
+            ApplyPose(animator.Output);
         }
     }
 
