@@ -98,6 +98,12 @@ public sealed class CharacterHealth : Component
         {
             _health = MaxHealth;
         }
+
+        // A character killed before it was created (by its scene's set-up) still lies dead.
+        if (_dead)
+        {
+            _animator?.SetBool(HumanoidAnimatorFactory.DeadBool, true);
+        }
     }
 
     private void Apply(float value)

@@ -201,7 +201,7 @@ public static class HumanoidAnimatorFactory
         layer.FindState("Hit")!.AddTransition("Idle").AfterExitTime().Over(Fade);
         layer.FindState("Death")!.AddTransition("Idle").WhenNot(DeadBool).Over(0.4f);
 
-        Alive(layer.AddAnyStateTransition("Death").When(DeadBool).Over(0.15f));
+        layer.AddAnyStateTransition("Death").When(DeadBool).Over(0.15f);
         Alive(layer.AddAnyStateTransition("Jump").When(JumpTrigger).Over(0.1f));
         Alive(layer.AddAnyStateTransition("Hit").When(HitTrigger).Over(0.06f));
         Alive(layer.AddAnyStateTransition("FallDown").When(FallTrigger).Over(0.15f));
