@@ -30,10 +30,12 @@ public class HealthBar : Component
     {
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("HealthBarCanvas", 40);
-        var frame = ui.Image(canvas.SceneObject, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -20f), new Vector2(width + 8f, height + 8f)) with { Pivot = UiAnchor.TopLeft }, new Color(0f, 0f, 0f, 0.55f));
+        var frame = ui.Image(canvas.SceneObject, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -20f), new Vector2(width + 6f, height + 6f)) with { Pivot = UiAnchor.TopLeft }, new Color(0f, 0f, 0f, 0.6f));
         frame.RaycastTarget = false;
-        frame.CornerRadius = 4f;
-        var slider = ui.Slider(frame.SceneObject, "HealthSlider", UiPlace.Fill(4f), 0f, health?.MaxHealth ?? 100f, health?.Health ?? 100f);
+        frame.CornerRadius = (height + 6f) * 0.5f;
+        // The host draws a slider's track at 40 % of its height: make the track fill the frame.
+        var place = new UiPlace(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UiAnchor.Center, Vector2.Zero, new Vector2(-6f, height * 2.5f));
+        var slider = ui.Slider(frame.SceneObject, "HealthSlider", place, 0f, health?.MaxHealth ?? 100f, health?.Health ?? 100f);
         slider.Interactable = false;
         slider.ShowHandle = false;
         slider.FillColor = new Color(0.85f, 0.16f, 0.2f);
