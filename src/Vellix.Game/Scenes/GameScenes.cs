@@ -15,5 +15,6 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.AddByNameOnly(new SandboxScene());
+        runtime.Scenes.AddByNameOnly(new CityPreviewScene());
     }
 }
