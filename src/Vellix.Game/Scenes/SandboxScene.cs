@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Content.City;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
@@ -28,9 +30,13 @@ public sealed class SandboxScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        AddSky(scene);
-        var backdrop = BuildWorld(scene);
-        var start = new Vector3(0f, 0.05f, 0f);
+        var layout = CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed);
+        CityAtmosphere.Build(scene);
+        CityBuilder.Build(scene, layout);
+        AddNavigation(scene, layout);
+
+        // On the avenue that runs north past the plaza, one street up from the south edge.
+        var start = layout.StreetCorner(layout.AvenueCount / 2, 1) + new Vector3(0f, 0.05f, 0f);
         var hero = CreateHero(scene, start, 0f);
         var pivot = hero.Node.Find("CameraPivot")!;
         var camera = CreateCamera(scene, pivot);
@@ -40,8 +46,8 @@ public sealed class SandboxScene : ISceneBuilder
         for (var i = 0; i < ThugCount; i++)
         {
             var at = ThugSpread > 0f
-                ? start + Scatter(random, ThugSpread)
-                : start + new Vector3(-3f + (i % 3) * 3f, 0f, 14f + (i / 3) * 3f);
+                ? OnStreet(layout, random, start, ThugSpread)
+                : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
             var thug = CharacterFactory.CreateThug(scene, at, 180f, variant: i, target: hero.Node);
             var marker = thug.AddComponent<MinimapMarker>();
             marker.Color = new Color(0.95f, 0.2f, 0.2f);
@@ -49,7 +55,7 @@ public sealed class SandboxScene : ISceneBuilder
         }
 
         HealthBar.Create<HealthBar>(scene, hero.GetComponent<CharacterHealth>());
-        var minimap = Minimap.Create(scene, hero.Node, backdrop);
+        var minimap = Minimap.Create(scene, hero.Node, CityMinimap.Backdrop(layout));
         minimap.ViewNode = camera.Node;
         ScreenFade.Create(scene);
         AddHint(scene);
@@ -66,11 +72,32 @@ public sealed class SandboxScene : ISceneBuilder
         return hero;
     }
 
-    private static Vector3 Scatter(Random random, float spread)
+    /// <summary>The walkable grid over the city's streets, baked when the scene starts.</summary>
+    public static NavGridHost AddNavigation(Scene scene, CityLayout layout)
     {
-        var angle = random.NextSingle() * MathF.Tau;
-        var distance = spread * (0.25f + 0.75f * random.NextSingle());
-        return new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
+        var b = layout.Bounds;
+        var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+        host.BoundsMin = new Vector3(b.MinX, -1f, b.MinZ);
+        // Street level only: roofs are no place for a thug to walk to.
+        host.BoundsMax = new Vector3(b.MaxX, 3f, b.MaxZ);
+        return host;
+    }
+
+    // A random point of the streets around the start, between a quarter of the spread and all of it.
+    private static Vector3 OnStreet(CityLayout layout, Random random, Vector3 start, float spread)
+    {
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var distance = spread * (0.25f + 0.75f * random.NextSingle());
+            var at = start + new Vector3(MathF.Sin(angle) * distance, 0.3f, MathF.Cos(angle) * distance);
+            if (CityGroundMap.IsStreet(layout.Ground.KindAt(at.X, at.Z)))
+            {
+                return at;
+            }
+        }
+
+        return start;
     }
 
     private static FollowCamera CreateCamera(Scene scene, Node target)
@@ -86,38 +113,6 @@ public sealed class SandboxScene : ISceneBuilder
         follow.RotationDamping = 6f;
         follow.HeightDamping = 4f;
         return follow;
-    }
-
-    private static void AddSky(Scene scene)
-    {
-        var env = scene.CreateObject("Environment").AddComponent<SceneEnvironment>();
-        env.SkyTop = new Color(0.26f, 0.5f, 0.86f);
-        env.SkyHorizon = new Color(0.76f, 0.85f, 0.95f);
-        env.FogColor = new Color(0.76f, 0.85f, 0.95f);
-        env.FogDensity = 0.006f;
-        env.Ambient = new Color(0.62f, 0.68f, 0.8f);
-        env.AmbientIntensity = 0.5f;
-
-        var sun = scene.CreateObject("Sun");
-        sun.Node.LocalEulerAngles = new Vector3(52f, -35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-    }
-
-    private static MinimapBackdrop BuildWorld(Scene scene)
-    {
-        var ground = scene.CreateObject("Ground");
-        ground.Node.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Node.LocalScale = new Vector3(200f, 1f, 200f);
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = new Material("Street", new Color(0.4f, 0.4f, 0.42f));
-        renderer.IsStatic = true;
-        ground.AddComponent<Engine.Physics.BoxCollider>();
-        var backdrop = new MinimapBackdrop(new Vector2(-100f, -100f), new Vector2(100f, 100f), 2f);
-        backdrop.Paint(new Vector2(-100f, -100f), new Vector2(100f, 100f), MinimapGround.Road);
-        return backdrop;
     }
 
     private static void AddHint(Scene scene)

@@ -59,7 +59,7 @@ public sealed class EnemyAi : Component
     public float StaggerSeconds = 0.45f;
 
     /// <summary>The navigation areas the enemy may walk (area 1, walkable ground, by default).</summary>
-    public int AreaMask = 1;
+    public int AreaMask = NavArea.Walkable;
 
     /// <summary>Seconds after death at which the enemy's object is removed; negative keeps it.</summary>
     public float RemoveAfterDeathSeconds = -1f;
@@ -70,6 +70,7 @@ public sealed class EnemyAi : Component
     private CharacterHealth? _health;
     private CharacterHealth? _targetHealth;
     private Node? _targetHealthOf;
+    private NavGridHost? _host;
     private NavGrid? _grid;
     private bool _stunned;
     private int _corner;
@@ -103,7 +104,8 @@ public sealed class EnemyAi : Component
 
     protected override void OnStart()
     {
-        _grid = Scene.FindComponent<NavGridHost>()?.Grid;
+        _host = Scene.FindComponent<NavGridHost>();
+        _grid = _host?.Grid;
         // Spread the first think over a second so enemies made together do not think together.
         _nextThink = Time.TimeAsDouble + Runtime.Random.Range(0f, MathF.Max(SightInterval, 0.05f));
         _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, true);
@@ -264,6 +266,7 @@ public sealed class EnemyAi : Component
     private void Repath(Vector3 goal)
     {
         _corner = 0;
+        _grid ??= _host?.Grid;
         if (_grid is null || !_grid.FindPath(Node.Position, goal, AreaMask, _corners))
         {
             _corners.Clear();

@@ -50,6 +50,15 @@ public sealed class MinimapBackdrop
         }
     }
 
+    /// <summary>Paints one cell; cells outside the grid are ignored.</summary>
+    public void Set(int x, int z, MinimapGround ground)
+    {
+        if ((uint)x < (uint)Width && (uint)z < (uint)Height)
+        {
+            _cells[z * Width + x] = ground;
+        }
+    }
+
     /// <summary>What lies at world (x, z); <see cref="MinimapGround.Block"/> outside the grid.</summary>
     public MinimapGround At(float x, float z)
     {
