@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vellix.Game.Content;
 
-namespace Vellix.Game.Tests.Content;
+namespace Vellix.Game.Tests.LevelFiles;
 
 /// <summary>The carry, throw and chase entries of a level file: what they read into, and how a broken one is named.</summary>
 public sealed class ObjectiveEntryTests
