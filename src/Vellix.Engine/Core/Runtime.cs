@@ -26,10 +26,11 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new MemoryProgressStore();
         Services = options.Services ?? ServiceSet.Desktop(Log);
         Input = new InputState();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Clock);
         Templates = new TemplateLibrary();
         Scenes = new SceneManager(this);
         _gui = new ImmediateGui(Input);
+        Ui = new UiSystem(Input, _gui);
         RethrowComponentErrors = options.RethrowComponentErrors;
     }
 
@@ -53,6 +54,9 @@ public sealed class Runtime : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Canvas layout and the routing of pointer, keys and gamepad to buttons; the host sets its screen size.</summary>
+    public UiSystem Ui { get; }
+
     /// <summary>The immediate-mode GUI of this frame; the host paints what the GUI pass put in it.</summary>
     public ImmediateGui Gui => _gui;
 
@@ -68,7 +72,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>, always in this order:
     /// <list type="number">
-    /// <item>input snapshot;</item>
+    /// <item>input snapshot, then UI input (clicks reach button listeners here);</item>
     /// <item>first-frame steps of components that became ready;</item>
     /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave;</item>
     /// <item>per-frame steps;</item>
@@ -87,6 +91,7 @@ public sealed class Runtime : IDisposable
         var scene = Scenes.Active;
         if (scene is not null)
         {
+            Ui.Process(scene);
             scene.RunStarts();
             for (var i = 0; i < steps; i++)
             {

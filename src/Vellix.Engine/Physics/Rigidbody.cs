@@ -1,0 +1,501 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vellix.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vellix.Engine.Physics;
+
+/// <summary>
+/// Makes its object a moving body. The colliders on the object, and on children that have no
+/// <see cref="Rigidbody"/> of their own, are its shapes.
+/// </summary>
+/// <remarks>
+/// Before each physics step a body whose object was moved by code jumps there (a teleport keeps
+/// the velocity); after the step the body's pose is written back to the object. Settings can be
+/// changed at any time; velocity and forces set before the body exists are kept for it.
+/// </remarks>
+public sealed class Rigidbody : Component
+{
+    [Copied]
+    private float _mass = 1f;
+
+    [Copied]
+    private bool _useGravity = true;
+
+    [Copied]
+    private bool _isKinematic;
+
+    [Copied]
+    private bool _freezeRotation;
+
+    [Copied]
+    private float _drag;
+
+    [Copied]
+    private float _angularDrag = 0.05f;
+
+    [Copied]
+    private bool _enableCcd;
+
+    [Copied]
+    private float _friction = 0.2f;
+
+    [Copied]
+    private float _bounciness;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _pendingAcceleration;
+    private Vector3? _moveTarget;
+    private Vector3? _velocityAfterMove;
+
+    /// <summary>Mass in kilograms (default 1). Must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(Mass)} of '{Name}' must be a positive number of kilograms.");
+            }
+
+            _mass = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Whether the world's gravity pulls this body (default true). Switching it wakes the body.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is { } b)
+            {
+                b.AffectedByGravity = value;
+                b.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body is moved only by code (<see cref="MovePosition"/>, <see cref="Velocity"/>, its object):
+    /// forces and gravity do not act on it, and it pushes dynamic bodies. Switching it on stops the body.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (Body is { } b)
+            {
+                b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                if (value)
+                {
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                    _pendingAcceleration = Vector3.Zero;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the body upright: physics never turns it. The object's rotation then belongs to game code,
+    /// and only its yaw reaches the body, so pitching the object (for looks) does not tilt the shapes.
+    /// </summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body is { } b)
+            {
+                b.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+                if (value)
+                {
+                    b.AngularVelocity = JVector.Zero;
+                    b.Orientation = BodyRotationFor(Node.Rotation);
+                }
+            }
+        }
+    }
+
+    /// <summary>Linear drag per second (default 0: no air resistance).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>The same setting as <see cref="Drag"/>.</summary>
+    public float LinearDamping
+    {
+        get => Drag;
+        set => Drag = value;
+    }
+
+    /// <summary>Angular drag per second (default 0.05).</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Continuous collision detection, for small fast bodies that would pass through walls.</summary>
+    public bool EnableCcd
+    {
+        get => _enableCcd;
+        set
+        {
+            _enableCcd = value;
+            if (Body is { } b)
+            {
+                b.EnableCcd = value;
+            }
+        }
+    }
+
+    /// <summary>Friction coefficient (default 0.2); a contact uses the larger of the two bodies' values.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            if (Body is { } b)
+            {
+                b.Friction = _friction;
+            }
+        }
+    }
+
+    /// <summary>Restitution from 0 (no bounce, the default) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            if (Body is { } b)
+            {
+                b.Restitution = _bounciness;
+            }
+        }
+    }
+
+    /// <summary>World velocity in metres per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? b.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            _velocityAfterMove = null;
+            if (Body is { } b)
+            {
+                b.Velocity = value;
+            }
+        }
+    }
+
+    /// <summary>World angular velocity in radians per second (always zero while <see cref="FreezeRotation"/> is on).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? b.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is { } b)
+            {
+                b.AngularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>World position of the body; setting it teleports the body and its object at once.</summary>
+    public Vector3 Position
+    {
+        get => Body is { } b ? b.Position : Node.Position;
+        set
+        {
+            Node.Position = value;
+            if (Body is { } b)
+            {
+                b.Position = value;
+                SyncedPosition = Node.Position;
+            }
+        }
+    }
+
+    /// <summary>World rotation of the object; setting it turns the body at once.</summary>
+    public Quaternion Rotation
+    {
+        get => Node.Rotation;
+        set
+        {
+            Node.Rotation = value;
+            if (Body is { } b)
+            {
+                b.Orientation = BodyRotationFor(Node.Rotation);
+                SyncedRotation = Node.Rotation;
+            }
+        }
+    }
+
+    /// <summary>True while the body rests and the solver skips it; any push or move wakes it.</summary>
+    public bool IsSleeping => Body is { IsActive: false };
+
+    /// <summary>True while a joint holds this body.</summary>
+    public bool HasJoint => Body is { } b && b.Constraints.Count > 0;
+
+    internal JBody? Body { get; set; }
+
+    /// <summary>Colliders that are this body's shapes, in the order they joined.</summary>
+    internal List<Collider> Colliders { get; } = [];
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>Wakes a sleeping body.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>
+    /// Pushes the body. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the
+    /// next physics step (so a continuous force is added every step); the other modes change the velocity at once.
+    /// Kinematic bodies ignore forces.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
+        {
+            throw new ArgumentException($"Force on '{Name}' must be finite, got {force}.", nameof(force));
+        }
+
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingAcceleration += force / _mass;
+                WakeUp();
+                break;
+            case ForceMode.Acceleration:
+                _pendingAcceleration += force;
+                WakeUp();
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next physics step. A kinematic body travels
+    /// there and carries or pushes what it meets; a dynamic body is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position) => _moveTarget = position;
+
+    protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);
+
+    protected internal override void OnDisable()
+    {
+        if (SceneObject.Scene is { HasPhysics: true } scene)
+        {
+            scene.Physics.RemoveRigidbody(this);
+        }
+    }
+
+    /// <summary>Copies every setting onto a fresh body.</summary>
+    internal void Configure(JBody body)
+    {
+        Body = body;
+        body.Tag = this;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity;
+        body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.EnableCcd = _enableCcd;
+        body.Friction = _friction;
+        body.Restitution = _bounciness;
+        SyncedPosition = Node.Position;
+        SyncedRotation = Node.Rotation;
+        body.Position = SyncedPosition;
+        body.Orientation = BodyRotationFor(SyncedRotation);
+        ApplyDamping();
+        ApplyMass();
+        body.Velocity = _velocity;
+        body.AngularVelocity = _angularVelocity;
+    }
+
+    /// <summary>Keeps the state game code can read after the body leaves the world.</summary>
+    internal void Release()
+    {
+        if (Body is { IsValid: true } b)
+        {
+            _velocity = b.Velocity;
+            _angularVelocity = b.AngularVelocity;
+        }
+
+        Body = null;
+    }
+
+    internal void ApplyMass()
+    {
+        if (Body is not { } b)
+        {
+            return;
+        }
+
+        if (Colliders.Count == 0)
+        {
+            // No shape to take the inertia from: that of a solid metre cube of this mass.
+            var inertia = JSymmetricMatrix.Identity * (_mass / 6f);
+            b.SetMassInertia(inertia, _mass);
+        }
+        else
+        {
+            b.SetMassInertia(_mass);
+        }
+    }
+
+    /// <summary>The body's orientation for an object rotation: only the yaw when rotation is frozen.</summary>
+    internal Quaternion BodyRotationFor(Quaternion rotation)
+    {
+        if (!_freezeRotation)
+        {
+            return rotation;
+        }
+
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (forward.X * forward.X + forward.Z * forward.Z < 1e-8f)
+        {
+            // Looking straight up or down: the yaw is where the object's up points instead.
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            forward = forward.Y > 0f ? -up : up;
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+    }
+
+    /// <summary>Takes the object's pose if code moved it since the last sync.</summary>
+    internal void PullNodePose()
+    {
+        var body = Body!;
+        var node = Node;
+        var position = node.Position;
+        var rotation = node.Rotation;
+        if (position != SyncedPosition)
+        {
+            body.Position = position;
+            SyncedPosition = position;
+        }
+
+        if (rotation != SyncedRotation)
+        {
+            var wanted = (JQuaternion)BodyRotationFor(rotation);
+            if (body.Orientation != wanted)
+            {
+                // Setting the orientation clears the body's contacts, so only when it really turns.
+                body.Orientation = wanted;
+            }
+
+            SyncedRotation = rotation;
+        }
+    }
+
+    /// <summary>Before the world step: teleports, moves, and the forces gathered since the last step.</summary>
+    internal void BeforeStep(float dt)
+    {
+        var body = Body!;
+        PullNodePose();
+        if (_moveTarget is { } target)
+        {
+            _moveTarget = null;
+            if (_isKinematic)
+            {
+                _velocityAfterMove = body.Velocity;
+                body.Velocity = (target - (Vector3)body.Position) / dt;
+            }
+            else
+            {
+                body.Position = target;
+            }
+        }
+
+        if (_pendingAcceleration != Vector3.Zero)
+        {
+            if (!_isKinematic)
+            {
+                body.Velocity += (JVector)(_pendingAcceleration * dt);
+            }
+
+            _pendingAcceleration = Vector3.Zero;
+        }
+    }
+
+    /// <summary>After the world step: the body's pose goes back to the object.</summary>
+    internal void AfterStep()
+    {
+        var body = Body!;
+        if (_velocityAfterMove is { } after)
+        {
+            body.Velocity = after;
+            _velocityAfterMove = null;
+        }
+
+        if (!body.IsActive)
+        {
+            return;
+        }
+
+        var node = Node;
+        node.Position = body.Position;
+        if (!_freezeRotation)
+        {
+            node.Rotation = body.Orientation;
+        }
+
+        SyncedPosition = node.Position;
+        SyncedRotation = node.Rotation;
+    }
+
+    private void ApplyDamping()
+    {
+        if (Body is not { } b)
+        {
+            return;
+        }
+
+        // Jitter damps by a fraction per step; this turns drag per second into that fraction at the fixed step.
+        b.Damping = (StepFraction(_drag), StepFraction(_angularDrag));
+    }
+
+    private static float StepFraction(float perSecond) => 1f - 1f / (1f + perSecond * Timing.Clock.FixedStep);
+}

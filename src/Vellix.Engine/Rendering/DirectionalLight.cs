@@ -1,0 +1,34 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+
+namespace Vellix.Engine.Rendering;
+
+/// <summary>A sun: parallel light shining along its object's forward (+Z).</summary>
+public class DirectionalLight : Component, IRegistryMember
+{
+    [field: Copied]
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Brightness multiplier; 1 is full daylight.</summary>
+    [field: Copied]
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The world direction the light travels in (unit length).</summary>
+    public Vector3 Direction => Node.Forward;
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
+    private RenderRegistry? Registry { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        Registry = RenderRegistry.For(Scene);
+        Registry.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Registry?.Remove(this);
+        Registry = null;
+    }
+}
