@@ -1,1 +1,20 @@
-namespace Vellix.Bench; internal static class Program { private static int Main() => 0; }
+namespace Vellix.Bench;
+
+/// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
+internal static class Program
+{
+    private const string Usage = "usage: Vellix.Bench runtime|render|kit";
+
+    private static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : string.Empty;
+        switch (mode)
+        {
+            case "runtime":
+                return RuntimeBench.Run();
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+}

@@ -16,6 +16,7 @@ namespace Vellix.Engine.Core;
 public sealed class Runtime : IDisposable
 {
     private readonly ImmediateGui _gui;
+    private string? _lastFlushFailure;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -72,7 +73,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>, always in this order:
     /// <list type="number">
-    /// <item>input snapshot, then UI input (clicks reach button listeners here);</item>
+    /// <item>input snapshot (and the ticked services, such as the demo ads, with real time), then UI input (clicks reach button listeners here);</item>
     /// <item>first-frame steps of components that became ready;</item>
     /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave;</item>
     /// <item>per-frame steps;</item>
@@ -87,6 +88,7 @@ public sealed class Runtime : IDisposable
         var steps = Clock.BeginFrame(realSeconds);
         var frameDelta = Clock.DeltaTime;
         Input.BeginFrame();
+        Services.Tick(Clock.UnscaledDeltaTime);
 
         var scene = Scenes.Active;
         if (scene is not null)
@@ -134,10 +136,17 @@ public sealed class Runtime : IDisposable
         try
         {
             Store.Flush();
+            _lastFlushFailure = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving progress failed: {ex.Message}");
+            // A failed store stays dirty and is retried every frame; logging each retry would push
+            // every other line out of the log while the disk stays full.
+            if (ex.Message != _lastFlushFailure)
+            {
+                _lastFlushFailure = ex.Message;
+                Log.Error($"Saving progress failed: {ex.Message}");
+            }
         }
     }
 

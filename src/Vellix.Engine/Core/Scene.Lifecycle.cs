@@ -190,31 +190,53 @@ public sealed partial class Scene
             return;
         }
 
-        foreach (var c in target.Components.ToArray())
+        // A handler may add or remove components; walk a pooled copy so that costs no garbage.
+        var count = target.Components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            // Trigger messages reach disabled components too, as long as the object is active.
-            if (c.IsDestroyed || !c.IsCreated || !target.ActiveInHierarchy)
-            {
-                continue;
-            }
+            copy[i] = target.Components[i];
+        }
 
-            try
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                if (enter)
-                {
-                    c.OnTriggerEnter(other);
-                }
-                else
-                {
-                    c.OnTriggerExit(other);
-                }
-            }
-            catch (Exception ex)
-            {
-                Report(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
+                SendTriggerTo(copy[i], target, other, enter);
             }
         }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
     }
+
+    private void SendTriggerTo(Component c, SceneObject target, Collider other, bool enter)
+    {
+        // Trigger messages reach disabled components too, as long as the object is active.
+        if (c.IsDestroyed || !c.IsCreated || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        try
+        {
+            if (enter)
+            {
+                c.OnTriggerEnter(other);
+            }
+            else
+            {
+                c.OnTriggerExit(other);
+            }
+        }
+        catch (Exception ex)
+        {
+            Report(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
+        }
+    }
+
 
     /// <summary>End of the frame: due delayed destructions, then every queued removal.</summary>
     internal void RunEndOfFrame(double gameTime)

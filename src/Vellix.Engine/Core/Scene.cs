@@ -42,8 +42,10 @@ public sealed partial class Scene
     /// <summary>The scene's pending delayed calls and routines.</summary>
     public Scheduler Scheduler { get; }
 
-    /// <summary>The physics world of this scene, made on first use.</summary>
-    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    /// <summary>The physics world of this scene, made on first use. Gone once the scene is unloaded.</summary>
+    public PhysicsWorld Physics => _physics ?? (IsUnloaded
+        ? throw new InvalidOperationException($"Scene '{Name}' is unloaded; its physics world is gone.")
+        : _physics = new PhysicsWorld(this));
 
     /// <summary>True while the scene builder runs: no lifecycle steps run until it returns.</summary>
     public bool IsBuilding { get; internal set; }

@@ -25,6 +25,12 @@ public sealed class InputState
     /// <summary>Mouse-look movement this frame, in pixels (x right, y up).</summary>
     public Vector2 LookDelta { get; private set; }
 
+    /// <summary>
+    /// Set by the game while it is playing (not in a menu): the host then captures the mouse
+    /// for camera look, and releases it while false so the pointer can reach buttons.
+    /// </summary>
+    public bool WantsPointerCapture { get; set; }
+
     private Vector2 _rawPointer;
     private Vector2 _rawLook;
 

@@ -103,7 +103,9 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private bool AcceptRayProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && shape.RigidBody != _rayIgnore && (_rayHitTriggers || !shape.Collider.IsTrigger);

@@ -34,6 +34,12 @@ public sealed partial class PhysicsWorld
         }
 
         var node = collider.Node;
+        if (!IsFinite(node.Position) || !IsFinite(node.Rotation))
+        {
+            _warn($"{collider.GetType().Name} on '{collider.Name}': its pose {node.Position} / {node.Rotation} is not finite; it stays out of the physics world until re-enabled.");
+            return;
+        }
+
         var staticBody = _world.CreateRigidBody();
         staticBody.MotionType = MotionType.Static;
         staticBody.Tag = collider;
@@ -97,6 +103,12 @@ public sealed partial class PhysicsWorld
     {
         if (IsDisposed || rb.Body is not null)
         {
+            return;
+        }
+
+        if (!IsFinite(rb.Node.Position) || !IsFinite(rb.Node.Rotation))
+        {
+            _warn($"Rigidbody on '{rb.Name}': its pose {rb.Node.Position} / {rb.Node.Rotation} is not finite; it stays out of the physics world until re-enabled.");
             return;
         }
 

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The tree's query order follows its shape, which its own optimiser reshuffles; the ids follow the scene.
+        _leaves.Sort(TriggerPair.Compare);
+        _enters.Sort(TriggerPair.Compare);
         foreach (var pair in _leaves)
         {
             Notify(pair, enter: false);

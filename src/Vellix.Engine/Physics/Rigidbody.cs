@@ -15,7 +15,7 @@ namespace Vellix.Engine.Physics;
 /// the velocity); after the step the body's pose is written back to the object. Settings can be
 /// changed at any time; velocity and forces set before the body exists are kept for it.
 /// </remarks>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     [Copied]
     private float _mass = 1f;
@@ -49,6 +49,7 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingAcceleration;
     private Vector3? _moveTarget;
     private Vector3? _velocityAfterMove;
+    private bool _reportedBadPose;
 
     /// <summary>Mass in kilograms (default 1). Must be positive.</summary>
     public float Mass
@@ -208,6 +209,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.Velocity : _velocity;
         set
         {
+            RequireFinite(value, nameof(Velocity));
             _velocity = value;
             _velocityAfterMove = null;
             if (Body is { } b)
@@ -223,6 +225,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
+            RequireFinite(value, nameof(AngularVelocity));
             _angularVelocity = value;
             if (Body is { } b)
             {
@@ -237,6 +240,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.Position : Node.Position;
         set
         {
+            RequireFinite(value, nameof(Position));
             Node.Position = value;
             if (Body is { } b)
             {
@@ -286,11 +290,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
-        {
-            throw new ArgumentException($"Force on '{Name}' must be finite, got {force}.", nameof(force));
-        }
-
+        RequireFinite(force, nameof(force));
         if (_isKinematic)
         {
             return;
@@ -321,7 +321,11 @@ public sealed class Rigidbody : Component
     /// Moves the body to <paramref name="position"/> during the next physics step. A kinematic body travels
     /// there and carries or pushes what it meets; a dynamic body is placed there.
     /// </summary>
-    public void MovePosition(Vector3 position) => _moveTarget = position;
+    public void MovePosition(Vector3 position)
+    {
+        RequireFinite(position, nameof(position));
+        _moveTarget = position;
+    }
 
     protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);
 
@@ -333,169 +337,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Copies every setting onto a fresh body.</summary>
-    internal void Configure(JBody body)
+    private void RequireFinite(Vector3 value, string what)
     {
-        Body = body;
-        body.Tag = this;
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = _useGravity;
-        body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        body.EnableCcd = _enableCcd;
-        body.Friction = _friction;
-        body.Restitution = _bounciness;
-        SyncedPosition = Node.Position;
-        SyncedRotation = Node.Rotation;
-        body.Position = SyncedPosition;
-        body.Orientation = BodyRotationFor(SyncedRotation);
-        ApplyDamping();
-        ApplyMass();
-        body.Velocity = _velocity;
-        body.AngularVelocity = _angularVelocity;
-    }
-
-    /// <summary>Keeps the state game code can read after the body leaves the world.</summary>
-    internal void Release()
-    {
-        if (Body is { IsValid: true } b)
+        if (!PhysicsWorld.IsFinite(value))
         {
-            _velocity = b.Velocity;
-            _angularVelocity = b.AngularVelocity;
-        }
-
-        Body = null;
-    }
-
-    internal void ApplyMass()
-    {
-        if (Body is not { } b)
-        {
-            return;
-        }
-
-        if (Colliders.Count == 0)
-        {
-            // No shape to take the inertia from: that of a solid metre cube of this mass.
-            var inertia = JSymmetricMatrix.Identity * (_mass / 6f);
-            b.SetMassInertia(inertia, _mass);
-        }
-        else
-        {
-            b.SetMassInertia(_mass);
+            throw new ArgumentException($"{what} of the body on '{SceneObject.Name}' must be finite, got {value}.", what);
         }
     }
-
-    /// <summary>The body's orientation for an object rotation: only the yaw when rotation is frozen.</summary>
-    internal Quaternion BodyRotationFor(Quaternion rotation)
-    {
-        if (!_freezeRotation)
-        {
-            return rotation;
-        }
-
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        if (forward.X * forward.X + forward.Z * forward.Z < 1e-8f)
-        {
-            // Looking straight up or down: the yaw is where the object's up points instead.
-            var up = Vector3.Transform(Vector3.UnitY, rotation);
-            forward = forward.Y > 0f ? -up : up;
-        }
-
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
-    }
-
-    /// <summary>Takes the object's pose if code moved it since the last sync.</summary>
-    internal void PullNodePose()
-    {
-        var body = Body!;
-        var node = Node;
-        var position = node.Position;
-        var rotation = node.Rotation;
-        if (position != SyncedPosition)
-        {
-            body.Position = position;
-            SyncedPosition = position;
-        }
-
-        if (rotation != SyncedRotation)
-        {
-            var wanted = (JQuaternion)BodyRotationFor(rotation);
-            if (body.Orientation != wanted)
-            {
-                // Setting the orientation clears the body's contacts, so only when it really turns.
-                body.Orientation = wanted;
-            }
-
-            SyncedRotation = rotation;
-        }
-    }
-
-    /// <summary>Before the world step: teleports, moves, and the forces gathered since the last step.</summary>
-    internal void BeforeStep(float dt)
-    {
-        var body = Body!;
-        PullNodePose();
-        if (_moveTarget is { } target)
-        {
-            _moveTarget = null;
-            if (_isKinematic)
-            {
-                _velocityAfterMove = body.Velocity;
-                body.Velocity = (target - (Vector3)body.Position) / dt;
-            }
-            else
-            {
-                body.Position = target;
-            }
-        }
-
-        if (_pendingAcceleration != Vector3.Zero)
-        {
-            if (!_isKinematic)
-            {
-                body.Velocity += (JVector)(_pendingAcceleration * dt);
-            }
-
-            _pendingAcceleration = Vector3.Zero;
-        }
-    }
-
-    /// <summary>After the world step: the body's pose goes back to the object.</summary>
-    internal void AfterStep()
-    {
-        var body = Body!;
-        if (_velocityAfterMove is { } after)
-        {
-            body.Velocity = after;
-            _velocityAfterMove = null;
-        }
-
-        if (!body.IsActive)
-        {
-            return;
-        }
-
-        var node = Node;
-        node.Position = body.Position;
-        if (!_freezeRotation)
-        {
-            node.Rotation = body.Orientation;
-        }
-
-        SyncedPosition = node.Position;
-        SyncedRotation = node.Rotation;
-    }
-
-    private void ApplyDamping()
-    {
-        if (Body is not { } b)
-        {
-            return;
-        }
-
-        // Jitter damps by a fraction per step; this turns drag per second into that fraction at the fixed step.
-        b.Damping = (StepFraction(_drag), StepFraction(_angularDrag));
-    }
-
-    private static float StepFraction(float perSecond) => 1f - 1f / (1f + perSecond * Timing.Clock.FixedStep);
 }

@@ -15,6 +15,10 @@ internal readonly struct TriggerPair : IEquatable<TriggerPair>
 
     public static TriggerPair Of(Collider a, Collider b) => a.PhysicsId < b.PhysicsId ? new TriggerPair(a, b) : new TriggerPair(b, a);
 
+    /// <summary>Orders pairs by the colliders' registration order.</summary>
+    public static Comparison<TriggerPair> Compare { get; } = static (a, b) =>
+        a.First.PhysicsId != b.First.PhysicsId ? a.First.PhysicsId.CompareTo(b.First.PhysicsId) : a.Second.PhysicsId.CompareTo(b.Second.PhysicsId);
+
     public bool Equals(TriggerPair other) => ReferenceEquals(First, other.First) && ReferenceEquals(Second, other.Second);
 
     public override bool Equals(object? obj) => obj is TriggerPair other && Equals(other);

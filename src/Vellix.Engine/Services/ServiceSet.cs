@@ -2,8 +2,83 @@ using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Engine.Services;
 
-/// <summary>The outside services the game calls. Placeholder until the services land.</summary>
+/// <summary>
+/// The outside services the game calls. Each is an interface and can be swapped at any time, so a
+/// test can put in a fake that throws and check that the game absorbs it.
+/// </summary>
 public sealed class ServiceSet
 {
-    public static ServiceSet Desktop(Log log) => new();
+    private IAnalyticsService _analytics;
+    private IAdvertisingService _advertising;
+    private IDeviceService _device;
+
+    public ServiceSet(IAnalyticsService analytics, IAdvertisingService advertising, IDeviceService device)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        ArgumentNullException.ThrowIfNull(advertising);
+        ArgumentNullException.ThrowIfNull(device);
+        _analytics = analytics;
+        _advertising = advertising;
+        _device = device;
+    }
+
+    public IAnalyticsService Analytics
+    {
+        get => _analytics;
+        set => _analytics = value ?? throw new ArgumentNullException(nameof(value), "Use NullAnalyticsService for no analytics.");
+    }
+
+    public IAdvertisingService Advertising
+    {
+        get => _advertising;
+        set => _advertising = value ?? throw new ArgumentNullException(nameof(value), "Use DesktopAdvertisingService for no ads.");
+    }
+
+    public IDeviceService Device
+    {
+        get => _device;
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// The runtime's default: no analytics, ads off, the desktop device with the system browser and
+    /// the default links. Tests that press buttons opening pages should hand in a device with a
+    /// recording <see cref="IUrlOpener"/> instead.
+    /// </summary>
+    public static ServiceSet Desktop(Log log)
+    {
+        var device = new DesktopDeviceService(log);
+        return new ServiceSet(new NullAnalyticsService(), new DesktopAdvertisingService(device), device);
+    }
+
+    /// <summary>
+    /// What the desktop host runs with: analytics lines in <paramref name="dataFolder"/> (switched
+    /// by <paramref name="analyticsEnabled"/>), placeholder ads when <paramref name="demoAds"/> is
+    /// set and no ads otherwise.
+    /// </summary>
+    /// <param name="opener">Starts the browser; the system one when null.</param>
+    public static ServiceSet ForDesktop(
+        string dataFolder,
+        Log log,
+        StoreLinks? links = null,
+        bool demoAds = false,
+        bool analyticsEnabled = true,
+        IUrlOpener? opener = null)
+    {
+        var device = new DesktopDeviceService(log, opener);
+        IAdvertisingService ads = demoAds ? new DemoAdvertisingService(device, links) : new DesktopAdvertisingService(device, links);
+        var analytics = new FileAnalyticsService(dataFolder) { Enabled = analyticsEnabled };
+        return new ServiceSet(analytics, ads, device);
+    }
+
+    /// <summary>
+    /// Advances every service that counts real time. Call once per frame with the unscaled frame
+    /// time, so placeholder ads count down while the game is paused.
+    /// </summary>
+    public void Tick(float realSeconds)
+    {
+        (_analytics as ITickedService)?.Tick(realSeconds);
+        (_advertising as ITickedService)?.Tick(realSeconds);
+        (_device as ITickedService)?.Tick(realSeconds);
+    }
 }

@@ -38,8 +38,10 @@ public sealed partial class UiSystem
         _draw.Clear();
         _hits.Clear();
         _elements.Clear();
-        foreach (var canvas in UiRegistry.For(scene).Canvases)
+        var canvases = UiRegistry.For(scene).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var scale = canvas.ScaleFor(_screenSize);
             var size = canvas.SizeFor(_screenSize);
             PlaceCanvasNode(canvas, scale);
@@ -94,22 +96,26 @@ public sealed partial class UiSystem
         var screen = new Rect(rect.X * canvasScale, rect.Y * canvasScale, rect.Width * canvasScale, rect.Height * canvasScale);
         EmitObject(obj, screen, canvasScale * scale.Y);
 
-        foreach (var child in obj.Node.Children)
+        // Index loops: walking the read-only views with foreach would allocate every frame.
+        var children = obj.Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
             // A nested canvas lays itself out as its own root.
-            if (child.Owner.GetComponent<Canvas>() is null)
+            var child = children[i].Owner;
+            if (child.GetComponent<Canvas>() is null)
             {
-                Visit(child.Owner, rect, scale, canvasScale, isCanvas: false);
+                Visit(child, rect, scale, canvasScale, isCanvas: false);
             }
         }
     }
 
     private void EmitObject(SceneObject obj, Rect screen, float scale)
     {
+        var components = obj.Components;
         Button? button = null;
-        foreach (var c in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Button { IsActiveAndEnabled: true } b)
+            if (components[i] is Button { IsActiveAndEnabled: true } b)
             {
                 button = b;
                 break;
@@ -117,8 +123,9 @@ public sealed partial class UiSystem
         }
 
         var hitAdded = false;
-        foreach (var c in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;
@@ -187,11 +194,12 @@ public sealed partial class UiSystem
     {
         for (var n = obj.Node; n is not null; n = n.Parent)
         {
-            foreach (var c in n.Owner.Components)
+            var components = n.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is (Button or Slider) and { IsActiveAndEnabled: true })
+                if (components[i] is (Button or Slider) and { IsActiveAndEnabled: true })
                 {
-                    return c;
+                    return components[i];
                 }
             }
 

@@ -318,6 +318,88 @@ public class RigidbodyTests
         Assert.Contains("'Box'", error.Message);
     }
 
+    [Fact]
+    public void RemovingOnlyTheBody_LeavesItsCollidersStanding_AsStatic()
+    {
+        SceneObject crate = null!, ball = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0f, 3f, 0f));
+        });
+        f.AdvanceSeconds(0.3f);
+
+        f.Scene.Destroy(crate.GetComponent<Rigidbody>()!);
+        f.Steps(); // one more step, then the removal at the end of the frame
+        var frozenAt = crate.Node.Position;
+        ball = PhysicsFixture.Box(f.Scene, "Ball", frozenAt + new Vector3(0f, 3f, 0f));
+        f.AdvanceSeconds(2f);
+
+        Assert.Equal(frozenAt, crate.Node.Position);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(frozenAt.Y + 1f, ball.Node.Position.Y, 1); // landed on the standing crate
+    }
+
+    public enum BadValue
+    {
+        Velocity,
+        Position,
+        MovePosition,
+        Force,
+        Gravity,
+    }
+
+    [Theory]
+    [InlineData(BadValue.Velocity)]
+    [InlineData(BadValue.Position)]
+    [InlineData(BadValue.MovePosition)]
+    [InlineData(BadValue.Force)]
+    [InlineData(BadValue.Gravity)]
+    public void NonFiniteValues_AreRefusedWithTheBodysName_AndTheWorldGoesOn(BadValue which)
+    {
+        SceneObject box = null!;
+        using var f = new PhysicsFixture(s => box = PhysicsFixture.Box(s, "Crate", Vector3.Zero));
+        var rb = box.GetComponent<Rigidbody>()!;
+        var nan = new Vector3(float.NaN, 0f, 0f);
+
+        var error = Assert.Throws<ArgumentException>(() =>
+        {
+            switch (which)
+            {
+                case BadValue.Velocity: rb.Velocity = nan; break;
+                case BadValue.Position: rb.Position = nan; break;
+                case BadValue.MovePosition: rb.MovePosition(nan); break;
+                case BadValue.Force: rb.AddForce(nan); break;
+                case BadValue.Gravity: f.Physics.Gravity = nan; break;
+            }
+        });
+        f.AdvanceSeconds(0.5f);
+
+        Assert.Contains(which == BadValue.Gravity ? "Gravity" : "'Crate'", error.Message);
+        Assert.True(float.IsFinite(box.Node.Position.Y) && box.Node.Position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void ObjectMovedToANonFinitePoseByCode_IsWarnedAbout_AndTheBodyKeepsItsLastGoodPose()
+    {
+        SceneObject box = null!, other = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.Box(s, "Crate", new Vector3(0f, 0.5f, 0f));
+            other = PhysicsFixture.Box(s, "Other", new Vector3(0.5f, 2f, 0f));
+        });
+        f.Steps();
+
+        box.Node.Position = new Vector3(float.NaN, 1f, 0f);
+        f.AdvanceSeconds(2f);
+
+        Assert.True(f.Runtime.Log.ContainsFragment("Rigidbody on 'Crate'"));
+        Assert.True(PhysicsWorld.IsFinite(box.Node.Position));
+        Assert.True(PhysicsWorld.IsFinite(other.Node.Position));
+        Assert.True(f.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out _));
+    }
+
     private sealed class Pusher : Component
     {
         public Vector3 Force;

@@ -260,6 +260,30 @@ public class TriggerTests
         Assert.Equal(["enter Enemy"], root.GetComponent<TriggerLog>()!.Names);
     }
 
+    [Fact]
+    public void HandlerDeactivatingItsOwnTrigger_StillLetsTheOtherSideHearEnterThenLeave()
+    {
+        SceneObject hero = null!, ring = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            ring = PhysicsFixture.Trigger(s, "Ring", Vector3.Zero, 1f);
+            ring.AddComponent<SelfHiding>();
+            hero = PhysicsFixture.Capsule(s, "Hero", new Vector3(0f, 0f, -3f), gravity: false);
+            hero.AddComponent<Walker>().Velocity = new Vector3(0f, 0f, 5f);
+            hero.AddComponent<TriggerLog>();
+        });
+
+        f.AdvanceSeconds(1f);
+
+        Assert.False(ring.ActiveSelf);
+        Assert.Equal(["enter Ring", "leave Ring"], hero.GetComponent<TriggerLog>()!.Names);
+    }
+
+    private sealed class SelfHiding : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => SceneObject.SetActive(false);
+    }
+
     private sealed class Recorder : Component
     {
         public List<(string, string, bool)> Seen = [];

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vellix.Bench;
+
+/// <summary>Figures printed as "name: value unit", one per line, and the statistics behind them.</summary>
+internal static class BenchSupport
+{
+    public static void Print(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+
+    public static double Median(double[] values) => Percentile(values, 0.5);
+
+    public static double Percentile(double[] values, double p)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+
+    /// <summary>Keeps the measured thread on one core, as the targets are stated per core.</summary>
+    public static void PinToOneCore()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
+        {
+            try
+            {
+                Process.GetCurrentProcess().ProcessorAffinity = 1;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException)
+            {
+                Console.Error.WriteLine($"could not pin to one core: {ex.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+namespace Vellix.Desktop.Hosting;
+
+/// <summary>
+/// The folder that holds the player's progress, settings.json, log.txt and analytics.jsonl:
+/// the platform's usual place for application data, or the folder given on the command line.
+/// </summary>
+public sealed class DataFolder
+{
+    private DataFolder(string path)
+    {
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    public string ProgressFile => System.IO.Path.Combine(Path, "progress.dat");
+
+    public string SettingsFile => System.IO.Path.Combine(Path, "settings.json");
+
+    public string LogFile => System.IO.Path.Combine(Path, "log.txt");
+
+    public string AnalyticsFile => System.IO.Path.Combine(Path, "analytics.jsonl");
+
+    /// <summary>The platform default, before any override.</summary>
+    public static string DefaultPath()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "VellixMan");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return System.IO.Path.Combine(home, "Library", "Application Support", "VellixMan");
+        }
+
+        return LinuxPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    /// <summary>The Linux folder for a given XDG_DATA_HOME (null or empty when unset) and home folder.</summary>
+    public static string LinuxPath(string? xdgDataHome, string home)
+    {
+        // A relative XDG_DATA_HOME is invalid and must be ignored, or the folder would move with
+        // the working directory.
+        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : System.IO.Path.Combine(home, ".local", "share");
+        return System.IO.Path.Combine(dataHome, "vellix-man");
+    }
+
+    /// <summary>Makes sure the folder exists. Throws <see cref="IOException"/> with the path in the message when it cannot.</summary>
+    public static DataFolder Open(string? overridePath)
+    {
+        var path = System.IO.Path.GetFullPath(string.IsNullOrEmpty(overridePath) ? DefaultPath() : overridePath);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot use the data folder '{path}': {ex.Message}", ex);
+        }
+
+        return new DataFolder(path);
+    }
+}

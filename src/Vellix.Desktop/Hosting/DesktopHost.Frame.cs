@@ -1,0 +1,116 @@
+using Raylib_cs;
+using Vellix.Engine.Core;
+
+namespace Vellix.Desktop.Hosting;
+
+/// <summary>One frame of the host: window keys, focus, input, the runtime's frame (which draws), automation exits.</summary>
+public sealed partial class DesktopHost
+{
+    /// <summary>Runs one frame; returns an exit code when the host should stop now.</summary>
+    private int? RunFrame()
+    {
+        var dt = Raylib.GetFrameTime();
+        HandleWindowKeys();
+        HandleFocus();
+        _input.Update(_runtime.Input, dt);
+        _runtime.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        Raylib.BeginDrawing();
+        _renderer.BeginFrame();
+        _runtime.Frame(dt);
+        _renderer.EndFrame(_runtime.ActiveScene);
+        if (_settings.ShowFps)
+        {
+            Raylib.DrawFPS(10, 10);
+        }
+
+        int? exit = null;
+        if (_options.ScreenshotFile is { } shot && _runtime.Clock.Time >= _options.ScreenshotAtSeconds)
+        {
+            exit = TakeScreenshot(shot);
+        }
+
+        Raylib.EndDrawing();
+        _frames++;
+        if (exit is null && _options.Frames is { } maxFrames && _frames >= maxFrames)
+        {
+            _log.Info($"Closing: ran {_frames} frames.");
+            exit = 0;
+        }
+
+        return exit;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Borderless rather than exclusive full screen: the screen size then follows the
+            // monitor, so layout and hit-testing stay in one set of pixels.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _wasFocused)
+        {
+            return;
+        }
+
+        _wasFocused = focused;
+        if (focused)
+        {
+            return;
+        }
+
+        _runtime.Input.ReleaseAll();
+        _input.ReleaseCapture();
+        if (_runtime.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        foreach (var handler in scene.FindComponents<IFocusLossHandler>())
+        {
+            if (handler is Component { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnFocusLost();
+            }
+            catch (Exception ex) when (!_runtime.RethrowComponentErrors)
+            {
+                _log.Error($"Focus loss handler {handler} failed: {ex.Message}");
+            }
+        }
+    }
+
+    private int TakeScreenshot(string file)
+    {
+        var path = Path.GetFullPath(file);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                _log.Error($"Screenshot: could not write {path}.");
+                Console.Error.WriteLine($"Could not write the screenshot to {path}.");
+                return 1;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        _log.Info($"Screenshot written after {_runtime.Clock.Time:F2} s of game time.");
+        return 0;
+    }
+}

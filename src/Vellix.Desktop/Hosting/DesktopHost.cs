@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Vellix.Desktop.Input;
+using Vellix.Desktop.Rendering;
+using Vellix.Engine.Core;
+using Vellix.Engine.Diagnostics;
+
+namespace Vellix.Desktop.Hosting;
+
+/// <summary>
+/// The desktop host in raylib's shape: <see cref="Run"/> opens the window, loops step and draw
+/// until the window closes, then unloads. Exit codes: 0 normal, 1 a failure at run time (logged),
+/// 2 the host could not start (bad command line, no display, unknown scene).
+/// </summary>
+public sealed partial class DesktopHost
+{
+    public const string WindowTitle = "Vellix Man";
+
+    private readonly HostOptions _options;
+    private readonly HostHooks _hooks;
+    private readonly Log _log = new();
+    private DataFolder _folder = null!;
+    private Settings _settings = null!;
+    private Runtime _runtime = null!;
+    private InputMapper _input = null!;
+    private Renderer _renderer = null!;
+    private FpsLog? _fpsLog;
+    private volatile bool _quitRequested;
+    private bool _wasFocused = true;
+    private long _frames;
+
+    private DesktopHost(HostOptions options, HostHooks? hooks)
+    {
+        _options = options;
+        _hooks = hooks ?? new HostHooks();
+    }
+
+    public static int Run(HostOptions options, HostHooks? hooks = null) => new DesktopHost(options, hooks).Run();
+
+    private int Run()
+    {
+        try
+        {
+            _folder = DataFolder.Open(_options.DataDir);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+
+        using var fileLog = new FileLogWriter(_log, _folder.LogFile);
+        _settings = Settings.Load(_folder.SettingsFile, _log);
+        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = ProgressStoreFactory.Open(_folder, _log) });
+        (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
+        if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
+        {
+            Console.Error.WriteLine(sceneError);
+            _log.Error(sceneError);
+            return 2;
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        RaylibLogBridge.Attach(_log);
+        OpenWindow();
+        try
+        {
+            return Loop(sceneName);
+        }
+        finally
+        {
+            Unload();
+        }
+    }
+
+    private void RequestQuit(PosixSignalContext context)
+    {
+        // Let the loop finish its frame and flush the store instead of dying mid-write.
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
+    private void OpenWindow()
+    {
+        var (width, height) = _options.WindowSize ?? (_settings.WindowWidth, _settings.WindowHeight);
+        var vsync = _options.VSync ?? _settings.VSync;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (_settings.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, WindowTitle);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!vsync)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
+        if (_options.Fullscreen ?? _settings.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _input = new InputMapper(_settings);
+        _renderer = new Renderer(_log);
+        _runtime.Draw = _renderer.Draw;
+        if (_options.FpsLogFile is { } fpsFile)
+        {
+            _fpsLog = new FpsLog(fpsFile);
+        }
+
+        _log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, msaa {(_settings.Msaa ? "on" : "off")}.");
+    }
+
+    private int Loop(string sceneName)
+    {
+        var frameClock = Stopwatch.StartNew();
+        try
+        {
+            _runtime.Scenes.LoadNow(sceneName);
+            while (!Raylib.WindowShouldClose() && !_quitRequested)
+            {
+                var outcome = RunFrame();
+                var frameSeconds = frameClock.Elapsed.TotalSeconds;
+                frameClock.Restart();
+                _fpsLog?.AddFrame(frameSeconds);
+                if (outcome is { } exitCode)
+                {
+                    return exitCode;
+                }
+
+                if (_hooks.AfterFrame is { } after && !after(frameSeconds))
+                {
+                    return 0;
+                }
+            }
+
+            _log.Info(_quitRequested ? "Closing: asked to stop." : "Closing: window closed.");
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            return Crash(ex);
+        }
+    }
+
+    private void Unload()
+    {
+        // Disposing the runtime unloads the scene (stopping its sounds) and flushes the store.
+        try
+        {
+            _runtime.Dispose();
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"Shutdown: {ex.Message}");
+        }
+
+        _fpsLog?.Dispose();
+        _renderer?.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Vellix.Desktop.Hosting;
+
+/// <summary>Frame-time figures, one line per second of real time, for --fps-log.</summary>
+public sealed class FpsLog : IDisposable
+{
+    private readonly StreamWriter _writer;
+    private readonly List<double> _frameMs = [];
+    private double _windowStart;
+    private double _elapsed;
+
+    public FpsLog(string file)
+    {
+        _writer = new StreamWriter(Path.GetFullPath(file), append: false) { AutoFlush = true };
+        _writer.WriteLine("# seconds fps median-ms p99-ms max-ms");
+    }
+
+    public void AddFrame(double seconds)
+    {
+        _elapsed += seconds;
+        _frameMs.Add(seconds * 1000.0);
+        if (_elapsed - _windowStart < 1.0)
+        {
+            return;
+        }
+
+        _frameMs.Sort();
+        var span = _elapsed - _windowStart;
+        var line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{_elapsed:F1} {_frameMs.Count / span:F1} {Percentile(_frameMs, 0.5):F2} {Percentile(_frameMs, 0.99):F2} {_frameMs[^1]:F2}");
+        _writer.WriteLine(line);
+        _frameMs.Clear();
+        _windowStart = _elapsed;
+    }
+
+    /// <summary>The value below which <paramref name="fraction"/> of the sorted samples fall (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double fraction)
+    {
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+
+        var rank = (int)Math.Ceiling(fraction * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Vellix.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Vellix.Desktop.Rendering;
+
+/// <summary>Copies engine geometry into raylib meshes (positions, normals, UVs, colours, 16-bit indices) and uploads them.</summary>
+public static unsafe class GpuMesh
+{
+    /// <summary>raylib meshes index with 16 bits.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    /// <summary>Uploads one engine mesh as it is (local space).</summary>
+    public static RlMesh Upload(Mesh mesh)
+    {
+        var builder = new MeshBuilder(mesh.Vertices.Length, mesh.Indices.Length);
+        builder.Append(mesh, Matrix4x4.Identity);
+        return builder.Upload();
+    }
+
+    /// <summary>Geometry gathered on the CPU, then uploaded once as one raylib mesh.</summary>
+    public sealed class MeshBuilder(int vertexCapacity, int indexCapacity)
+    {
+        private readonly List<Vector3> _positions = new(vertexCapacity);
+        private readonly List<Vector3> _normals = new(vertexCapacity);
+        private readonly List<Vector2> _uvs = new(vertexCapacity);
+        private readonly List<Color32> _colors = new(vertexCapacity);
+        private readonly List<int> _indices = new(indexCapacity);
+
+        public int VertexCount => _positions.Count;
+
+        /// <summary>True when <paramref name="mesh"/> still fits under the 16-bit index limit.</summary>
+        public bool Fits(Mesh mesh) => _positions.Count + mesh.Vertices.Length <= MaxVertices;
+
+        /// <summary>Appends <paramref name="mesh"/> placed by <paramref name="toWorld"/> (row vectors).</summary>
+        public void Append(Mesh mesh, Matrix4x4 toWorld)
+        {
+            var baseIndex = _positions.Count;
+            var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
+            var vertices = mesh.Vertices;
+            var normals = mesh.Normals;
+            var uvs = mesh.UVs;
+            var colors = mesh.Colors;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                _positions.Add(Vector3.Transform(vertices[i], toWorld));
+                var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+                _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                _uvs.Add(i < uvs.Length ? uvs[i] : Vector2.Zero);
+                _colors.Add(colors is not null && i < colors.Length ? colors[i] : Color32.White);
+            }
+
+            foreach (var index in mesh.Indices)
+            {
+                _indices.Add(baseIndex + index);
+            }
+        }
+
+        public RlMesh Upload()
+        {
+            if (_positions.Count > MaxVertices)
+            {
+                throw new InvalidOperationException($"A mesh of {_positions.Count} vertices is over the {MaxVertices} that 16-bit indices reach.");
+            }
+
+            var mesh = new RlMesh(_positions.Count, _indices.Count / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            for (var i = 0; i < _positions.Count; i++)
+            {
+                var p = _positions[i];
+                var n = _normals[i];
+                mesh.Vertices[(i * 3) + 0] = p.X;
+                mesh.Vertices[(i * 3) + 1] = p.Y;
+                mesh.Vertices[(i * 3) + 2] = p.Z;
+                mesh.Normals[(i * 3) + 0] = n.X;
+                mesh.Normals[(i * 3) + 1] = n.Y;
+                mesh.Normals[(i * 3) + 2] = n.Z;
+                mesh.TexCoords[(i * 2) + 0] = _uvs[i].X;
+                mesh.TexCoords[(i * 2) + 1] = _uvs[i].Y;
+                var c = _colors[i];
+                mesh.Colors[(i * 4) + 0] = c.R;
+                mesh.Colors[(i * 4) + 1] = c.G;
+                mesh.Colors[(i * 4) + 2] = c.B;
+                mesh.Colors[(i * 4) + 3] = c.A;
+            }
+
+            for (var i = 0; i < _indices.Count; i++)
+            {
+                mesh.Indices[i] = (ushort)_indices[i];
+            }
+
+            Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+    }
+}

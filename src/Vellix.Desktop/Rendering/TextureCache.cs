@@ -1,0 +1,89 @@
+using Raylib_cs;
+using Texture = Vellix.Engine.Rendering.Texture;
+using TextureFilterMode = Vellix.Engine.Rendering.TextureFilter;
+using TextureWrapMode = Vellix.Engine.Rendering.TextureWrap;
+
+namespace Vellix.Desktop.Rendering;
+
+/// <summary>
+/// The uploaded copy of each engine texture, made on first use and again whenever its
+/// <see cref="Texture.Version"/> changes. Bilinear textures get mipmaps so that window grids on
+/// far buildings do not shimmer.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public TextureCache()
+    {
+        var white = stackalloc uint[1] { 0xFFFFFFFF };
+        White = Upload(white, 1, 1, TextureFilterMode.Point, TextureWrapMode.Repeat);
+    }
+
+    /// <summary>A 1×1 white texture for materials without one.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D Get(Texture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (_entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            return entry.Texture;
+        }
+
+        if (entry.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        Texture2D uploaded;
+        fixed (void* pixels = texture.Pixels)
+        {
+            uploaded = Upload(pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
+        }
+
+        _entries[texture] = new Entry(uploaded, texture.Version);
+        return uploaded;
+    }
+
+    /// <summary>Drops every texture but the white one (on a scene switch).</summary>
+    public void Clear()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        _entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        Raylib.UnloadTexture(White);
+    }
+
+    private static Texture2D Upload(void* rgba, int width, int height, TextureFilterMode filter, TextureWrapMode wrap)
+    {
+        var id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (filter == TextureFilterMode.Bilinear && width > 1 && height > 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, filter == TextureFilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        }
+
+        Raylib.SetTextureWrap(texture, wrap == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        return texture;
+    }
+
+    private readonly record struct Entry(Texture2D Texture, int Version);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+using Vellix.Engine.Rendering;
+using EngineMaterial = Vellix.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Vellix.Desktop.Rendering;
+
+/// <summary>Draws meshes with engine materials through the lit shader, and counts the draw calls.</summary>
+public sealed unsafe class WorldPainter : IDisposable
+{
+    private static readonly EngineMaterial Fallback = new("Fallback", new Vellix.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
+    private readonly ShaderLibrary _shaders;
+    private readonly TextureCache _textures;
+    private readonly MeshCache _meshes;
+    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
+    private RlMaterial _material;
+
+    public WorldPainter(ShaderLibrary shaders, TextureCache textures, MeshCache meshes)
+    {
+        _shaders = shaders;
+        _textures = textures;
+        _meshes = meshes;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shaders.Lit;
+    }
+
+    /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void ResetStats() => DrawCalls = 0;
+
+    /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="toWorld"/> (row vectors, engine world).</summary>
+    public void Draw(RlMesh mesh, EngineMaterial? material, in Matrix4x4 toWorld, float alphaScale = 1f)
+    {
+        material ??= Fallback;
+        _shaders.SetSurface(material.Tiling, material.Unlit, material.Emission);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(material.Color, alphaScale);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+
+        // raylib reads System.Numerics matrices transposed.
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(toWorld));
+        DrawCalls++;
+    }
+
+    /// <summary>Draws the merged static geometry the view may see; opaque or transparent batches only.</summary>
+    public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, bool transparent)
+    {
+        foreach (var batch in batches)
+        {
+            if (batch.Material.Transparent == transparent && view.MayContain(batch.Bounds))
+            {
+                Draw(batch.Mesh, batch.Material, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    /// <summary>Draws the moving renderers: opaque ones now, transparent ones kept for <see cref="DrawTransparent"/>.</summary>
+    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view)
+    {
+        _transparent.Clear();
+        foreach (var r in renderers)
+        {
+            if (r.IsStatic || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var bounds = r.WorldBounds;
+            if (!view.MayContain(bounds))
+            {
+                continue;
+            }
+
+            if (r.Material is { Transparent: true })
+            {
+                _transparent.Add((r, view.DepthOf(bounds.Center)));
+                continue;
+            }
+
+            if (_meshes.TryGet(mesh, out var uploaded))
+            {
+                Draw(uploaded, r.Material, r.Node.LocalToWorld);
+            }
+        }
+    }
+
+    /// <summary>Transparent renderers, far to near, without writing depth so they do not hide each other.</summary>
+    public void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent)
+        {
+            if (_meshes.TryGet(r.Mesh!, out var uploaded))
+            {
+                Draw(uploaded, r.Material, r.Node.LocalToWorld);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        // The shader and textures belong to their own caches; only the map array is ours.
+        _material.Shader = default;
+        Raylib.UnloadMaterial(_material);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Input;
+using Vellix.Engine.UI;
+
+namespace Vellix.Desktop.Showcase;
+
+/// <summary>
+/// Runs the showcase's little bit of logic and reports what reaches the runtime from the window
+/// (key releases, button clicks, focus loss) in the log, where tests of the real window read it.
+/// </summary>
+public sealed class ShowcaseDirector : Component, IFocusLossHandler
+{
+    public const string FirstLabel = "Start patrol";
+    public const string SecondLabel = "Stop patrol";
+
+    private Vector2 _reportedScreen;
+
+    public TextLabel? Caption;
+
+    public RectNode? PatrolButton;
+
+    public Canvas? Canvas;
+
+    public void OnPatrolClicked()
+    {
+        if (Caption is null)
+        {
+            return;
+        }
+
+        Caption.Text = Caption.Text == FirstLabel ? SecondLabel : FirstLabel;
+        Runtime.Log.Info($"Showcase button: {Caption.Text}");
+    }
+
+    public void OnFocusLost() => Runtime.Log.Info("Showcase: focus lost");
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.GetKeyUp(Key.Escape))
+        {
+            Runtime.Log.Info("Escape released");
+        }
+
+        ReportButtonPlace();
+    }
+
+    /// <summary>Logs where the patrol button is on screen (top-left pixels) whenever the screen size changes.</summary>
+    private void ReportButtonPlace()
+    {
+        var screen = Runtime.Ui.ScreenSize;
+        if (screen == _reportedScreen || PatrolButton is null || Canvas is null)
+        {
+            return;
+        }
+
+        _reportedScreen = screen;
+        var scale = Canvas.ScaleFor(screen);
+        var rect = PatrolButton.GetRect(Canvas.SizeFor(screen));
+        var centre = rect.Center * scale;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Showcase button centre: {centre.X:F0},{screen.Y - centre.Y:F0}"));
+    }
+}

@@ -1,0 +1,18 @@
+using Vellix.Engine.Core;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The game's scenes, in build order, as the host registers them. Scenes that only tools and
+/// automated checks open (the sandbox, for one) are registered by name only.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The scene a player meets first; the host opens it unless told otherwise.</summary>
+    public static string? FirstScene { get; private set; }
+
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+    }
+}

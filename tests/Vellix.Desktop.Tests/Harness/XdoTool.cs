@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Vellix.Desktop.Tests.Harness;
+
+/// <summary>
+/// Sends real X input to the host's window. Every press spans several frames (down, a pause, up):
+/// a press and release in one go can fall between two frames and never be seen.
+/// </summary>
+public sealed class XdoTool(string display, int pid)
+{
+    private string? _window;
+
+    /// <summary>The host's window id, found by its process id; waits for it to be mapped.</summary>
+    public string Window => _window ??= FindWindow();
+
+    public void Click(int x, int y)
+    {
+        Run("mousemove", "--window", Window, x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Presses the left button at one point and releases it at another.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        Run("mousemove", "--window", Window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mousemove", "--window", Window, toX.ToString(), toY.ToString());
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
+    public void PressKey(string key, int holdMilliseconds = 150)
+    {
+        Run("windowfocus", "--sync", Window);
+        Run("keydown", key);
+        Thread.Sleep(holdMilliseconds);
+        Run("keyup", key);
+    }
+
+    private string FindWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            var found = Run(allowFailure: true, "search", "--onlyvisible", "--pid", pid.ToString()).Trim();
+            if (found.Length > 0)
+            {
+                return found.Split('\n')[^1].Trim();
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"No visible window of process {pid} appeared on {display}.");
+    }
+
+    private string Run(params string[] args) => Run(false, args);
+
+    private string Run(bool allowFailure, params string[] args)
+    {
+        var info = new ProcessStartInfo(ToolPath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not on PATH; install it (.ci/run does)."))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0 && !allowFailure)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({process.ExitCode}): {error}");
+        }
+
+        return output;
+    }
+}

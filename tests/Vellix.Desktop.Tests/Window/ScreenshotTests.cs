@@ -1,0 +1,61 @@
+using Vellix.Desktop.Tests.Harness;
+
+namespace Vellix.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class ScreenshotTests(VirtualScreen screen)
+{
+    [WindowFact]
+    public void Showcase_DrawsSkyAboveGround_InAScreenshotTakenAfterGameTime()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--screenshot", shot, "--at", "1.5");
+
+        Assert.Equal(0, host.WaitForExit());
+        var image = PngImage.Load(shot);
+
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 500, "The frame is blank or nearly so.");
+
+        // The street runs away from the camera: open sky above its middle, road at the bottom.
+        var sky = Average(image, 600, 680, 0, 40);
+        var ground = Average(image, 560, 720, 560, 600);
+        Assert.True(sky.B > sky.R + 40 && sky.B > 170, $"Expected sky blue at the top, got {sky}.");
+        Assert.True(ground.B < sky.B - 60, $"Expected darker ground below the sky, got {ground} under {sky}.");
+        Assert.Contains("Screenshot written after 1.5", host.ReadLog());
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 3)
+        {
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image[x, y];
+                seen.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private static (int R, int G, int B) Average(PngImage image, int x0, int x1, int y0, int y1)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = image[x, y];
+                r += p.R;
+                g += p.G;
+                b += p.B;
+                n++;
+            }
+        }
+
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+}

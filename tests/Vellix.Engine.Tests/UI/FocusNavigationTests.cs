@@ -1,0 +1,123 @@
+using System.Numerics;
+using Vellix.Engine.Input;
+using Vellix.Engine.UI;
+
+namespace Vellix.Engine.Tests.UI;
+
+/// <summary>Keyboard and gamepad focus over a column of three menu buttons (Play on top, then Shop, then Quit).</summary>
+public class FocusNavigationTests
+{
+    private readonly List<string> _clicks = [];
+    private Button _play = null!;
+    private Button _shop = null!;
+    private Button _quit = null!;
+
+    private UiFixture Menu(Action<UiBuilder, Vellix.Engine.Core.SceneObject>? more = null) => new((_, ui, canvas) =>
+    {
+        _play = ui.Button(canvas.SceneObject, "Play", UiPlace.Centered(new(200f, 60f), new(0f, 100f)), "Play", () => _clicks.Add("Play"));
+        _shop = ui.Button(canvas.SceneObject, "Shop", UiPlace.Centered(new(200f, 60f), new(0f, 0f)), "Shop", () => _clicks.Add("Shop"));
+        _quit = ui.Button(canvas.SceneObject, "Quit", UiPlace.Centered(new(200f, 60f), new(0f, -100f)), "Quit", () => _clicks.Add("Quit"));
+        more?.Invoke(ui, canvas.SceneObject);
+    });
+
+    [Fact]
+    public void FirstMove_FocusesTheTopButton_ThenDownAndUpWalkTheColumn_AndSubmitClicks()
+    {
+        var f = Menu();
+
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(_play, f.Runtime.Ui.Focused);
+        Assert.True(_play.IsFocused);
+
+        f.Tap(UiSystem.DownButton);
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(_quit, f.Runtime.Ui.Focused);
+        Assert.False(_play.IsFocused);
+
+        // Nothing further down: the focus stays.
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(_quit, f.Runtime.Ui.Focused);
+
+        f.Tap(UiSystem.UpButton);
+        f.Tap(UiSystem.SubmitButton);
+        Assert.Equal(["Shop"], _clicks);
+    }
+
+    [Fact]
+    public void ArrowKeysAndEnter_WorkLikeTheVirtualButtons()
+    {
+        var f = Menu();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Enter })
+        {
+            f.Runtime.Input.SetKey(key, true);
+            f.Frame();
+            f.Runtime.Input.SetKey(key, false);
+            f.Frame();
+        }
+
+        Assert.Equal(["Shop"], _clicks);
+    }
+
+    [Fact]
+    public void Navigation_SkipsButtonsThatAreNotInteractable()
+    {
+        var f = Menu();
+        _shop.Interactable = false;
+
+        f.Tap(UiSystem.DownButton);
+        f.Tap(UiSystem.DownButton);
+
+        Assert.Same(_quit, f.Runtime.Ui.Focused);
+    }
+
+    [Fact]
+    public void ModalDialog_KeepsFocusOffTheButtonsItCovers()
+    {
+        Button ok = null!;
+        var f = Menu((ui, canvas) =>
+        {
+            var dialog = ui.Image(canvas, "Dialog", UiPlace.Fill(), new Vellix.Engine.Rendering.Color(0f, 0f, 0f, 0.6f));
+            ok = ui.Button(dialog.SceneObject, "Ok", UiPlace.Centered(new(120f, 50f), new(300f, -200f)), "Ok", () => _clicks.Add("Ok"));
+        });
+
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(ok, f.Runtime.Ui.Focused);
+        f.Tap(UiSystem.UpButton);
+        Assert.Same(ok, f.Runtime.Ui.Focused);
+    }
+
+    [Fact]
+    public void FocusedButton_LosesFocus_WhenItsObjectIsDeactivated_OrThePointerPresses()
+    {
+        var f = Menu();
+        f.Tap(UiSystem.DownButton);
+        _play.SceneObject.SetActive(false);
+        f.Frame();
+        Assert.Null(f.Runtime.Ui.Focused);
+
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(_shop, f.Runtime.Ui.Focused);
+        f.ClickAt(Vector2.Zero);
+        Assert.Null(f.Runtime.Ui.Focused);
+        Assert.False(_shop.IsFocused);
+    }
+
+    [Fact]
+    public void ShortcutKey_ClicksOnlyTheTopmostButtonWithThatKey()
+    {
+        var f = Menu((ui, canvas) =>
+        {
+            var dialog = ui.Image(canvas, "Pause", UiPlace.Fill(), Vellix.Engine.Rendering.Color.Black);
+            var resume = ui.Button(dialog.SceneObject, "Resume", UiPlace.Centered(new(120f, 50f)), "Resume", () => _clicks.Add("Resume"));
+            resume.Shortcut = Key.Escape;
+            resume.KeyHint = "Esc";
+        });
+        _quit.Shortcut = Key.Escape;
+
+        f.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frame();
+
+        Assert.Equal(["Resume"], _clicks);
+        Assert.Contains(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint);
+    }
+}
