@@ -18,6 +18,7 @@ public sealed partial class DesktopHost
         Raylib.BeginDrawing();
         _renderer.BeginFrame();
         _runtime.Frame(dt);
+        _audio?.Update();
         _renderer.EndFrame(_runtime.ActiveScene);
         if (_settings.ShowFps)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vellix.Desktop.Audio;
 using Vellix.Desktop.Input;
 using Vellix.Desktop.Rendering;
 using Vellix.Engine.Core;
@@ -25,6 +26,7 @@ public sealed partial class DesktopHost
     private Runtime _runtime = null!;
     private InputMapper _input = null!;
     private Renderer _renderer = null!;
+    private RaylibAudioBackend? _audio;
     private FpsLog? _fpsLog;
     private volatile bool _quitRequested;
     private bool _wasFocused = true;
@@ -112,6 +114,8 @@ public sealed partial class DesktopHost
 
         _input = new InputMapper(_settings);
         _renderer = new Renderer(_log);
+        _audio = new RaylibAudioBackend(_log, _settings.MasterVolume, _options.Mute);
+        _runtime.Audio.Backend = _audio;
         _runtime.Draw = _renderer.Draw;
         if (_options.FpsLogFile is { } fpsFile)
         {
@@ -166,6 +170,7 @@ public sealed partial class DesktopHost
         }
 
         _fpsLog?.Dispose();
+        _audio?.Dispose();
         _renderer?.Dispose();
         if (Raylib.IsWindowReady())
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Input;
 using Vellix.Engine.UI;
@@ -15,13 +16,21 @@ public sealed class ShowcaseDirector : Component, IFocusLossHandler
     public const string FirstLabel = "Start patrol";
     public const string SecondLabel = "Stop patrol";
 
+    /// <summary>Real seconds on screen before the button's place is reported.</summary>
+    private const float SettleSeconds = 0.5f;
+
     private Vector2 _reportedScreen;
+    private float _onScreen;
+    private AudioClip? _click;
 
     public TextLabel? Caption;
 
     public RectNode? PatrolButton;
 
     public Canvas? Canvas;
+
+    /// <summary>Plays the ambience; button clicks go over it as one-shots.</summary>
+    public AudioSource? Sounds;
 
     public void OnPatrolClicked()
     {
@@ -31,6 +40,7 @@ public sealed class ShowcaseDirector : Component, IFocusLossHandler
         }
 
         Caption.Text = Caption.Text == FirstLabel ? SecondLabel : FirstLabel;
+        Sounds?.PlayOneShot(_click ??= ClipSynth.Chime(), 0.8f);
         Runtime.Log.Info($"Showcase button: {Caption.Text}");
     }
 
@@ -46,11 +56,16 @@ public sealed class ShowcaseDirector : Component, IFocusLossHandler
         ReportButtonPlace();
     }
 
-    /// <summary>Logs where the patrol button is on screen (top-left pixels) whenever the screen size changes.</summary>
+    /// <summary>
+    /// Logs where the patrol button is on screen (top-left pixels) whenever the screen size changes.
+    /// The first frames are long (shaders, batches); a test that clicked as soon as it read the line
+    /// could have press and release land inside one of them, where no frame sees the press.
+    /// </summary>
     private void ReportButtonPlace()
     {
+        _onScreen += Runtime.Clock.UnscaledDeltaTime;
         var screen = Runtime.Ui.ScreenSize;
-        if (screen == _reportedScreen || PatrolButton is null || Canvas is null)
+        if (_onScreen < SettleSeconds || screen == _reportedScreen || PatrolButton is null || Canvas is null)
         {
             return;
         }

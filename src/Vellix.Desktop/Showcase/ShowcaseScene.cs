@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
@@ -40,7 +41,14 @@ public sealed class ShowcaseScene : ISceneBuilder
         BuildStreet(scene);
         var swinger = BuildHero(scene);
         BuildPeople(scene);
-        var director = scene.CreateObject("Director").AddComponent<ShowcaseDirector>();
+        var directorObject = scene.CreateObject("Director");
+        var ambience = directorObject.AddComponent<AudioSource>();
+        ambience.Clip = ClipSynth.CalmLoop();
+        ambience.Loop = true;
+        ambience.Volume = 0.35f;
+        ambience.PlayOnEnable = true;
+        var director = directorObject.AddComponent<ShowcaseDirector>();
+        director.Sounds = ambience;
         ShowcaseHud.Build(scene, director, swinger);
     }
 

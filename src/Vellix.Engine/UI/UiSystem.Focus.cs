@@ -47,8 +47,11 @@ public sealed partial class UiSystem
             }
         }
 
+        _shortcutsDone.Clear();
         if (Pressed(SubmitButton, Key.Enter) && _focused is Button fb)
         {
+            // Enter went to the focused button; a button with Enter as its shortcut must not get it too.
+            _shortcutsDone.Add(Key.Enter);
             fb.Click();
         }
 
@@ -57,7 +60,6 @@ public sealed partial class UiSystem
 
     private void ProcessShortcuts()
     {
-        _shortcutsDone.Clear();
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
             if (_elements[i].Element is Button { Shortcut: { } key } b && !_shortcutsDone.Contains(key) && _input.GetKeyDown(key) && IsFocusable(b))

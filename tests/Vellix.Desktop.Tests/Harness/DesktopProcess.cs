@@ -47,7 +47,11 @@ public sealed partial class DesktopProcess : IDisposable
     }
 
     /// <summary>Starts the host with --data-dir <paramref name="dataDir"/>; a null display removes DISPLAY from its environment.</summary>
-    public static DesktopProcess Start(string? display, string dataDir, params string[] args)
+    public static DesktopProcess Start(string? display, string dataDir, params string[] args) =>
+        Start(display, dataDir, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Start(string?, string, string[])"/>, with <paramref name="environment"/> set on top of this process's environment.</summary>
+    public static DesktopProcess Start(string? display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -70,6 +74,11 @@ public sealed partial class DesktopProcess : IDisposable
         else
         {
             info.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
         }
 
         var process = new Process { StartInfo = info };

@@ -42,6 +42,15 @@ public sealed class XdoTool(string display, int pid)
         Run("keyup", key);
     }
 
+    /// <summary>Gives the keyboard focus to the host's window, then takes it away to the root window, as switching to another program does.</summary>
+    public void FocusAway()
+    {
+        Run("windowfocus", "--sync", Window);
+        Thread.Sleep(200);
+        var root = Run("search", "--maxdepth", "0", "--name", "").Trim().Split('\n')[0];
+        Run("windowfocus", root);
+    }
+
     private string FindWindow()
     {
         var clock = Stopwatch.StartNew();

@@ -12,7 +12,7 @@ public sealed class InputTests(VirtualScreen screen)
         using var data = new TempFolder();
         using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
         host.WaitForLog("Showcase button centre: ");
-        var (x, y) = ButtonCentre(host.ReadLog());
+        var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
         var xdo = new XdoTool(screen.Display, host.Id);
 
         xdo.Click(x, y);
@@ -28,7 +28,7 @@ public sealed class InputTests(VirtualScreen screen)
         using var data = new TempFolder();
         using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
         host.WaitForLog("Showcase button centre: ");
-        var (x, y) = ButtonCentre(host.ReadLog());
+        var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
         var xdo = new XdoTool(screen.Display, host.Id);
 
         xdo.Drag(x, y, x, y - 200);
@@ -53,11 +53,37 @@ public sealed class InputTests(VirtualScreen screen)
         Assert.False(host.ReadLog().Contains("Closing:", StringComparison.Ordinal), "Esc must reach the game, not close the window.");
     }
 
-    private static (int X, int Y) ButtonCentre(string log)
+    [WindowFact(needsInput: true)]
+    public void ArrowKeysAndEnter_MoveTheFocusToTheShowcaseButton_AndPressIt()
     {
-        const string marker = "Showcase button centre: ";
-        var line = log.Split('\n').Last(l => l.Contains(marker, StringComparison.Ordinal));
-        var parts = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim().Split(',');
-        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        using var data = new TempFolder();
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
+        host.WaitForLog("Scene loaded: Showcase");
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        // The first move focuses the topmost control (the speed slider), the next one the button below it.
+        xdo.PressKey("Down");
+        xdo.PressKey("Down");
+        xdo.PressKey("Return");
+
+        host.WaitForLog("Showcase button: Stop patrol", TimeSpan.FromSeconds(10));
+        xdo.PressKey("Escape");
+        host.WaitForLog("Escape released", TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain("Showcase button: Start patrol", host.ReadLog());
+    }
+
+    [WindowFact(needsInput: true)]
+    public void FocusLoss_ReachesTheScene_OncePerLoss()
+    {
+        using var data = new TempFolder();
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
+        host.WaitForLog("Scene loaded: Showcase");
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        xdo.FocusAway();
+
+        host.WaitForLog("Showcase: focus lost", TimeSpan.FromSeconds(10));
+        Thread.Sleep(500);
+        Assert.Single(host.ReadLog().Split('\n'), l => l.Contains("focus lost", StringComparison.Ordinal));
     }
 }

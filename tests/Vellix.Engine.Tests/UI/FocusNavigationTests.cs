@@ -120,4 +120,21 @@ public class FocusNavigationTests
         Assert.Equal(["Resume"], _clicks);
         Assert.Contains(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint);
     }
+
+    [Theory]
+    [InlineData("Play")]
+    [InlineData("Quit")]
+    public void Enter_ClicksTheFocusedButtonOnce_WhenSomeButtonAlsoHasEnterAsItsShortcut(string withShortcut)
+    {
+        var f = Menu();
+        (withShortcut == "Play" ? _play : _quit).Shortcut = Key.Enter;
+        f.Tap(UiSystem.DownButton);
+
+        // The host reports Enter both as the key and as the submit button, in the same frame.
+        f.Runtime.Input.SetKey(Key.Enter, true);
+        f.Runtime.Input.SetButton(UiSystem.SubmitButton, true);
+        f.Frame();
+
+        Assert.Equal(["Play"], _clicks);
+    }
 }
