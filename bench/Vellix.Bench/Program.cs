@@ -12,6 +12,8 @@ internal static class Program
         {
             case "runtime":
                 return RuntimeBench.Run();
+            case "kit":
+                return KitBench.Run();
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
