@@ -16,7 +16,7 @@ public sealed class PowersEffect : Component
 
     private Animator? anim;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         anim = GetComponent<Animator>();
     }

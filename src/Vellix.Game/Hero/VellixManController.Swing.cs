@@ -145,6 +145,7 @@ public sealed partial class VellixManController
         line.EndWidth = WebLineWidth;
         line.Sag = WebLineSag;
         webLine = line;
+        WebsMade++;
         return line;
     }
 

@@ -61,6 +61,7 @@ public sealed partial class VellixManController
         var copy = Scene.Instantiate(WebShooter.SceneObject, spawn, Quaternion.Identity);
         copy.GetComponent<Rigidbody>()?.AddForce(facing * WebShooterPower);
         Scene.Destroy(copy, ShotLifetime);
+        WebsMade++;
     }
 
     /// <summary>

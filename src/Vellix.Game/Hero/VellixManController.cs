@@ -70,6 +70,9 @@ public sealed partial class VellixManController : Component
     private Rigidbody? rb;
     private Animator? anime;
     private MeleeCombatInput? charInput;
+#pragma warning disable CS0169, IDE0051 // part of the hero's state as scenes know it; no behaviour reads it
+    private Vector3 hookTarget;
+#pragma warning restore CS0169, IDE0051
     private bool swinging;
     private Vector3 webAttachPoint;
     private LineRenderer? webLine;
@@ -90,12 +93,15 @@ public sealed partial class VellixManController : Component
     public Vector3 WebAttachPoint => webAttachPoint;
 
     /// <summary>The web line made last, while it exists.</summary>
-    public LineRenderer? WebLine => webLine is { IsDestroyed: false, IsPendingDestroy: false } ? webLine : null;
+    public LineRenderer? WebLine => webLine;
 
     /// <summary>True while the hero's death has not been reported.</summary>
     public bool DeathUnreported => gameOverOnce;
 
-    protected internal override void OnStart()
+    /// <summary>Web lines drawn and projectiles launched so far (the feel layer thwips on each).</summary>
+    public int WebsMade { get; private set; }
+
+    protected override void OnStart()
     {
         pc = GetComponent<ThirdPersonController>();
         charInput = GetComponent<MeleeCombatInput>();
@@ -105,7 +111,7 @@ public sealed partial class VellixManController : Component
         SkillUnlock();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         var input = Runtime.Input;
         var firstStepOfFrame = _lastStepFrame != Time.FrameCount;
@@ -165,7 +171,7 @@ public sealed partial class VellixManController : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_lastStepFrame != Time.FrameCount)
         {
@@ -193,7 +199,7 @@ public sealed partial class VellixManController : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag("Explosion") && pc is not null)
         {

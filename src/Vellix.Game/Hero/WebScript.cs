@@ -27,9 +27,13 @@ public sealed class WebScript : Component
     /// <summary>Kept for scenes that bind it; no behaviour reads it.</summary>
     public float forceValue;
 
+#pragma warning disable CS0169, IDE0051 // part of the web piece's state as scenes know it; no behaviour reads it
+    private bool doOnce;
+#pragma warning restore CS0169, IDE0051
+
     private Rigidbody? _body;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         player = Scene.Find("VellixMan");
         lastNode = SceneObject;
@@ -40,7 +44,7 @@ public sealed class WebScript : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         _body?.AddForce(Node.Forward * webSpeed * Time.DeltaTime);
     }

@@ -21,7 +21,7 @@ public sealed class WebShootEffect : Component
     /// <summary>The cage shown around a trapped enemy.</summary>
     public SceneObject? WebCage;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var enemy = other.SceneObject;
         if (!enemy.CompareTag("Enemy"))
