@@ -26,7 +26,7 @@ public sealed partial class VellixManController
     /// </summary>
     public void SkillUnlock()
     {
-        var button = UIManager1.Instance?.WebShootButton;
+        var button = OfThisScene(UIManager1.Instance)?.WebShootButton;
         if (Runtime.Store.GetInt(ProgressKeys.CanWebShoots) == 1)
         {
             canWebShoots = true;
@@ -94,6 +94,10 @@ public sealed partial class VellixManController
 
     private void ReportDeath()
     {
-        GameManager.instance?.CallDelayedGameOver();
+        OfThisScene(GameManager.instance)?.CallDelayedGameOver();
     }
+
+    // The class-wide slots hold one instance for the whole process; only this scene's counts.
+    private T? OfThisScene<T>(T? instance) where T : Component =>
+        instance is not null && instance.SceneObject.Scene == SceneObject.Scene ? instance : null;
 }
