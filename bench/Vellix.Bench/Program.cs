@@ -12,6 +12,8 @@ internal static class Program
         {
             case "runtime":
                 return RuntimeBench.Run();
+            case "kit":
+                return KitBench.Run();
             case "nav":
                 return NavBench.Run();
             default:
