@@ -23,23 +23,23 @@ public sealed partial class CityBuilder
     private readonly CityMaterials _materials;
     private readonly SceneObject _root;
 
-    private CityBuilder(Scene scene, CityLayout layout, Node? parent)
+    private CityBuilder(Scene scene, CityLayout layout, Node? parent, bool active)
     {
         _scene = scene;
         _layout = layout;
         _materials = new CityMaterials();
-        _root = scene.CreateObject("City", parent);
+        _root = scene.CreateObject("City", parent, active);
     }
 
-    /// <summary>The materials the city was drawn with (shared by every renderer of it).</summary>
-    public CityMaterials Materials => _materials;
-
-    /// <summary>Builds the city under a new "City" object and returns that object.</summary>
-    public static SceneObject Build(Scene scene, CityLayout layout, Node? parent = null)
+    /// <summary>
+    /// Builds the city under a new "City" object and returns that object. An inactive city
+    /// (<paramref name="active"/> false) neither draws nor collides until it is activated.
+    /// </summary>
+    public static SceneObject Build(Scene scene, CityLayout layout, Node? parent = null, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
-        var builder = new CityBuilder(scene, layout, parent);
+        var builder = new CityBuilder(scene, layout, parent, active);
         builder.BuildGround();
         builder.BuildSurfaces();
         builder.BuildBuildings();
