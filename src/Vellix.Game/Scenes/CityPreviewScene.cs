@@ -8,7 +8,7 @@ namespace Vellix.Game.Scenes;
 
 /// <summary>
 /// The game's city on its own, for looking at it: the camera starts looking north up the avenue
-/// past the plaza, then tours the city from above, the hospital, the plaza and a park, two
+/// past the plaza, then tours a sidewalk at eye height, the city from above, the hospital, the plaza and a park, two
 /// seconds each.
 /// </summary>
 public sealed class CityPreviewScene : ISceneBuilder
@@ -30,6 +30,9 @@ public sealed class CityPreviewScene : ISceneBuilder
 
         var start = layout.StreetCorner(layout.AvenueCount / 2, 1);
         tour.Views.Add((start + new Vector3(-3f, 9f, 0f), start + new Vector3(2f, 22f, 160f)));
+        var walk = layout.StreetCorner(layout.AvenueCount / 2 + 1, layout.StreetCount / 2 - 1);
+        var kerb = (layout.Settings.RoadWidth * 0.5f) + (layout.Settings.SidewalkWidth * 0.5f);
+        tour.Views.Add((walk + new Vector3(kerb, 1.7f, 14f), walk + new Vector3(kerb - 3f, 4f, 120f)));
         var b = layout.Bounds;
         tour.Views.Add((new Vector3(b.MinX * 0.8f, 170f, b.MinZ * 1.05f), new Vector3(0f, 20f, 0f)));
 

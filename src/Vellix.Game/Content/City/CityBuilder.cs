@@ -47,19 +47,23 @@ public sealed partial class CityBuilder
         return builder._root;
     }
 
-    /// <summary>Grass round the city and one flat collider under all of it, its top at y = 0.</summary>
+    /// <summary>
+    /// Grass round the city and one flat collider under it, its top at y = 0. The collider reaches
+    /// only a little past the outer sidewalks (a navigation bake covers what it covers); the grass
+    /// runs on to the haze.
+    /// </summary>
     private void BuildGround()
     {
         var ground = _scene.CreateObject("Ground", _root.Node);
         var collider = ground.AddComponent<BoxCollider>();
         var b = _layout.Bounds;
-        const float margin = 600f;
-        collider.Size = new Vector3(b.Width + (2f * margin), 1f, b.Depth + (2f * margin));
+        const float solidMargin = 40f;
+        collider.Size = new Vector3(b.Width + (2f * solidMargin), 1f, b.Depth + (2f * solidMargin));
         collider.Center = new Vector3(b.Center.X, -0.5f, b.Center.Y);
 
         // Only round the city: inside, the streets and blocks cover every metre.
         var mesh = new CityMeshBuilder();
-        var outer = b.Inflate(margin);
+        var outer = b.Inflate(600f);
         var grass = new Color32(226, 232, 220);
         mesh.Ground(outer with { MaxZ = b.MinZ }, -0.02f, grass, 6f);
         mesh.Ground(outer with { MinZ = b.MaxZ }, -0.02f, grass, 6f);
