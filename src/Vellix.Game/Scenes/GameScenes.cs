@@ -21,5 +21,6 @@ public static class GameScenes
         scenes.AddToBuildList(new GamePlayScene());
         scenes.AddToBuildList(new FreeRoamScene());
         FirstScene = SplashScene.SceneName;
+        scenes.AddByNameOnly(new CityPreviewScene());
     }
 }

@@ -1,0 +1,17 @@
+namespace Vellix.Game.Content.City;
+
+public enum PropKind
+{
+    /// <summary>A street lamp at the kerb, its arm over the road.</summary>
+    Lamp,
+
+    Tree,
+
+    /// <summary>A parked car; <see cref="CityProp.Variant"/> picks the body and paint.</summary>
+    Car,
+
+    Bench,
+
+    /// <summary>The plaza's fountain, centred on the plaza.</summary>
+    Fountain,
+}
