@@ -93,9 +93,9 @@ public sealed class ResultGateTests
         Assert.Same(game.Manager.objectives[1].Node, game.Object("ArrowPivot").GetComponent<Vellix.Game.Levels.ArrowLookAt>()!.target);
     }
 
-    private static GameFixture Level(float time, Content.ObjectiveDefinition first, params Content.ObjectiveDefinition[] more) => Level(time, 2, [first, .. more]);
+    private static GameFixture Level(float time, Vellix.Game.Content.ObjectiveDefinition first, params Vellix.Game.Content.ObjectiveDefinition[] more) => Level(time, 2, [first, .. more]);
 
-    private static GameFixture Level(float time, int level, params Content.ObjectiveDefinition[] objectives)
+    private static GameFixture Level(float time, int level, params Vellix.Game.Content.ObjectiveDefinition[] objectives)
     {
         var game = new GameFixture(levels: TestLevels.AllLike(time, objectives), save: s => s.SetInt(ProgressKeys.CurrentLevel, level));
         game.Load("GamePlay");
