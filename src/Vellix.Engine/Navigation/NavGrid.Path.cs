@@ -13,8 +13,7 @@ public sealed partial class NavGrid
     private readonly List<int> _turns = [];
     private float[]? _cost;
     private int[]? _from;
-    private int[]? _seen;
-    private int[]? _done;
+    private int[]? _mark;
     private int _search;
     private int[] _heapCell = new int[256];
     private float[] _heapKey = new float[256];
@@ -99,38 +98,39 @@ public sealed partial class NavGrid
         {
             _cost = new float[CellCount];
             _from = new int[CellCount];
-            _seen = new int[CellCount];
-            _done = new int[CellCount];
+            _mark = new int[CellCount];
         }
 
         var cost = _cost;
         var from = _from!;
-        var seen = _seen!;
-        var done = _done!;
-        if (++_search == int.MaxValue)
+        // One mark per cell says which search last reached it: 2 × search once found, one more once done.
+        var mark = _mark!;
+        if (++_search >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(seen);
-            Array.Clear(done);
+            Array.Clear(mark);
             _search = 1;
         }
+
+        var found = 2 * _search;
+        var closed = found + 1;
 
         var gx = goal % Columns;
         var gz = goal / Columns;
         _heapCount = 0;
         cost[start] = 0f;
         from[start] = -1;
-        seen[start] = _search;
+        mark[start] = found;
         Push(start, Heuristic(start % Columns, start / Columns, gx, gz));
         var budget = MaxSearchCells;
         while (_heapCount > 0 && budget-- > 0)
         {
             var c = Pop();
-            if (done[c] == _search)
+            if (mark[c] == closed)
             {
                 continue;
             }
 
-            done[c] = _search;
+            mark[c] = closed;
             if (c == goal)
             {
                 for (var k = goal; k >= 0; k = from[k])
@@ -146,18 +146,18 @@ public sealed partial class NavGrid
             for (var dir = 0; dir < 8; dir++)
             {
                 var n = Step(c, x, z, dir, areaMask);
-                if (n < 0 || done[n] == _search)
+                if (n < 0 || mark[n] == closed)
                 {
                     continue;
                 }
 
                 var g = cost[c] + (dir < 4 ? 1f : MathF.Sqrt(2f));
-                if (seen[n] == _search && g >= cost[n])
+                if (mark[n] == found && g >= cost[n])
                 {
                     continue;
                 }
 
-                seen[n] = _search;
+                mark[n] = found;
                 cost[n] = g;
                 from[n] = c;
                 Push(n, g + Heuristic(n % Columns, n / Columns, gx, gz));
