@@ -110,10 +110,10 @@ public sealed partial class NavGrid
         return new Vector3(Bounds.Min.X + ((x + 0.5f) * CellSize), float.IsNaN(h) ? Bounds.Min.Y : h, Bounds.Min.Z + ((z + 0.5f) * CellSize));
     }
 
-    /// <summary>The areas of the cell under a point (0 when it is not walkable or off the grid).</summary>
+    /// <summary>The areas of the cell under a point, by X and Z whatever the height of its surface (0 when it is not walkable or off the grid).</summary>
     public int AreaAt(Vector3 point) => CellAt(point) is >= 0 and var c ? _area[c] : 0;
 
-    /// <summary>True when the cell under the point is walkable in one of the areas of <paramref name="areaMask"/>.</summary>
+    /// <summary>True when the cell under the point (by X and Z, at whatever height its surface is) is walkable in one of the areas of <paramref name="areaMask"/>.</summary>
     public bool IsWalkable(Vector3 point, int areaMask = NavArea.All) => (AreaAt(point) & areaMask) != 0;
 
     /// <summary>
