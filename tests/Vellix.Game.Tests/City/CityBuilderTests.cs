@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
@@ -38,6 +39,30 @@ public sealed class CityBuilderTests : IDisposable
         var lamp = _city.Props.First(p => p.Kind == PropKind.Lamp);
         Assert.True(physics.Raycast(lamp.Position + new Vector3(-3f, 1f, 0f), Vector3.UnitX, 6f, out var post));
         Assert.Equal(lamp.Position.X - 0.18f, post.Point.X, 0.05f);
+    }
+
+    /// <summary>Walkable as the characters see it: baked from the built colliders, lamps and parked cars included.</summary>
+    [Fact]
+    public void Build_NavigationReachesEveryCornerAndTheHospitalDoors()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var b = _city.Bounds;
+        var grid = new NavGrid(new BoundingBox(new Vector3(b.MinX, -1f, b.MinZ), new Vector3(b.MaxX, 200f, b.MaxZ)), 0.5f);
+        grid.Bake(scene);
+        var centre = _city.Place("City.Centre").Position;
+        var path = new List<Vector3>();
+        for (var i = 0; i < _city.AvenueCount; i++)
+        {
+            for (var j = 0; j < _city.StreetCount; j++)
+            {
+                Assert.True(grid.FindPath(centre, _city.StreetCorner(i, j), path), $"no way from the centre to corner ({i}, {j})");
+            }
+        }
+
+        var drop = _city.Place("Hospital.DropOff").Position;
+        Assert.True(grid.IsWalkable(drop), "the drop-off is blocked");
+        Assert.True(grid.FindPath(drop, _city.Place("Hospital.Entrance").Position, path), "no way from the drop-off to the hospital's doors");
+        Assert.True(grid.FindPath(centre, drop, path), "no way from the centre to the drop-off");
     }
 
     [Fact]
