@@ -41,6 +41,33 @@ public sealed class CityBuilderTests : IDisposable
         Assert.Equal(lamp.Position.X - 0.18f, post.Point.X, 0.05f);
     }
 
+    /// <summary>Props are placed by separate rules (kerb lanes, sidewalks, parks); none may end up inside another or inside a building.</summary>
+    [Fact]
+    public void Build_PropsStandClearOfEachOtherAndOfBuildings()
+    {
+        var scene = Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed)));
+        var props = scene.Find("Props")!.GetComponentsInChildren<BoxCollider>().Select(c => (c.SceneObject, Box: Shrink(c.Bounds))).ToList();
+        var buildings = scene.Find("Buildings")!.GetComponentsInChildren<BoxCollider>().Select(c => c.Bounds).ToList();
+        var clashes = new List<string>();
+        for (var i = 0; i < props.Count; i++)
+        {
+            for (var j = i + 1; j < props.Count; j++)
+            {
+                if (props[i].SceneObject != props[j].SceneObject && props[i].Box.Intersects(props[j].Box))
+                {
+                    clashes.Add($"{props[i].SceneObject.Name} and {props[j].SceneObject.Name}");
+                }
+            }
+
+            clashes.AddRange(buildings.Where(b => b.Intersects(props[i].Box)).Select(_ => $"{props[i].SceneObject.Name} and a building"));
+        }
+
+        Assert.True(clashes.Count == 0, $"{clashes.Count} clashes, for one {clashes.FirstOrDefault()}");
+
+        // Touching is fine; overlapping by more than a few centimetres is not.
+        static BoundingBox Shrink(BoundingBox b) => new(b.Min + new Vector3(0.03f), b.Max - new Vector3(0.03f));
+    }
+
     /// <summary>Walkable as the characters see it: baked from the built colliders, lamps and parked cars included.</summary>
     [Fact]
     public void Build_NavigationReachesEveryCornerAndTheHospitalDoors()
