@@ -4,6 +4,7 @@ using Vellix.Engine.Navigation;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Hero;
 using Vellix.Game.Content.City;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
@@ -41,6 +42,9 @@ public sealed class SandboxScene : ISceneBuilder
         var pivot = hero.Node.Find("CameraPivot")!;
         var camera = CreateCamera(scene, pivot);
         hero.GetComponent<Kit.Controller.ThirdPersonController>()!.ViewNode = camera.Node;
+
+        // Swinging and web shots, so both can be tried at once: no skill to buy here.
+        HeroWebPowers.Attach(hero, camera.SceneObject).canWebShoots = true;
 
         var random = new Random(5);
         IReadOnlyList<CharacterHealth> SpawnGroup(Scene into)
@@ -111,6 +115,7 @@ public sealed class SandboxScene : ISceneBuilder
     private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
     {
         var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero);
+        HeroWebPowers.MakeTrappable(thug);
         var marker = thug.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.95f, 0.2f, 0.2f);
         marker.Size = 3;
@@ -136,8 +141,8 @@ public sealed class SandboxScene : ISceneBuilder
     {
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("HintCanvas", 30);
-        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(760f, 30f)) with { Pivot = UiAnchor.BottomLeft },
-            "WASD move · Shift run · Space jump · Left mouse punch · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
+        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(1000f, 30f)) with { Pivot = UiAnchor.BottomLeft },
+            "WASD move · Shift run · Space jump, in the air swing · Left mouse punch · F web shot · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
         label.Shadow = true;
     }
 }
