@@ -76,6 +76,28 @@ public sealed class SwingRulesTests
         Assert.True(w.Now - started >= 1.8 - 1e-6);
     }
 
+    [Theory]
+    [InlineData(1f / 240f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    public void Space_JumpsOnTheGround_AndSwingsInTheAir_AtAnyFrameRate(float dt)
+    {
+        // Fast frames mostly run no physics step; the press of such a frame must still count,
+        // and the one that jumps off the ground must not also start a swing.
+        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false);
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+        w.Run(0.5f, dt);
+        Assert.True(pc.IsGrounded);
+
+        w.Run(0.08f, dt, holdX: true);
+        w.Run(0.25f, dt);
+        Assert.False(pc.IsGrounded);
+        Assert.False(w.Web.IsSwinging);
+
+        w.Run(0.08f, dt, holdX: true);
+        Assert.True(w.Web.IsSwinging);
+    }
+
     [Fact]
     public void Swing_LastsItsFullTime_EvenWhenTheHeroTouchesDown()
     {
