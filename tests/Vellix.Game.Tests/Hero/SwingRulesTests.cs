@@ -62,8 +62,15 @@ public sealed class SwingRulesTests
         Assert.Equal(0f, w.Animator.GetLayerWeight(VellixManController.SwingLayer));
         Assert.True(w.Hero.GetComponent<MeleeCombatInput>()!.Enabled);
 
+        // Out of a swing every step puts the body back under physics and the fists back on.
+        w.Body.IsKinematic = true;
+        w.Hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
+        w.Frames(2);
+        Assert.False(w.Body.IsKinematic);
+        Assert.True(w.Hero.GetComponent<MeleeCombatInput>()!.Enabled);
+
         // Cooling: a press within 0.5 s of the release is dropped, not kept for later.
-        w.AdvanceSeconds(0.25f);
+        w.AdvanceSeconds(0.2f);
         w.Tap("X");
         Assert.False(w.Web.IsSwinging);
         Assert.True(w.AdvanceUntil(() => w.Web.canSwing, 0.5f));
