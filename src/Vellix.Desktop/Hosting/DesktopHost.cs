@@ -6,6 +6,7 @@ using Vellix.Desktop.Input;
 using Vellix.Desktop.Rendering;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Services;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -54,7 +55,13 @@ public sealed partial class DesktopHost
 
         using var fileLog = new FileLogWriter(_log, _folder.LogFile);
         _settings = Settings.Load(_folder.SettingsFile, _log);
-        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = ProgressStoreFactory.Open(_folder, _log) });
+        var services = ServiceSet.ForDesktop(_folder.Path, _log, demoAds: _options.DemoAds);
+
+        // The window is the player's choice (the settings file, or the command line over it); a
+        // scene asking for a screen only leaves a line in the log.
+        services.Device.ResolutionRequested += r =>
+            _log.Info($"Screen request {r.Width}x{r.Height}{(r.FullScreen ? " full screen" : "")} left to the player's display setting.");
+        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = ProgressStoreFactory.Open(_folder, _log), Services = services });
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {

@@ -155,12 +155,16 @@ public sealed partial class NavGrid
         return false;
     }
 
-    /// <summary>Octile distance in cells: never more than the true cost, so the path found is a shortest one.</summary>
+    /// <summary>
+    /// Octile distance in cells, a thousandth over: among the many equally short ways across an open
+    /// square, the search then follows one instead of widening over all of them. The path stays
+    /// within a thousandth of the shortest.
+    /// </summary>
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz));
+        return (Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz))) * 1.001f;
     }
 
     /// <summary>

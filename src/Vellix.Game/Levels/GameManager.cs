@@ -201,9 +201,8 @@ public sealed class GameManager : Component
         }
 
         // Hand-edited saves, a direct launch of this scene, or the level skip running past the
-        // authored levels: play the nearest level that exists rather than fail.
-        var chosen = Math.Clamp(stored, 1, count);
-        Runtime.Log.Warning($"\"CurrentLevel\" is {stored}, but this build has levels 1 to {count}; running level {chosen}.");
-        return chosen;
+        // authored levels: play the highest level there is rather than fail.
+        Runtime.Log.Warning($"\"CurrentLevel\" is {stored}, but this build has levels 1 to {count}; running level {count}.");
+        return count;
     }
 }

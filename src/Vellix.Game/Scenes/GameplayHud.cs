@@ -94,7 +94,8 @@ public sealed class GameplayHud
         _ui.skipBtn = skipLevel.SceneObject;
 
         var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(520f, 40f)), active: false).SceneObject;
-        _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Mouse look   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        hint.SceneObject.AddComponent<load>();
         Controls = controls;
     }
 
@@ -114,7 +115,7 @@ public sealed class GameplayHud
     public void ResultDialogs()
     {
         var rewards = new List<TextLabel?>();
-        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(700f, 400f));
+        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
         rewards.Add(Reward(winPanel));
         _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
@@ -175,6 +176,13 @@ public sealed class GameplayHud
 
         _ui.LoadingDailog = _kit.LoadingDialog(Canvas).Node;
         Canvas.AddComponent<BackKeyButton>().Buttons = [.. _backButtons];
+        var capture = Canvas.AddComponent<MouseLookCapture>();
+        capture.Gate = Controls;
+        capture.Dialogs =
+        [
+            _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
+            _ui.skipDailog, .. _ui.rateUs, _ui.LoadingDailog?.Owner,
+        ];
         _kit.AdOverlay();
     }
 

@@ -43,7 +43,7 @@ public static class HeroFactory
         var arrowPivot = scene.CreateObject("ArrowPivot", hero.Node);
         arrowPivot.Node.LocalPosition = new Vector3(0f, 0.12f, 0f);
         arrowPivot.AddComponent<ArrowLookAt>();
-        var arrow = Part(scene, arrowPivot.Node, "Arrow", Mesh.Cone, ArrowLook, new Vector3(0f, 0f, 1.1f), new Vector3(0.45f, 0.7f, 0.12f));
+        var arrow = Part(scene, arrowPivot.Node, "Arrow", Mesh.Cone, ArrowLook, new Vector3(0f, 0f, 1.3f), new Vector3(1.3f, 1.3f, 0.08f));
         arrow.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
         AddBody(hero, 80f);

@@ -47,17 +47,24 @@ public sealed class SandboxScene : ISceneBuilder
         HeroWebPowers.Attach(hero, camera.SceneObject).canWebShoots = true;
 
         var random = new Random(5);
-        for (var i = 0; i < ThugCount; i++)
+        IReadOnlyList<CharacterHealth> SpawnGroup(Scene into)
         {
-            var at = ThugSpread > 0f
-                ? OnStreet(layout, random, start, ThugSpread)
-                : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
-            var thug = CharacterFactory.CreateThug(scene, at, 180f, variant: i, target: hero.Node);
-            HeroWebPowers.MakeTrappable(thug);
-            var marker = thug.AddComponent<MinimapMarker>();
-            marker.Color = new Color(0.95f, 0.2f, 0.2f);
-            marker.Size = 3;
+            var group = new List<CharacterHealth>();
+            for (var i = 0; i < ThugCount; i++)
+            {
+                var at = ThugSpread > 0f
+                    ? OnStreet(layout, random, start, ThugSpread)
+                    : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
+                group.Add(CreateThug(into, at, i, hero.Node));
+            }
+
+            return group;
         }
+
+        var director = scene.CreateObject("Director").AddComponent<SandboxDirector>();
+        director.Start = start;
+        director.SpawnGroup = SpawnGroup;
+        director.Watch(hero.GetComponent<CharacterHealth>()!, SpawnGroup(scene));
 
         HealthBar.Create<HealthBar>(scene, hero.GetComponent<CharacterHealth>());
         var minimap = Minimap.Create(scene, hero.Node, CityMinimap.Backdrop(layout));
@@ -103,6 +110,16 @@ public sealed class SandboxScene : ISceneBuilder
         }
 
         return start;
+    }
+
+    private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
+    {
+        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero);
+        HeroWebPowers.MakeTrappable(thug);
+        var marker = thug.AddComponent<MinimapMarker>();
+        marker.Color = new Color(0.95f, 0.2f, 0.2f);
+        marker.Size = 3;
+        return thug.GetComponent<CharacterHealth>()!;
     }
 
     private static FollowCamera CreateCamera(Scene scene, Node target)

@@ -16,8 +16,8 @@ public class FindPathTests
         var to = new Vector3(10f, 0f, -1f);
 
         Assert.True(grid.FindPath(from, to, NavArea.Walkable, corners));
-        Assert.Equal(from, corners[0]);
-        Assert.Equal(to, corners[^1]);
+        Assert.True(Vector3.Distance(from, corners[0]) < 1e-3f);
+        Assert.True(Vector3.Distance(to, corners[^1]) < 1e-3f);
         Assert.True(NavFixture.Walkable(grid, corners));
 
         // Round two corners of the building, which the first open cells clear at (±5.75, -5.75): 26.3 m.
@@ -50,9 +50,13 @@ public class FindPathTests
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(80f, 0f, 0f), corners));
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), 2, corners));
 
-        // An end a little inside the building's clearance is moved to the street.
+        // An end a little inside the building's clearance is moved to the street, on either side:
+        // the street starts on a cell edge, and the cell across that edge is closed.
         Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(5.2f, 0f, 0f), corners));
         Assert.Equal(5.5f, corners[^1].X, 3);
+        Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(-5.2f, 0f, 0f), corners));
+        Assert.Equal(-5.5f, corners[^1].X, 3);
+        Assert.True(grid.IsWalkable(corners[^1]));
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public class SamplePositionTests
         Assert.Equal(Vector3.Distance(source, hit.Position), hit.Distance, 3);
         Assert.True(hit.Distance <= maxDistance);
         Assert.NotEqual(0, hit.AreaMask & mask);
+        Assert.True(grid.IsWalkable(hit.Position, mask));
     }
 
     [Fact]

@@ -18,12 +18,12 @@ public sealed partial class CityGenerator
     private static readonly (int Nx, int Nz, float Down, float Mid, float Edge)[] Cuts =
     [
         (1, 1, 2f, 0f, 0f),
-        (2, 1, 3f, 1.5f, 0f),
-        (1, 2, 3f, 1.5f, 0f),
-        (2, 2, 4f, 5f, 3f),
-        (3, 2, 1f, 2f, 3f),
-        (2, 3, 1f, 2f, 3f),
-        (3, 3, 0f, 0.5f, 1.5f),
+        (2, 1, 3f, 1.5f, 1f),
+        (1, 2, 3f, 1.5f, 1f),
+        (2, 2, 4f, 5f, 5f),
+        (3, 2, 1f, 1.5f, 1.5f),
+        (2, 3, 1f, 1.5f, 1.5f),
+        (3, 3, 0f, 0.3f, 0.5f),
     ];
 
     private void FillBlock(CityBlock block)
@@ -101,7 +101,7 @@ public sealed partial class CityGenerator
     private void AddOrdinaryBuilding(CityBlock block, CityRect foot, CitySide front, float remote)
     {
         var core = 1f - SmoothStep(0f, 0.95f, remote);
-        var height = Lerp(7f, _settings.TowerHeight * 0.55f, MathF.Pow(core, 1.6f)) * Range(0.6f, 1.4f);
+        var height = Lerp(11f, _settings.TowerHeight * 0.55f, MathF.Pow(core, 1.3f)) * Range(0.6f, 1.4f);
         if (core > 0.5f && Chance(0.4f * core))
         {
             height = _settings.TowerHeight * Range(0.82f, 1.04f);
@@ -113,7 +113,7 @@ public sealed partial class CityGenerator
         BuildingKind kind;
         FacadeStyle facade;
         Color tint;
-        if (height < 10f)
+        if (height < 9f)
         {
             height = Chance(0.5f) ? Range(4.5f, 5.5f) : Range(7f, 8.5f);
             (kind, facade, tint) = (BuildingKind.Shop, FacadeStyle.Shopfront, Pick(ShopTints));

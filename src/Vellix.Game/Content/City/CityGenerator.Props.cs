@@ -78,28 +78,33 @@ public sealed partial class CityGenerator
         {
             var a = block.Area;
             var kerb = Walk - 0.45f;
+            var pit = MathF.Max(0.8f, Walk - 1.1f);
             var leafy = block.Use is BlockUse.Buildings or BlockUse.Park && Remoteness(a) > 0.25f;
 
-            // Avenue sides: two lamps each; street sides: one lamp and a tree either side of it.
+            // Lamps stand staggered: across an avenue one block has its lamp a quarter of the way
+            // along and the next three quarters; each street gets one, from the block north of it.
+            AddLamp(a.MinX - kerb, a.MinZ + (0.25f * a.Depth), -90f, InBay);
+            AddLamp(a.MaxX + kerb, a.MinZ + (0.75f * a.Depth), 90f, InBay);
+            AddLamp(a.Center.X, a.MinZ - kerb, 180f, InBay);
+            if (block.J == _settings.BlocksZ - 1)
+            {
+                AddLamp(a.Center.X, a.MaxZ + kerb, 0f, InBay);
+            }
+
+            // Trees either side of the street lamps, on the leafier blocks.
             foreach (var t in new[] { 0.25f, 0.75f })
             {
-                var z = a.MinZ + (t * a.Depth);
-                AddLamp(a.MinX - kerb, z, -90f, InBay);
-                AddLamp(a.MaxX + kerb, z, 90f, InBay);
                 var x = a.MinX + (t * a.Width);
                 if (leafy && Chance(0.6f))
                 {
-                    AddStreetTree(x, a.MinZ - kerb - 0.5f);
+                    AddStreetTree(x, a.MinZ - pit);
                 }
 
                 if (leafy && Chance(0.6f))
                 {
-                    AddStreetTree(x, a.MaxZ + kerb + 0.5f);
+                    AddStreetTree(x, a.MaxZ + pit);
                 }
             }
-
-            AddLamp(a.Center.X, a.MinZ - kerb, 180f, InBay);
-            AddLamp(a.Center.X, a.MaxZ + kerb, 0f, InBay);
         }
 
         foreach (var road in _surfaces.Where(s => s.Kind == SurfaceKind.Road).ToList())
@@ -130,7 +135,7 @@ public sealed partial class CityGenerator
         {
             for (var s = start + (CarSlot * 0.5f); s <= end - (CarSlot * 0.5f); s += CarSlot)
             {
-                if (!Chance(0.14f))
+                if (!Chance(0.11f))
                 {
                     continue;
                 }

@@ -68,6 +68,31 @@ public sealed class CityLayout
             ? Buildings.FirstOrDefault(b => b.Kind == kind)
             : null;
 
+    /// <summary>
+    /// What covers the ground at a world point, exactly (the ground map rounds to its cells):
+    /// <see cref="SurfaceKind.Building"/> under a building, <see cref="SurfaceKind.Outside"/> beyond the city.
+    /// </summary>
+    public SurfaceKind SurfaceAt(float x, float z)
+    {
+        foreach (var b in Buildings)
+        {
+            if (b.Footprint.Contains(x, z))
+            {
+                return SurfaceKind.Building;
+            }
+        }
+
+        for (var i = Surfaces.Count - 1; i >= 0; i--)
+        {
+            if (Surfaces[i].Area.Contains(x, z))
+            {
+                return Surfaces[i].Kind;
+            }
+        }
+
+        return SurfaceKind.Outside;
+    }
+
     /// <summary>The centre line of avenue <paramref name="i"/> (world X).</summary>
     public float AvenueX(int i) => Bounds.MinX + (Settings.CorridorWidth * 0.5f) + (i * Settings.Pitch);
 

@@ -106,7 +106,7 @@ internal sealed class CityMeshBuilder
     }
 
     /// <summary>A faceted ball stretched by <paramref name="radii"/>: a tree crown or a bush.</summary>
-    public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 7, int rings = 4)
+    public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 6, int rings = 4)
     {
         for (var r = 0; r < rings; r++)
         {

@@ -45,8 +45,7 @@ internal sealed class CityPropMeshes
     {
         b.Clear();
         var metal = new Color32(58, 64, 68);
-        b.BoxAt(new Vector3(0f, 0.25f, 0f), new Vector3(0.36f, 0.5f, 0.36f), metal);
-        b.Prism(Vector3.Zero, 0.09f, 6.2f, 6, metal);
+        b.Prism(Vector3.Zero, 0.16f, 6.2f, 4, metal, 0.08f);
         b.BoxAt(new Vector3(0f, 6.1f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), metal);
         b.BoxAt(new Vector3(0f, 5.98f, 1.55f), new Vector3(0.42f, 0.16f, 0.8f), metal);
         b.BoxAt(new Vector3(0f, 5.89f, 1.55f), new Vector3(0.34f, 0.03f, 0.7f), new Color32(255, 244, 210), bottom: true);
@@ -80,7 +79,7 @@ internal sealed class CityPropMeshes
         return b.ToMesh("CityFountain");
     }
 
-    /// <summary>0: a round broadleaf, 1: a conifer, 2: a wide tree of three crowns.</summary>
+    /// <summary>0: a round broadleaf, 1: a conifer, 2: a wide tree of two crowns.</summary>
     private static Mesh MakeTree(CityMeshBuilder b, int variant)
     {
         b.Clear();
@@ -99,9 +98,8 @@ internal sealed class CityPropMeshes
                 break;
             default:
                 b.Prism(Vector3.Zero, 0.22f, 2.6f, 6, bark, 0.15f);
-                b.Blob(new Vector3(-0.9f, 3.8f, 0f), new Vector3(1.7f, 1.5f, 1.7f), new Color32(96, 150, 64));
-                b.Blob(new Vector3(0.9f, 3.9f, 0.4f), new Vector3(1.6f, 1.4f, 1.6f), new Color32(104, 156, 70));
-                b.Blob(new Vector3(0f, 4.9f, -0.3f), new Vector3(1.5f, 1.3f, 1.5f), new Color32(88, 140, 60));
+                b.Blob(new Vector3(-0.8f, 3.9f, 0f), new Vector3(1.9f, 1.6f, 1.8f), new Color32(96, 150, 64));
+                b.Blob(new Vector3(0.9f, 4.4f, 0.3f), new Vector3(1.6f, 1.5f, 1.6f), new Color32(104, 156, 70));
                 break;
         }
 
@@ -134,10 +132,8 @@ internal sealed class CityPropMeshes
         b.BoxAt(new Vector3(0f, 1.5f, -0.25f), new Vector3(1.62f, 0.06f, 1.9f), paint);
         b.BoxAt(new Vector3(0f, 0.4f, 2.16f), new Vector3(1.82f, 0.2f, 0.06f), trim);
         b.BoxAt(new Vector3(0f, 0.4f, -2.16f), new Vector3(1.82f, 0.2f, 0.06f), trim);
-        b.BoxAt(new Vector3(-0.62f, 0.72f, 2.16f), new Vector3(0.36f, 0.14f, 0.04f), head);
-        b.BoxAt(new Vector3(0.62f, 0.72f, 2.16f), new Vector3(0.36f, 0.14f, 0.04f), head);
-        b.BoxAt(new Vector3(-0.66f, 0.76f, -2.16f), new Vector3(0.3f, 0.12f, 0.04f), tail);
-        b.BoxAt(new Vector3(0.66f, 0.76f, -2.16f), new Vector3(0.3f, 0.12f, 0.04f), tail);
+        b.BoxAt(new Vector3(0f, 0.72f, 2.16f), new Vector3(1.6f, 0.12f, 0.04f), head);
+        b.BoxAt(new Vector3(0f, 0.76f, -2.16f), new Vector3(1.6f, 0.1f, 0.04f), tail);
         if (variant == Paints.Length)
         {
             b.BoxAt(new Vector3(0f, 1.64f, -0.25f), new Vector3(0.7f, 0.22f, 0.3f), new Color32(250, 240, 200));
@@ -149,12 +145,10 @@ internal sealed class CityPropMeshes
 
     private static void Wheels(CityMeshBuilder b, float width, float axle, Color32 tyre)
     {
+        // One block per axle: under the body only the tyres' outer faces show.
         foreach (var z in new[] { -axle, axle })
         {
-            foreach (var side in new[] { -1f, 1f })
-            {
-                b.BoxAt(new Vector3(side * ((width * 0.5f) - 0.12f), 0.33f, z), new Vector3(0.28f, 0.66f, 0.66f), tyre);
-            }
+            b.BoxAt(new Vector3(0f, 0.33f, z), new Vector3(width - 0.04f, 0.66f, 0.66f), tyre);
         }
     }
 }
