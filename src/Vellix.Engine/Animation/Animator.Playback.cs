@@ -180,6 +180,20 @@ public sealed partial class Animator
                 var below = _output.Get(bone);
                 _output.Set(bone, additive ? AddOnto(below, pose, weight) : BonePose.Lerp(below, pose, weight));
             }
+
+            var values = l.Mixed.ValueEnumerator();
+            while (values.MoveNext())
+            {
+                var (name, value) = values.Current;
+                if (mask is not null && !mask.Contains(name))
+                {
+                    continue;
+                }
+
+                // A value no layer below holds starts from this layer's own (additive: from 0).
+                var below = _output.TryGetValue(name, out var b) ? b : additive ? 0f : value;
+                _output.SetValue(name, additive ? below + (value * weight) : below + ((value - below) * weight));
+            }
         }
     }
 
@@ -227,6 +241,24 @@ public sealed partial class Animator
             if (!from.Contains(bone))
             {
                 mixed.Set(bone, BonePose.Lerp(Below(bone, additive), a, f));
+            }
+        }
+
+        // A value only one side of the fade holds is taken as it is.
+        var fromValues = from.ValueEnumerator();
+        while (fromValues.MoveNext())
+        {
+            var (name, b) = fromValues.Current;
+            mixed.SetValue(name, current.TryGetValue(name, out var a) ? b + ((a - b) * f) : b);
+        }
+
+        var currentValues = current.ValueEnumerator();
+        while (currentValues.MoveNext())
+        {
+            var (name, a) = currentValues.Current;
+            if (!from.TryGetValue(name, out _))
+            {
+                mixed.SetValue(name, a);
             }
         }
     }

@@ -17,6 +17,9 @@ public static class LevelFileReader
     /// <summary>How far from the city's centre any point may lie, metres.</summary>
     public const float MaxDistance = 2000f;
 
+    /// <summary>The fastest a chase's runner may go, metres per second.</summary>
+    public const float MaxChaseSpeed = 40f;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -105,7 +108,11 @@ public static class LevelFileReader
         {
             "rings" => ObjectiveKind.Rings,
             "enemies" => ObjectiveKind.Enemies,
-            _ => throw at.Field("kind").Fail($"is \"{kindText}\"; use \"rings\" or \"enemies\""),
+            "pickUp" => ObjectiveKind.PickUp,
+            "dropPoint" => ObjectiveKind.DropPoint,
+            "throw" => ObjectiveKind.Throw,
+            "chase" => ObjectiveKind.Chase,
+            _ => throw at.Field("kind").Fail($"is \"{kindText}\"; use \"rings\", \"enemies\", \"pickUp\", \"dropPoint\", \"throw\" or \"chase\""),
         };
 
         var pointsAt = at.Field("points");
@@ -119,10 +126,42 @@ public static class LevelFileReader
 
         if (points.Count == 0)
         {
-            throw pointsAt.Fail("is empty");
+            throw pointsAt.Fail(kind == ObjectiveKind.Chase ? "is empty; a chase needs its waypoint loop" : "is empty");
         }
 
-        return new ObjectiveDefinition(kind, points);
+        switch (kind)
+        {
+            case ObjectiveKind.PickUp or ObjectiveKind.DropPoint:
+                OnePoint(points, pointsAt, "the place of the prop");
+                return new ObjectiveDefinition(kind, points) { Item = Text(entry, "item", at) };
+            case ObjectiveKind.Throw:
+                OnePoint(points, pointsAt, "the throw spot");
+                return new ObjectiveDefinition(kind, points);
+            case ObjectiveKind.Chase:
+                var runnerText = Text(entry, "runner", at);
+                var runner = runnerText switch
+                {
+                    "thief" => ChaseRunner.Thief,
+                    "car" => ChaseRunner.Car,
+                    _ => throw at.Field("runner").Fail($"is \"{runnerText}\"; use \"thief\" or \"car\""),
+                };
+                return new ObjectiveDefinition(kind, points)
+                {
+                    Runner = runner,
+                    Start = Point(Required(entry, "start", JsonValueKind.Array, at), at.Field("start")),
+                    Speed = Number(entry, "speed", at, 0.5f, MaxChaseSpeed),
+                };
+            default:
+                return new ObjectiveDefinition(kind, points);
+        }
+    }
+
+    private static void OnePoint(List<Vector3> points, Place at, string what)
+    {
+        if (points.Count != 1)
+        {
+            throw at.Fail($"must hold one point, {what}, not {points.Count}");
+        }
     }
 
     private static StructureDefinition Structure(JsonElement entry, Place at)
