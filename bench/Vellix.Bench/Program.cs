@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render|kit|nav";
+    private const string Usage = "usage: Vellix.Bench runtime|render|kit|nav|city";
 
     private static int Main(string[] args)
     {
@@ -16,6 +16,8 @@ internal static class Program
                 return KitBench.Run();
             case "nav":
                 return NavBench.Run();
+            case "city":
+                return CityBench.Run();
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

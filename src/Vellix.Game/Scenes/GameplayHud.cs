@@ -94,7 +94,8 @@ public sealed class GameplayHud
         _ui.skipBtn = skipLevel.SceneObject;
 
         var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(520f, 40f)), active: false).SceneObject;
-        _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Mouse look   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        hint.SceneObject.AddComponent<load>();
         Controls = controls;
     }
 
@@ -175,6 +176,13 @@ public sealed class GameplayHud
 
         _ui.LoadingDailog = _kit.LoadingDialog(Canvas).Node;
         Canvas.AddComponent<BackKeyButton>().Buttons = [.. _backButtons];
+        var capture = Canvas.AddComponent<MouseLookCapture>();
+        capture.Gate = Controls;
+        capture.Dialogs =
+        [
+            _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
+            _ui.skipDailog, .. _ui.rateUs, _ui.LoadingDailog?.Owner,
+        ];
         _kit.AdOverlay();
     }
 

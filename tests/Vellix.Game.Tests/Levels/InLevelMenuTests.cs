@@ -36,6 +36,21 @@ public sealed class InLevelMenuTests
     }
 
     [Fact]
+    public void MouseLook_IsCapturedOnlyWhileThePlayerIsInControl()
+    {
+        using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
+        var input = game.Runtime.Input;
+        Assert.False(input.WantsPointerCapture);
+        game.Click("SkipIntroButton");
+        game.Frame();
+        Assert.True(input.WantsPointerCapture);
+        game.Tap(Key.Escape);
+        Assert.False(input.WantsPointerCapture);
+        game.Click("ResumeButton");
+        Assert.True(input.WantsPointerCapture);
+    }
+
+    [Fact]
     public void EscapeKey_PausesTheLevel_AndAPauseWithoutAnyAdServiceLogsNotCalling()
     {
         using var game = new GameFixture(ads: new AdsThatThrow(), save: s => s.SetInt(ProgressKeys.CurrentLevel, 2));

@@ -65,6 +65,18 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void RateUsOnTheLevelSelection_ReachesTheMainMenuOfEarlier_AfterItsSceneIsGone()
+    {
+        using var game = new GameFixture("Main");
+        game.Frame();
+        game.Click("PlayButton");
+        game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
+        game.Frame();
+        game.Click("RateUsButton");
+        Assert.Equal([StoreLinks.Default.RatingUrl], game.Urls.Opened);
+    }
+
+    [Fact]
     public void SoundOff_HoldsForTheScenesThatFollow()
     {
         using var game = new GameFixture("Main");

@@ -16,7 +16,7 @@ public static class CityAtmosphere
         env.SkyTop = new Color(0.24f, 0.47f, 0.84f);
         env.SkyHorizon = new Color(0.78f, 0.85f, 0.93f);
         env.FogColor = new Color(0.76f, 0.83f, 0.91f);
-        env.FogDensity = 0.0032f;
+        env.FogDensity = 0.0024f;
         env.Ambient = new Color(0.62f, 0.68f, 0.8f);
         env.AmbientIntensity = 0.52f;
 

@@ -11,7 +11,11 @@ public sealed partial class CityBuilder
     private const float TileWidth = CityTextures.Columns * CityTextures.ColumnWidth;
     private const float FloorHeight = CityTextures.FloorHeight;
 
-    private static readonly Color32[] RoofGreys = [new(128, 128, 126), new(104, 104, 108), new(146, 142, 134), new(118, 124, 122)];
+    /// <summary>Flat roofs: tar, gravel, pale membrane, weathered concrete, and now and then a planted one.</summary>
+    private static readonly Color32[] RoofGreys =
+    [
+        new(84, 84, 88), new(128, 126, 120), new(176, 176, 172), new(148, 140, 128), new(112, 118, 116), new(96, 126, 80),
+    ];
 
     private void BuildBuildings()
     {

@@ -23,23 +23,23 @@ public sealed partial class CityBuilder
     private readonly CityMaterials _materials;
     private readonly SceneObject _root;
 
-    private CityBuilder(Scene scene, CityLayout layout, Node? parent)
+    private CityBuilder(Scene scene, CityLayout layout, Node? parent, bool active)
     {
         _scene = scene;
         _layout = layout;
         _materials = new CityMaterials();
-        _root = scene.CreateObject("City", parent);
+        _root = scene.CreateObject("City", parent, active);
     }
 
-    /// <summary>The materials the city was drawn with (shared by every renderer of it).</summary>
-    public CityMaterials Materials => _materials;
-
-    /// <summary>Builds the city under a new "City" object and returns that object.</summary>
-    public static SceneObject Build(Scene scene, CityLayout layout, Node? parent = null)
+    /// <summary>
+    /// Builds the city under a new "City" object and returns that object. An inactive city
+    /// (<paramref name="active"/> false) neither draws nor collides until it is activated.
+    /// </summary>
+    public static SceneObject Build(Scene scene, CityLayout layout, Node? parent = null, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
-        var builder = new CityBuilder(scene, layout, parent);
+        var builder = new CityBuilder(scene, layout, parent, active);
         builder.BuildGround();
         builder.BuildSurfaces();
         builder.BuildBuildings();
@@ -47,19 +47,23 @@ public sealed partial class CityBuilder
         return builder._root;
     }
 
-    /// <summary>Grass round the city and one flat collider under all of it, its top at y = 0.</summary>
+    /// <summary>
+    /// Grass round the city and one flat collider under it, its top at y = 0. The collider reaches
+    /// only a little past the outer sidewalks (a navigation bake covers what it covers); the grass
+    /// runs on to the haze.
+    /// </summary>
     private void BuildGround()
     {
         var ground = _scene.CreateObject("Ground", _root.Node);
         var collider = ground.AddComponent<BoxCollider>();
         var b = _layout.Bounds;
-        const float margin = 600f;
-        collider.Size = new Vector3(b.Width + (2f * margin), 1f, b.Depth + (2f * margin));
+        const float solidMargin = 40f;
+        collider.Size = new Vector3(b.Width + (2f * solidMargin), 1f, b.Depth + (2f * solidMargin));
         collider.Center = new Vector3(b.Center.X, -0.5f, b.Center.Y);
 
         // Only round the city: inside, the streets and blocks cover every metre.
         var mesh = new CityMeshBuilder();
-        var outer = b.Inflate(margin);
+        var outer = b.Inflate(600f);
         var grass = new Color32(226, 232, 220);
         mesh.Ground(outer with { MaxZ = b.MinZ }, -0.02f, grass, 6f);
         mesh.Ground(outer with { MinZ = b.MaxZ }, -0.02f, grass, 6f);

@@ -32,7 +32,7 @@ public static class CityTextures
         Shopfront(t, Band * (int)FacadeStyle.Shopfront, random);
         Glass(t, Band * (int)FacadeStyle.Glass, random);
         Stone(t, Band * (int)FacadeStyle.Stone, random);
-        Modern(t, Band * (int)FacadeStyle.Hospital, random, wall: new Color32(242, 244, 244), glassLow: new Color32(64, 112, 130), glassHigh: new Color32(140, 190, 204));
+        Modern(t, Band * (int)FacadeStyle.Hospital, random, wall: new Color32(244, 246, 246), glassLow: new Color32(64, 112, 130), glassHigh: new Color32(140, 190, 204), sill: 15, head: 26);
         RedCross(t, Band * SignBand);
         t.Apply();
         return t;
@@ -159,17 +159,17 @@ public static class CityTextures
     }
 
     /// <summary>Ribbon windows between light spandrel bands (offices; the hospital in white and teal).</summary>
-    private static void Modern(Texture t, int band, Random random, Color32 wall, Color32 glassLow, Color32 glassHigh)
+    private static void Modern(Texture t, int band, Random random, Color32 wall, Color32 glassLow, Color32 glassHigh, int sill = 11, int head = 30)
     {
         Fill(t, 0, band, Cell * Columns, Band, wall);
         for (var f = 0; f < Floors; f++)
         {
             var y0 = band + (f * Cell);
-            var bottom = f == 0 ? 2 : 11;
+            var bottom = f == 0 ? 2 : sill;
             for (var x = 0; x < Cell * Columns; x += 16)
             {
-                Pane(t, x, y0 + bottom, 16, 30 - bottom, random, glassLow, glassHigh);
-                Fill(t, x, y0 + bottom, 1, 30 - bottom, new Color32(70, 80, 92));
+                Pane(t, x, y0 + bottom, 16, head - bottom, random, glassLow, glassHigh);
+                Fill(t, x, y0 + bottom, 1, head - bottom, new Color32(70, 80, 92));
             }
 
             Fill(t, 0, y0 + bottom - 1, Cell * Columns, 1, Add(wall, -40, -40, -40));
