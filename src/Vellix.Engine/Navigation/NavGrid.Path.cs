@@ -26,14 +26,15 @@ public sealed partial class NavGrid
     /// Fills <paramref name="corners"/> (cleared first) with a walkable path from <paramref name="from"/>
     /// to <paramref name="to"/> through cells of the areas of <paramref name="areaMask"/>: the first corner
     /// is the start on the grid, the last the goal on the grid, with the turns between. Each end is
-    /// first moved to the nearest walkable point within <see cref="PathSnapDistance"/>. Returns false,
-    /// with no corners, when an end is off the grid or the goal cannot be reached.
+    /// first moved to the nearest walkable point within <see cref="PathSnapDistance"/>, or else to the
+    /// surface straight below it. Returns false, with no corners, when an end is off the grid or the
+    /// goal cannot be reached.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
-        if (!Sample(from, PathSnapDistance, areaMask, out var start, out var s) || !Sample(to, PathSnapDistance, areaMask, out var goal, out var g))
+        if (!Snap(from, areaMask, out var start, out var s) || !Snap(to, areaMask, out var goal, out var g))
         {
             return false;
         }
@@ -43,7 +44,7 @@ public sealed partial class NavGrid
             return false;
         }
 
-        Pull(start.Position, goal.Position, areaMask, corners);
+        Pull(start, goal, areaMask, corners);
         return true;
     }
 
@@ -56,6 +57,31 @@ public sealed partial class NavGrid
     {
         var c = CellAt(from);
         return c >= 0 && (_area[c] & areaMask) != 0 && PhysicsWorld.IsFinite(to) && StraightWalk(from, to, areaMask);
+    }
+
+    /// <summary>
+    /// An end of a path on the grid: the nearest walkable point within <see cref="PathSnapDistance"/>,
+    /// or else the surface straight below it (a target in mid-air, say a hero on a web line, is chased
+    /// to the street under it).
+    /// </summary>
+    private bool Snap(Vector3 point, int areaMask, out Vector3 onGrid, out int cell)
+    {
+        if (Sample(point, PathSnapDistance, areaMask, out var hit, out cell))
+        {
+            onGrid = hit.Position;
+            return true;
+        }
+
+        onGrid = default;
+        cell = PhysicsWorld.IsFinite(point) ? CellAt(point) : -1;
+        if (cell < 0 || (_area[cell] & areaMask) == 0 || _height[cell] > point.Y)
+        {
+            cell = -1;
+            return false;
+        }
+
+        onGrid = new Vector3(point.X, _height[cell], point.Z);
+        return true;
     }
 
     /// <summary>The neighbour of cell <paramref name="c"/> at (x, z) in direction <paramref name="dir"/> if an agent can step there, else -1. Diagonals need both sides open.</summary>
