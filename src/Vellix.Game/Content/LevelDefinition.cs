@@ -15,4 +15,8 @@ public sealed record LevelDefinition(
     Vector3 StartPosition,
     float StartYaw,
     IntroMove Intro,
-    IReadOnlyList<ObjectiveDefinition> Objectives);
+    IReadOnlyList<ObjectiveDefinition> Objectives)
+{
+    /// <summary>Decks and ramps the level stands in the street; none unless the file lists some.</summary>
+    public IReadOnlyList<StructureDefinition> Structures { get; init; } = [];
+}

@@ -81,7 +81,18 @@ public static class LevelFileReader
                 throw at.Field("objectives").Fail("is empty; a level needs at least one objective");
             }
 
-            return new LevelDefinition(number, time, instruction, startPosition, yaw, move, objectives);
+            var structures = new List<StructureDefinition>();
+            if (root.TryGetProperty("structures", out _))
+            {
+                var s = 0;
+                foreach (var entry in Required(root, "structures", JsonValueKind.Array, at).EnumerateArray())
+                {
+                    structures.Add(Structure(entry, new Place(fileName, $"structures[{s}]")));
+                    s++;
+                }
+            }
+
+            return new LevelDefinition(number, time, instruction, startPosition, yaw, move, objectives) { Structures = structures };
         }
     }
 
@@ -150,6 +161,41 @@ public static class LevelFileReader
         if (points.Count != 1)
         {
             throw at.Fail($"must hold one point, {what}, not {points.Count}");
+        }
+    }
+
+    private static StructureDefinition Structure(JsonElement entry, Place at)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw at.Fail("must be an object with \"kind\"");
+        }
+
+        var kindText = Text(entry, "kind", at);
+        switch (kindText)
+        {
+            case "platform":
+                var centre = Point(Required(entry, "center", JsonValueKind.Array, at), at.Field("center"));
+                var size = Point(Required(entry, "size", JsonValueKind.Array, at), at.Field("size"));
+                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                {
+                    throw at.Field("size").Fail("must be above zero in every direction");
+                }
+
+                return new StructureDefinition(StructureKind.Platform, centre, size, 0f);
+            case "ramp":
+                var from = Point(Required(entry, "from", JsonValueKind.Array, at), at.Field("from"));
+                var to = Point(Required(entry, "to", JsonValueKind.Array, at), at.Field("to"));
+                var width = Number(entry, "width", at, 0.5f, 50f);
+                var run = new System.Numerics.Vector2(to.X - from.X, to.Z - from.Z).Length();
+                if (run < 1f || MathF.Abs(to.Y - from.Y) > run * 0.5f)
+                {
+                    throw at.Field("to").Fail("must lie at least 1 m from \"from\", rising at most 1 m in 2");
+                }
+
+                return new StructureDefinition(StructureKind.Ramp, from, to, width);
+            default:
+                throw at.Field("kind").Fail($"is \"{kindText}\"; use \"platform\" or \"ramp\"");
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
+using Vellix.Game.Content.City;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Game.Scenes.StandIns;
@@ -11,6 +12,9 @@ namespace Vellix.Game.Scenes;
 /// <summary>What both gameplay scenes stand on: sky and sun, the city, the hero, the follow camera and the money keeper.</summary>
 public sealed class GameplayWorld
 {
+    /// <summary>The one city the story levels and free roam share; its layout is plain data, made once.</summary>
+    public static readonly Lazy<CityLayout> Layout = new(() => CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed));
+
     private GameplayWorld(SceneObject hero, Camera camera, AudioSource music)
     {
         Hero = hero;
@@ -28,21 +32,10 @@ public sealed class GameplayWorld
 
     public static GameplayWorld Build(Scene scene, Vector3 heroStart, float heroYaw)
     {
-        var env = scene.CreateObject("Environment").AddComponent<SceneEnvironment>();
-        env.SkyTop = new Color(0.26f, 0.5f, 0.86f);
-        env.SkyHorizon = new Color(0.78f, 0.86f, 0.95f);
-        env.FogColor = new Color(0.78f, 0.86f, 0.95f);
-        env.FogDensity = 0.006f;
-        env.Ambient = new Color(0.62f, 0.68f, 0.8f);
-        env.AmbientIntensity = 0.5f;
-        var sun = scene.CreateObject("Sun");
-        sun.Node.LocalEulerAngles = new Vector3(52f, -35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
+        CityAtmosphere.Build(scene);
 
         // The city is built switched off and switched on as the scene opens.
-        var city = StreetBlocks.Build(scene, active: false);
+        var city = CityBuilder.Build(scene, Layout.Value, active: false);
         scene.CreateObject("CityActivator").AddComponent<CityActivator>().Env = city;
 
         var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw);

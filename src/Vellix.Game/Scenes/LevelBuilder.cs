@@ -15,6 +15,8 @@ namespace Vellix.Game.Scenes;
 public static class LevelBuilder
 {
     private static readonly Material RingGold = new("Ring", new Color(1f, 0.78f, 0.18f)) { Emission = 0.55f };
+    private static readonly Material Deck = new("Deck", new Color(0.62f, 0.6f, 0.56f));
+    private static readonly Material DeckEdge = new("DeckEdge", new Color(0.95f, 0.62f, 0.12f)) { Emission = 0.15f };
     private static readonly Material RingCore = new("RingCore", new Color(1f, 0.9f, 0.5f, 0.18f)) { Transparent = true, Unlit = true };
 
     /// <summary>Builds "Levels" with one child per entry; a null entry (a broken file) becomes a level that says so.</summary>
@@ -51,7 +53,13 @@ public static class LevelBuilder
         move.LookAt = level.Intro.LookAt;
         stats.initialAnimation = intro;
 
+        foreach (var structure in level.Structures)
+        {
+            Structure(scene, child.Node, structure);
+        }
+
         var objectives = new List<SceneObject>();
+        var hands = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var objective in level.Objectives)
         {
             switch (objective.Kind)
@@ -67,6 +75,18 @@ public static class LevelBuilder
                     break;
                 case ObjectiveKind.Enemies:
                     objectives.Add(EnemyGroup(scene, child.Node, objectives.Count, objective.Points, hero));
+                    break;
+                case ObjectiveKind.PickUp:
+                    objectives.Add(ObjectivePropBuilder.PickUp(scene, child.Node, objectives.Count, objective, hero, hands));
+                    break;
+                case ObjectiveKind.DropPoint:
+                    objectives.Add(ObjectivePropBuilder.DropPoint(scene, child.Node, objectives.Count, objective, hands));
+                    break;
+                case ObjectiveKind.Throw:
+                    objectives.Add(ObjectivePropBuilder.Throw(scene, child.Node, objectives.Count, objective.Points[0], level.Number));
+                    break;
+                case ObjectiveKind.Chase:
+                    objectives.Add(ObjectivePropBuilder.Chase(scene, child.Node, objectives.Count, objective));
                     break;
             }
         }
@@ -116,6 +136,47 @@ public static class LevelBuilder
         glow.Material = RingCore;
         glow.CastShadow = false;
         return ring;
+    }
+
+    /// <summary>A deck or ramp of the level: solid, static, with a striped edge so it reads as roadworks.</summary>
+    private static void Structure(Scene scene, Node parent, StructureDefinition structure)
+    {
+        var piece = scene.CreateObject(structure.Kind.ToString(), parent);
+        if (structure.Kind == StructureKind.Platform)
+        {
+            piece.Node.Position = structure.A;
+            piece.Node.LocalScale = structure.B;
+            var rim = scene.CreateObject("Rim", parent);
+            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.15f, 0f);
+            rim.Node.LocalScale = structure.B + new Vector3(0.2f, -structure.B.Y + 0.3f, 0.2f);
+            Solid(rim, DeckEdge, collide: false);
+        }
+        else
+        {
+            // The top face runs from "from" to "to": the box sits half its thickness below that line.
+            const float thickness = 0.5f;
+            var along = structure.B - structure.A;
+            var yaw = MathF.Atan2(along.X, along.Z);
+            var pitch = MathF.Atan2(along.Y, new Vector2(along.X, along.Z).Length());
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            piece.Node.Position = ((structure.A + structure.B) / 2f) - (up * (thickness / 2f));
+            piece.Node.Rotation = rotation;
+            piece.Node.LocalScale = new Vector3(structure.Width, thickness, along.Length() + 0.4f);
+        }
+
+        Solid(piece, Deck, collide: true);
+    }
+
+    private static void Solid(SceneObject obj, Material material, bool collide)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.Material = material;
+        if (collide)
+        {
+            obj.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
     }
 
     private static SceneObject EnemyGroup(Scene scene, Node parent, int index, IReadOnlyList<Vector3> points, Node hero)

@@ -13,6 +13,7 @@ public sealed class LevelFileTests
           "level": 3, "time": 120, "instruction": "Go.",
           "start": { "position": [0, 0, 0], "yaw": 0 },
           "intro": { "from": [0, 10, -10], "to": [0, 10, 10], "lookAt": [0, 0, 0] },
+          "structures": [ { "kind": "ramp", "from": [0, 0, 8], "to": [0, 4, 28], "width": 6 }, { "kind": "platform", "center": [0, 2, 39], "size": [12, 4, 22] } ],
           "objectives": [ { "kind": "rings", "points": [[0, 1.6, 10]] }, { "kind": "enemies", "points": [[0, 0, 20], [1, 0, 20]] } ]
         }
         """;
@@ -46,6 +47,9 @@ public sealed class LevelFileTests
     [InlineData("{ \"kind\": \"rings\", \"points\": [[0, 1.6, 10]] }, ", "", "")]
     [InlineData("\"objectives\": [", "\"objectives\": [ ], \"x\": [", "field \"objectives\" is empty")]
     [InlineData("\"time\": 120,", "\"time\": 120", "Level3.json: not valid JSON")]
+    [InlineData("\"to\": [0, 4, 28]", "\"to\": [0, 14, 28]", "entry \"structures[0]\", field \"to\" must lie")]
+    [InlineData("\"kind\": \"platform\"", "\"kind\": \"tower\"", "entry \"structures[1]\", field \"kind\" is \"tower\"")]
+    [InlineData("\"size\": [12, 4, 22]", "\"size\": [12, 0, 22]", "entry \"structures[1]\", field \"size\" must be above zero")]
     public void BrokenFile_NamesTheFileEntryAndField(string find, string replace, string expected)
     {
         var json = Good.Replace(find, replace, StringComparison.Ordinal);
