@@ -77,6 +77,7 @@ public sealed class CityLayout
     /// <summary>
     /// What covers the ground at a world point, exactly (the ground map rounds to its cells):
     /// <see cref="SurfaceKind.Building"/> under a building, <see cref="SurfaceKind.Outside"/> beyond the city.
+    /// It walks every building and patch, so code that asks for many points uses <see cref="Ground"/>.
     /// </summary>
     public SurfaceKind SurfaceAt(float x, float z)
     {
