@@ -119,14 +119,14 @@ public static class HeroWebPowers
         shot.AddComponent<WebShootEffect>().WebCage = CageTemplate(templates);
 
         var core = templates.Create("Blob", shot);
-        core.Node.LocalScale = new Vector3(0.32f);
+        core.Node.LocalScale = new Vector3(0.4f);
         var coreLook = core.AddComponent<MeshRenderer>();
         coreLook.Mesh = Mesh.Sphere;
         coreLook.Material = new Material("WebBlob", Color.White) { Emission = 0.9f };
         coreLook.CastShadow = false;
 
         var strands = templates.Create("Strands", shot);
-        strands.Node.LocalScale = new Vector3(0.3f);
+        strands.Node.LocalScale = new Vector3(0.36f);
         var strandLook = strands.AddComponent<MeshRenderer>();
         strandLook.Mesh = WebMeshes.BlobStrands;
         strandLook.Material = new Material("WebStrands", new Color(0.95f, 0.97f, 1f)) { Emission = 0.6f };
