@@ -11,7 +11,10 @@ namespace Vellix.Game.Hero;
 /// Gives the kit's hero its web powers the way every scene sets them up: the swing and shot
 /// tunables, the two camera points with their follow settings, the web line's material and hand,
 /// the projectile and cage templates, and the swing's feel. Scene builders call it right after
-/// making the hero and the main camera.
+/// making the hero and setting up the main camera's follow camera, whose settings become those of
+/// the ordinary camera point. Binding the scene's web-shot button to
+/// <see cref="VellixManController.WebShoots"/> and <see cref="MakeTrappable"/> on each thug stay
+/// with the scene builder, which knows its UI and its enemies.
 /// </summary>
 /// <remarks>
 /// The tunables were picked by flying chains of swings down a straight avenue: a swing released
