@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Physics;
 
 namespace Vellix.Engine.Navigation;
 
@@ -45,6 +46,17 @@ public sealed partial class NavGrid
 
         Pull(start.Position, goal.Position, areaMask, corners);
         return true;
+    }
+
+    /// <summary>
+    /// True when an agent can walk the straight line from <paramref name="from"/> to <paramref name="to"/>
+    /// (by X and Z) over open cells of the mask's areas, each step no higher than <see cref="MaxClimb"/>:
+    /// an agent that sees this need not ask for a path.
+    /// </summary>
+    public bool CanWalkStraight(Vector3 from, Vector3 to, int areaMask = NavArea.All)
+    {
+        var c = CellAt(from);
+        return c >= 0 && (_area[c] & areaMask) != 0 && PhysicsWorld.IsFinite(to) && StraightWalk(from, to, areaMask);
     }
 
     /// <summary>The neighbour of cell <paramref name="c"/> at (x, z) in direction <paramref name="dir"/> if an agent can step there, else -1. Diagonals need both sides open.</summary>
@@ -242,6 +254,12 @@ public sealed partial class NavGrid
         var guard = Columns + Rows + 4;
         while ((x != ex || z != ez) && guard-- > 0)
         {
+            if (MathF.Min(tMaxX, tMaxZ) > 1.0001f)
+            {
+                // Rounding left the walk a cell short of the end at the segment's end: step across if it is next door.
+                return Math.Abs(x - ex) <= 1 && Math.Abs(z - ez) <= 1 && Open(c, end, areaMask);
+            }
+
             int n;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {

@@ -5,6 +5,7 @@ using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
 using Vellix.Game.Levels;
 using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -42,10 +43,18 @@ public sealed class GamePlayScene : ISceneBuilder
         hud.HelpDialog();
         hud.ResultDialogs();
         hud.Finish();
+
+        // Drawn over the HUD: the carry and throw objectives hide their swaps behind it.
+        ScreenFade.Create(scene);
         timer.timerText = hud.Countdown;
         ui.stopAudios = [world.Music];
         ui.gameWin = GameSounds.Win;
         ui.gameLose = GameSounds.Lose;
+
+        foreach (var throwSpot in levels.GetComponentsInChildren<ThrowAway>(includeInactive: true))
+        {
+            throwSpot.controlles = hud.Controls;
+        }
 
         world.Camera.Enabled = false;
         world.Hero.GetComponent<StandInHero>()!.InputGate = hud.Controls;
