@@ -146,8 +146,8 @@ public static class ObjectivePropBuilder
         webTarget.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
 
         thief.AddComponent<Rigidbody>().IsKinematic = true;
-        AddCapsule(thief, trigger: false);
         AddCapsule(thief, trigger: true);
+        AddCapsule(Solid(scene, thief.Node), trigger: false);
         HumanoidRigBuilder.Build(thief, HumanoidSkin.Paint(HumanoidSkin.Thug(variant + 1), "Thief"));
         var animator = thief.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Thug();
@@ -160,7 +160,7 @@ public static class ObjectivePropBuilder
     {
         var car = scene.CreateObject("GetawayCar", level, active: false);
         car.AddComponent<Rigidbody>().IsKinematic = true;
-        var hull = car.AddComponent<BoxCollider>();
+        var hull = Solid(scene, car.Node).AddComponent<BoxCollider>();
         hull.Size = new Vector3(1.9f, 1.4f, 4.3f);
         hull.Center = new Vector3(0f, 0.75f, 0f);
         var touch = car.AddComponent<BoxCollider>();
@@ -207,6 +207,18 @@ public static class ObjectivePropBuilder
         Part(scene, item.Node, "Case", Mesh.Cube, Case, Vector3.Zero, new Vector3(0.5f, 0.36f, 0.14f));
         Part(scene, item.Node, "Handle", Mesh.Cube, CaseTrim, new Vector3(0f, 0.22f, 0f), new Vector3(0.16f, 0.05f, 0.04f));
         return item;
+    }
+
+    /// <summary>
+    /// The part of a runner that the hero bumps into. It rides on a body of its own, so its
+    /// overlaps reach neither the runner's chase nor its waypoint count: the runner's one trigger
+    /// reports each waypoint once.
+    /// </summary>
+    private static SceneObject Solid(Scene scene, Node runner)
+    {
+        var solid = scene.CreateObject("Solid", runner);
+        solid.AddComponent<Rigidbody>().IsKinematic = true;
+        return solid;
     }
 
     private static void AddCapsule(SceneObject person, bool trigger)
