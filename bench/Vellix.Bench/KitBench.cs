@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
@@ -9,7 +11,7 @@ namespace Vellix.Bench;
 /// <summary>
 /// Frame cost of the character kit, headless: the sandbox scene in the city with 60 thugs that
 /// all chase the hero along the navigation grid while the hero runs in circles, with animation,
-/// posing, physics, the follow camera and the minimap.
+/// posing, physics, the follow camera and the minimap; then the same scene while the hero swings.
 /// </summary>
 internal static class KitBench
 {
@@ -67,6 +69,53 @@ internal static class KitBench
         BenchSupport.Print("kit.frame-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
         BenchSupport.Print("kit.alloc-bytes-per-frame", (double)allocated / MeasuredFrames, "B");
         BenchSupport.Print("kit.enemies-chasing", chasing, "of " + Enemies);
+        MeasureSwings(runtime, hero);
         return 0;
+    }
+
+    /// <summary>
+    /// The same scene while the hero swings: lifted high above the street and pressing "X"
+    /// whenever a swing may start, so every measured frame is a swing's or its flight's. The
+    /// physics figure is the world step alone, on frames that ran one.
+    /// </summary>
+    private static void MeasureSwings(Runtime runtime, SceneObject hero)
+    {
+        const int frames = 1200;
+        var web = hero.GetComponent<VellixManController>()!;
+        var input = runtime.Input;
+        input.SetButton("Run", false);
+        input.SetAxis("Vertical", 0f);
+        hero.Node.Position += new Vector3(0f, 120f, 0f);
+        var frameTimes = new List<double>();
+        var stepTimes = new List<double>();
+        var sw = new Stopwatch();
+        var swings = 0;
+        var wasSwinging = false;
+        for (var i = 0; i < frames; i++)
+        {
+            input.SetButton("X", web.canSwing && i % 2 == 0);
+            input.SetAxis("Horizontal", MathF.Sin(i * 0.01f) * 0.5f);
+            var stepsBefore = runtime.Clock.PhysicsStepCount;
+            sw.Restart();
+            runtime.Frame(FrameSeconds);
+            var elapsed = sw.Elapsed.TotalMilliseconds;
+            swings += web.IsSwinging && !wasSwinging ? 1 : 0;
+            wasSwinging = web.IsSwinging;
+            if (!web.IsSwinging)
+            {
+                continue;
+            }
+
+            frameTimes.Add(elapsed);
+            if (runtime.Clock.PhysicsStepCount != stepsBefore)
+            {
+                stepTimes.Add(runtime.ActiveScene!.Physics.LastStepMilliseconds);
+            }
+        }
+
+        BenchSupport.Print("kit.swing-frame-ms", BenchSupport.Median([.. frameTimes]), "ms");
+        BenchSupport.Print("kit.swing-frame-ms-p99", BenchSupport.Percentile([.. frameTimes], 0.99), "ms");
+        BenchSupport.Print("kit.swing-physics-step-ms", BenchSupport.Median([.. stepTimes]), "ms");
+        BenchSupport.Print("kit.swings", swings, "in " + frames + " frames");
     }
 }

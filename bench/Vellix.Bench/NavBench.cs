@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Navigation;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Scenes;
+using Vellix.Game.Content.City;
 
 namespace Vellix.Bench;
 
@@ -11,6 +12,7 @@ namespace Vellix.Bench;
 /// The navigation grid over a city-sized scene, headless: 800 × 800 m at 0.5 m cells, 605
 /// buildings (some turned) on raised blocks, 484 lamp posts, 300 parked cars and about 60 trees.
 /// Prints the bake time, the cost of a path between random street points, and what a path allocates.
+/// The same runs first for the game's own city ("nav.city." figures), as the free-roam scene builds it.
 /// </summary>
 internal static class NavBench
 {
@@ -20,15 +22,27 @@ internal static class NavBench
     public static int Run()
     {
         BenchSupport.PinToOneCore();
+        // The game's city first, so its first bake is a cold one, as at the free-roam scene's load.
+        Measure("nav.city", BuildGameCity);
+        Measure("nav", Build);
+        return 0;
+    }
+
+    private static void Measure(string prefix, Action<Scene> build)
+    {
         using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
-        runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("City", Build));
+        runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("City", build));
         var scene = runtime.Scenes.LoadNow("City");
-        runtime.Frame(0.02f);
         var host = scene.FindComponent<NavGridHost>()!;
+        host.Enabled = false;
+        runtime.Frame(0.02f);
         var colliders = scene.FindComponents<Collider>().Length;
 
+        // The first bake is the one a player waits for at scene load: cold code, nothing cached.
+        var first = Stopwatch.StartNew();
+        NavGrid grid = host.Bake()!;
+        var firstBake = first.Elapsed.TotalMilliseconds;
         var bakes = new double[Bakes];
-        NavGrid grid = host.Grid!;
         for (var i = 0; i < Bakes; i++)
         {
             var sw = Stopwatch.StartNew();
@@ -40,7 +54,10 @@ internal static class NavBench
         var ends = new List<(Vector3, Vector3)>();
         while (ends.Count < Paths)
         {
-            var a = new Vector3(random.Next(-390, 390), 0f, random.Next(-390, 390));
+            var a = new Vector3(
+                random.Next((int)grid.Bounds.Min.X + 10, (int)grid.Bounds.Max.X - 10),
+                0f,
+                random.Next((int)grid.Bounds.Min.Z + 10, (int)grid.Bounds.Max.Z - 10));
             var b = a + new Vector3(random.Next(-120, 120), 0f, random.Next(-120, 120));
             if (grid.SamplePosition(a, 6f, NavArea.Walkable, out var ha) && grid.SamplePosition(b, 6f, NavArea.Walkable, out var hb))
             {
@@ -73,17 +90,28 @@ internal static class NavBench
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        BenchSupport.Print("nav.colliders", colliders, "colliders");
-        BenchSupport.Print("nav.cells", grid.CellCount, "cells");
-        BenchSupport.Print("nav.walkable-cells", grid.WalkableCellCount, "cells");
-        BenchSupport.Print("nav.bake-ms", BenchSupport.Median(bakes), "ms");
-        BenchSupport.Print("nav.bake-ms-max", bakes.Max(), "ms");
-        BenchSupport.Print("nav.path-ms", BenchSupport.Median(times), "ms");
-        BenchSupport.Print("nav.path-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
-        BenchSupport.Print("nav.paths-found", found, $"of {Paths}");
-        BenchSupport.Print("nav.corners-per-path", found > 0 ? (double)cornerCount / found : 0, "corners");
-        BenchSupport.Print("nav.path-alloc-bytes", (double)allocated / Paths, "B");
-        return 0;
+        BenchSupport.Print($"{prefix}.colliders", colliders, "colliders");
+        BenchSupport.Print($"{prefix}.cells", grid.CellCount, "cells");
+        BenchSupport.Print($"{prefix}.walkable-cells", grid.WalkableCellCount, "cells");
+        BenchSupport.Print($"{prefix}.bake-ms-first", firstBake, "ms");
+        BenchSupport.Print($"{prefix}.bake-ms", BenchSupport.Median(bakes), "ms");
+        BenchSupport.Print($"{prefix}.bake-ms-max", bakes.Max(), "ms");
+        BenchSupport.Print($"{prefix}.path-ms", BenchSupport.Median(times), "ms");
+        BenchSupport.Print($"{prefix}.path-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
+        BenchSupport.Print($"{prefix}.paths-found", found, $"of {Paths}");
+        BenchSupport.Print($"{prefix}.corners-per-path", found > 0 ? (double)cornerCount / found : 0, "corners");
+        BenchSupport.Print($"{prefix}.path-alloc-bytes", (double)allocated / Paths, "B");
+    }
+
+    private static void BuildGameCity(Scene scene)
+    {
+        var layout = CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed);
+        CityBuilder.Build(scene, layout);
+        var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+        host.BoundsMin = new Vector3(layout.Bounds.MinX, -1f, layout.Bounds.MinZ);
+        host.BoundsMax = new Vector3(layout.Bounds.MaxX, 200f, layout.Bounds.MaxZ);
+        host.CellSize = 0.5f;
+        BenchSupport.Print("nav.city.buildings", layout.Buildings.Count, "buildings");
     }
 
     private static void Build(Scene scene)

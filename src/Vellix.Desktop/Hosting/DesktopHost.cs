@@ -7,6 +7,7 @@ using Vellix.Desktop.Rendering;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Services;
+using Vellix.Engine.Storage;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -61,7 +62,21 @@ public sealed partial class DesktopHost
         // scene asking for a screen only leaves a line in the log.
         services.Device.ResolutionRequested += r =>
             _log.Info($"Screen request {r.Width}x{r.Height}{(r.FullScreen ? " full screen" : "")} left to the player's display setting.");
-        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = ProgressStoreFactory.Open(_folder, _log), Services = services });
+        FileProgressStore opened;
+        try
+        {
+            opened = ProgressStoreFactory.Open(_folder, _log);
+        }
+        catch (ProgressStoreLockedException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            _log.Error(ex.Message);
+            return 2;
+        }
+
+        // Disposed after the loop's unload has flushed it, which releases the folder's lock.
+        using var store = opened;
+        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {

@@ -12,7 +12,7 @@ namespace Vellix.Engine.Animation;
 /// <remarks>
 /// Parameters can be set as soon as <see cref="Controller"/> is; they start at the controller's
 /// defaults, also in copies of a template. A name the controller does not declare, a layer index
-/// it does not have or a state it does not hold is logged once per animator and otherwise
+/// it does not have or a state it does not hold is logged once per controller and otherwise
 /// ignored, so broken content never stops a character.
 /// </remarks>
 public sealed partial class Animator : Component
@@ -35,9 +35,9 @@ public sealed partial class Animator : Component
         get => _controller;
         set
         {
+            // Built on the next call or step, so the animator need not be on an object yet.
             _controller = value;
             _compiled = null;
-            EnsureBuilt();
         }
     }
 
@@ -271,7 +271,7 @@ public sealed partial class Animator : Component
         EnsureBuilt();
         if (_compiled is null || !_compiled.ParameterIndex.TryGetValue(name ?? string.Empty, out var slot))
         {
-            Warn($"param:{name}", $"{Describe()}: no parameter '{name}' in {ControllerName()}; the call is ignored.");
+            Warn($"param:{name}", $"{Describe()}: no parameter '{name}' in {ControllerName()}; the call is ignored.", shared: true);
             return null;
         }
 
@@ -281,7 +281,7 @@ public sealed partial class Animator : Component
             || (type == AnimatorParameterType.Int && actual == AnimatorParameterType.Float);
         if (!compatible)
         {
-            Warn($"type:{name}:{type}", $"{Describe()}: parameter '{name}' is a {actual}, not a {type}; the call is ignored.");
+            Warn($"type:{name}:{type}", $"{Describe()}: parameter '{name}' is a {actual}, not a {type}; the call is ignored.", shared: true);
             return null;
         }
 
@@ -296,7 +296,7 @@ public sealed partial class Animator : Component
             return _layers[layer];
         }
 
-        Warn($"layer:{layer}", $"{Describe()}: {caller} asked for layer {layer}, but {ControllerName()} has {_layers.Length}; the call is ignored.");
+        Warn($"layer:{layer}", $"{Describe()}: {caller} asked for layer {layer}, but {ControllerName()} has {_layers.Length}; the call is ignored.", shared: true);
         return null;
     }
 
@@ -312,7 +312,7 @@ public sealed partial class Animator : Component
             return s;
         }
 
-        Warn($"state:{layer}:{state}", $"{Describe()}: {caller} asked for state '{state}', which layer {layer} of {ControllerName()} does not hold; the call is ignored.");
+        Warn($"state:{layer}:{state}", $"{Describe()}: {caller} asked for state '{state}', which layer {layer} of {ControllerName()} does not hold; the call is ignored.", shared: true);
         return null;
     }
 
@@ -320,10 +320,15 @@ public sealed partial class Animator : Component
 
     private string Describe() => $"Animator on '{SceneObject.Name}'";
 
-    /// <summary>Logs <paramref name="text"/> the first time <paramref name="key"/> comes up on this animator.</summary>
-    private void Warn(string key, string text)
+    /// <summary>
+    /// Logs <paramref name="text"/> the first time <paramref name="key"/> comes up on this animator,
+    /// or with <paramref name="shared"/> on any animator of the controller: a name missing from the
+    /// controller is one mistake, however many characters play it.
+    /// </summary>
+    private void Warn(string key, string text, bool shared = false)
     {
-        if (SceneObject.Scene is not null && _warned.Add(key))
+        var seen = shared && _compiled is not null ? _compiled.Warned : _warned;
+        if (SceneObject.Scene is not null && seen.Add(key))
         {
             LogWarning(text);
         }

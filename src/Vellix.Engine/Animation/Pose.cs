@@ -1,13 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Vellix.Engine.Animation;
 
 /// <summary>
-/// A set of bones, by name, each with its <see cref="BonePose"/>. Bones a pose does not hold are
-/// at rest. Poses are reused from frame to frame, so filling one allocates nothing once its bones
-/// are known.
+/// A set of bones, by name, each with its <see cref="BonePose"/>, and of named values (the
+/// opacity or size of a floating message, say) for clips that move more than bones. Bones a pose
+/// does not hold are at rest; a value it does not hold is whatever the reader takes as default.
+/// Poses are reused from frame to frame, so filling one allocates nothing once its names are known.
 /// </summary>
 public sealed class Pose
 {
     private readonly Dictionary<string, BonePose> _bones = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
 
     /// <summary>How many bones the pose holds.</summary>
     public int Count => _bones.Count;
@@ -20,6 +24,18 @@ public sealed class Pose
 
     /// <summary>Walks the bones without allocating: <c>foreach (var (bone, pose) in pose)</c>.</summary>
     public Dictionary<string, BonePose>.Enumerator GetEnumerator() => _bones.GetEnumerator();
+
+    /// <summary>The bone's entry to read and write in place, added at rest if the pose did not hold it.</summary>
+    internal ref BonePose Slot(string bone)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_bones, bone, out var existed);
+        if (!existed)
+        {
+            slot = BonePose.Rest;
+        }
+
+        return ref slot;
+    }
 
     /// <summary>Sets one bone.</summary>
     public void Set(string bone, BonePose pose) => _bones[bone] = pose;
@@ -35,8 +51,23 @@ public sealed class Pose
 
     public bool Contains(string bone) => _bones.ContainsKey(bone);
 
-    /// <summary>Drops every bone (all back at rest).</summary>
-    public void Clear() => _bones.Clear();
+    /// <summary>The named values the pose holds.</summary>
+    public IReadOnlyDictionary<string, float> Values => _values;
+
+    /// <summary>Sets a named value.</summary>
+    public void SetValue(string name, float value) => _values[name] = value;
+
+    /// <summary>The named value, or <paramref name="fallback"/> when the pose does not hold it.</summary>
+    public float GetValue(string name, float fallback = 0f) => _values.TryGetValue(name, out var v) ? v : fallback;
+
+    public bool TryGetValue(string name, out float value) => _values.TryGetValue(name, out value);
+
+    /// <summary>Drops every bone and value (all back at rest).</summary>
+    public void Clear()
+    {
+        _bones.Clear();
+        _values.Clear();
+    }
 
     /// <summary>Makes this pose an exact copy of <paramref name="other"/>.</summary>
     public void CopyFrom(Pose other)
@@ -46,31 +77,18 @@ public sealed class Pose
             return;
         }
 
-        _bones.Clear();
+        Clear();
         foreach (var (name, pose) in other._bones)
         {
             _bones[name] = pose;
         }
-    }
 
-    /// <summary>
-    /// Fills this pose with the blend of <paramref name="a"/> and <paramref name="b"/>: a bone that
-    /// only one of them holds blends against rest, so nothing pops at the end of a cross-fade.
-    /// </summary>
-    public void SetBlend(Pose a, Pose b, float t)
-    {
-        _bones.Clear();
-        foreach (var (name, pa) in a._bones)
+        foreach (var (name, value) in other._values)
         {
-            _bones[name] = BonePose.Lerp(pa, b.Get(name), t);
-        }
-
-        foreach (var (name, pb) in b._bones)
-        {
-            if (!a._bones.ContainsKey(name))
-            {
-                _bones[name] = BonePose.Lerp(BonePose.Rest, pb, t);
-            }
+            _values[name] = value;
         }
     }
+
+    /// <summary>Walks the named values without allocating.</summary>
+    internal Dictionary<string, float>.Enumerator ValueEnumerator() => _values.GetEnumerator();
 }

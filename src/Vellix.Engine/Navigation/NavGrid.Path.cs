@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Physics;
 
 namespace Vellix.Engine.Navigation;
 
@@ -45,6 +46,17 @@ public sealed partial class NavGrid
 
         Pull(start.Position, goal.Position, areaMask, corners);
         return true;
+    }
+
+    /// <summary>
+    /// True when an agent can walk the straight line from <paramref name="from"/> to <paramref name="to"/>
+    /// (by X and Z) over open cells of the mask's areas, each step no higher than <see cref="MaxClimb"/>:
+    /// an agent that sees this need not ask for a path.
+    /// </summary>
+    public bool CanWalkStraight(Vector3 from, Vector3 to, int areaMask = NavArea.All)
+    {
+        var c = CellAt(from);
+        return c >= 0 && (_area[c] & areaMask) != 0 && PhysicsWorld.IsFinite(to) && StraightWalk(from, to, areaMask);
     }
 
     /// <summary>The neighbour of cell <paramref name="c"/> at (x, z) in direction <paramref name="dir"/> if an agent can step there, else -1. Diagonals need both sides open.</summary>
@@ -155,12 +167,16 @@ public sealed partial class NavGrid
         return false;
     }
 
-    /// <summary>Octile distance in cells: never more than the true cost, so the path found is a shortest one.</summary>
+    /// <summary>
+    /// Octile distance in cells, a thousandth over: among the many equally short ways across an open
+    /// square, the search then follows one instead of widening over all of them. The path stays
+    /// within a thousandth of the shortest.
+    /// </summary>
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz));
+        return (Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz))) * 1.001f;
     }
 
     /// <summary>
@@ -238,6 +254,12 @@ public sealed partial class NavGrid
         var guard = Columns + Rows + 4;
         while ((x != ex || z != ez) && guard-- > 0)
         {
+            if (MathF.Min(tMaxX, tMaxZ) > 1.0001f)
+            {
+                // Rounding left the walk a cell short of the end at the segment's end: step across if it is next door.
+                return Math.Abs(x - ex) <= 1 && Math.Abs(z - ez) <= 1 && Open(c, end, areaMask);
+            }
+
             int n;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {

@@ -85,6 +85,9 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var place = UiPlace.Centered(new Vector2(150f, 130f), new Vector2((column - 2) * 185f, 70f - (row * 165f)));
         var button = kit.Ui.Button(page, $"Level{number}", place, string.Empty, () => selection.SelectLevel(number));
         button.Interactable = false;
+
+        // The look component dims a locked button itself; the default tint would make it see-through.
+        button.DisabledColor = Color.White;
         var face = button.GetComponent<Image>()!;
         face.CornerRadius = 16f;
         var obj = button.SceneObject;

@@ -4,6 +4,7 @@ using Vellix.Engine.Navigation;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Hero;
 using Vellix.Game.Content.City;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
@@ -42,17 +43,28 @@ public sealed class SandboxScene : ISceneBuilder
         var camera = CreateCamera(scene, pivot);
         hero.GetComponent<Kit.Controller.ThirdPersonController>()!.ViewNode = camera.Node;
 
+        // Swinging and web shots, so both can be tried at once: no skill to buy here.
+        HeroWebPowers.Attach(hero, camera.SceneObject).canWebShoots = true;
+
         var random = new Random(5);
-        for (var i = 0; i < ThugCount; i++)
+        IReadOnlyList<CharacterHealth> SpawnGroup(Scene into)
         {
-            var at = ThugSpread > 0f
-                ? OnStreet(layout, random, start, ThugSpread)
-                : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
-            var thug = CharacterFactory.CreateThug(scene, at, 180f, variant: i, target: hero.Node);
-            var marker = thug.AddComponent<MinimapMarker>();
-            marker.Color = new Color(0.95f, 0.2f, 0.2f);
-            marker.Size = 3;
+            var group = new List<CharacterHealth>();
+            for (var i = 0; i < ThugCount; i++)
+            {
+                var at = ThugSpread > 0f
+                    ? OnStreet(layout, random, start, ThugSpread)
+                    : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
+                group.Add(CreateThug(into, at, i, hero.Node));
+            }
+
+            return group;
         }
+
+        var director = scene.CreateObject("Director").AddComponent<SandboxDirector>();
+        director.Start = start;
+        director.SpawnGroup = SpawnGroup;
+        director.Watch(hero.GetComponent<CharacterHealth>()!, SpawnGroup(scene));
 
         HealthBar.Create<HealthBar>(scene, hero.GetComponent<CharacterHealth>());
         var minimap = Minimap.Create(scene, hero.Node, CityMinimap.Backdrop(layout));
@@ -100,6 +112,16 @@ public sealed class SandboxScene : ISceneBuilder
         return start;
     }
 
+    private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
+    {
+        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero);
+        HeroWebPowers.MakeTrappable(thug);
+        var marker = thug.AddComponent<MinimapMarker>();
+        marker.Color = new Color(0.95f, 0.2f, 0.2f);
+        marker.Size = 3;
+        return thug.GetComponent<CharacterHealth>()!;
+    }
+
     private static FollowCamera CreateCamera(Scene scene, Node target)
     {
         var cameraObject = scene.CreateObject("Main Camera");
@@ -119,8 +141,8 @@ public sealed class SandboxScene : ISceneBuilder
     {
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("HintCanvas", 30);
-        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(760f, 30f)) with { Pivot = UiAnchor.BottomLeft },
-            "WASD move · Shift run · Space jump · Left mouse punch · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
+        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(1000f, 30f)) with { Pivot = UiAnchor.BottomLeft },
+            "WASD move · Shift run · Space jump, in the air swing · Left mouse punch · F web shot · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
         label.Shadow = true;
     }
 }

@@ -52,6 +52,12 @@ public sealed class EnemyAi : Component
     /// <summary>Seconds between path searches while chasing.</summary>
     public float RepathInterval = 0.4f;
 
+    /// <summary>How far the target may move from the end of the current path before a new search, metres.</summary>
+    public float RepathDistance = 2f;
+
+    /// <summary>Half the width the enemy needs to get past something, metres.</summary>
+    public float BodyRadius = 0.3f;
+
     /// <summary>Seconds between looks for the target while idle.</summary>
     public float SightInterval = 0.3f;
 
@@ -65,6 +71,8 @@ public sealed class EnemyAi : Component
     public float RemoveAfterDeathSeconds = -1f;
 
     private readonly List<Vector3> _corners = [];
+    private Vector3 _pathGoal;
+    private bool _hasPath;
     private Rigidbody? _body;
     private Animator? _animator;
     private CharacterHealth? _health;
@@ -265,9 +273,26 @@ public sealed class EnemyAi : Component
 
     private void Repath(Vector3 goal)
     {
+        // A straight walk with nothing solid in the way needs no search.
+        if (WalkIsClear(goal))
+        {
+            _corners.Clear();
+            _corner = 0;
+            _hasPath = false;
+            return;
+        }
+
+        // A path that still ends near the target is good enough: searches are the costly part.
+        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < RepathDistance)
+        {
+            return;
+        }
+
         _corner = 0;
         _grid ??= _host?.Grid;
-        if (_grid is null || !_grid.FindPath(Node.Position, goal, AreaMask, _corners))
+        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
+        _pathGoal = goal;
+        if (!_hasPath)
         {
             _corners.Clear();
         }
@@ -277,6 +302,30 @@ public sealed class EnemyAi : Component
             _corner = 1;
         }
     }
+
+    // Three rays at knee height, down the middle and along both sides of the body.
+    private bool WalkIsClear(Vector3 goal)
+    {
+        var from = Node.Position + new Vector3(0f, 0.5f, 0f);
+        var delta = goal - Node.Position;
+        delta.Y = 0f;
+        var length = delta.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = delta / length;
+        var side = new Vector3(dir.Z, 0f, -dir.X) * BodyRadius;
+        return !Blocked(from, dir, length) && !Blocked(from + side, dir, length) && !Blocked(from - side, dir, length);
+    }
+
+    // Any hit but the target counts: another character in front may hide a wall behind it.
+    private bool Blocked(Vector3 origin, Vector3 dir, float length) =>
+        Scene.Physics.Raycast(origin, dir, length, out var hit, _body)
+        && !(Target is { } t && (hit.Collider.SceneObject.Node == t || hit.Collider.SceneObject.Node.IsChildOf(t) || t.IsChildOf(hit.Collider.SceneObject.Node)));
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private Vector3 NextWaypoint(Vector3 targetPosition)
     {

@@ -62,6 +62,11 @@ public class AnimatorLayerTests
         Assert.Equal(0f, a.GetLayerWeight(7));
         Assert.Equal("swing", a.GetCurrentClip(6)!.Name);
         Assert.Null(a.GetCurrentClip(3));
+
+        // A layer at weight 0 shows nothing but keeps playing, so it is in step when it is shown.
+        f.AdvanceSeconds(0.5f);
+        Assert.InRange(a.GetNormalizedTime(7), 0.5f, 0.53f);
+        Assert.Equal(0.5f, a.Angle("leg"), 3);
     }
 
     [Fact]
@@ -75,5 +80,24 @@ public class AnimatorLayerTests
         Assert.Null(a.GetCurrentClip(-1));
         f.Frame();
         Assert.Equal(1, f.Warnings("layer 9"));
+    }
+
+    [Fact]
+    public void NamedValues_FollowTheClip_AndBlendByLayerWeight()
+    {
+        var c = new AnimatorController("Message");
+        c.Layer(0).AddState("Fade", new AnimationClip("fade", 2f, sampler: (t, p) => p.SetValue("alpha", 1f - (t / 2f))));
+        c.Layer(1).AddState("Dim", new AnimationClip("dim", 1f, loop: true, (_, p) => p.SetValue("alpha", 0f)));
+        using var f = AnimationFixture.With(c);
+        var a = f.Animator();
+        Assert.Equal(1f, a.Output.GetValue("alpha"));
+        Assert.Equal(2f, a.GetCurrentClip(0)!.Length);
+
+        f.AdvanceSeconds(1f);
+        Assert.Equal(0.5f, a.Output.GetValue("alpha"), 2);
+        a.SetLayerWeight(1, 0.5f);
+        f.Frame();
+        Assert.Equal(0.245f, a.Output.GetValue("alpha"), 2);
+        Assert.Equal(7f, a.Output.GetValue("size", 7f));
     }
 }

@@ -44,4 +44,32 @@ public class AnimatorTimeTests
         f.AdvanceSeconds(1f);
         Assert.Equal(1f, a.Angle() - before, 2);
     }
+
+    [Fact]
+    public void SteadyPlay_WithCrossFadesAndLayers_AllocatesNothing()
+    {
+        var c = new AnimatorController("Loco").AddFloat("Speed");
+        var layer = c.Layer(0);
+        layer.AddState("Idle", AnimationFixture.Holding("idle", 0f));
+        layer.AddState("Run", AnimationFixture.Turning("run", 0.7f, loop: true));
+        layer.FindState("Idle")!.AddTransition("Run").WhenGreater("Speed", 0.5f).Over(0.2f);
+        layer.FindState("Run")!.AddTransition("Idle").WhenLess("Speed", 0.5f).Over(0.2f);
+        c.Layer(2).DefaultWeight = 0.5f;
+        c.Layer(2).AddState("Lean", AnimationFixture.Holding("lean", 0.3f, bone: "spine"));
+        using var f = AnimationFixture.With(c);
+        var a = f.Animator();
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                a.SetFloat("Speed", i % 40 < 20 ? 1f : 0f);
+                f.Frame();
+            }
+        }
+
+        Play(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -35,6 +35,11 @@ public class FindPathTests
 
         Assert.True(grid.FindPath(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f), corners));
         Assert.Equal(2, corners.Count);
+
+        Assert.True(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -1f), new Vector3(15f, 0f, 1f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(45f, 0f, -12f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f), 2));
     }
 
     [Fact]

@@ -46,4 +46,44 @@ public sealed class SandboxSceneTests
         Assert.NotEmpty(died);
         Assert.DoesNotContain(runtime.Log.Lines, l => l.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void Sandbox_BringsAFallenHeroBackAtTheStart_AndSendsANewGroupAfterTheLastThugFalls()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
+        GameScenes.Register(runtime);
+        var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
+        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var health = hero.GetComponent<CharacterHealth>()!;
+        var start = hero.Node.Position;
+        void Run(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                runtime.Frame(1f / 60f);
+            }
+        }
+
+        Run(0.5f);
+        hero.Node.Position = start + new Vector3(0f, 0f, -8f);
+        health.Health = 0f;
+        Run(2f);
+        Assert.True(health.IsDead);
+        Run(2.5f);
+        Assert.False(health.IsDead);
+        Assert.Equal(health.MaxHealth, health.Health);
+        Assert.True(Vector3.Distance(start, hero.Node.Position) < 1f);
+
+        var first = scene.FindComponents<EnemyAi>();
+        foreach (var thug in first)
+        {
+            thug.GetComponent<CharacterHealth>()!.Health = 0f;
+        }
+
+        Run(5f);
+        var next = scene.FindComponents<EnemyAi>();
+        Assert.Equal(first.Length, next.Length);
+        Assert.All(next, t => Assert.NotEqual(EnemyAiState.Dead, t.State));
+        Assert.All(first, t => Assert.True(t.SceneObject.IsDestroyed));
+    }
 }

@@ -18,8 +18,8 @@ public sealed partial class CityGenerator
     private static readonly (int Nx, int Nz, float Down, float Mid, float Edge)[] Cuts =
     [
         (1, 1, 2f, 0f, 0f),
-        (2, 1, 3f, 1.5f, 1f),
-        (1, 2, 3f, 1.5f, 1f),
+        (2, 1, 3f, 1.5f, 0.6f),
+        (1, 2, 3f, 1.5f, 0.6f),
         (2, 2, 4f, 5f, 5f),
         (3, 2, 1f, 1.5f, 1.5f),
         (2, 3, 1f, 1.5f, 1.5f),
