@@ -13,7 +13,7 @@ public sealed class DataFolder
 
     public string Path { get; }
 
-    public string ProgressFile => System.IO.Path.Combine(Path, "progress.dat");
+    public string ProgressFile => System.IO.Path.Combine(Path, Engine.Storage.FileProgressStore.FileName);
 
     public string SettingsFile => System.IO.Path.Combine(Path, "settings.json");
 

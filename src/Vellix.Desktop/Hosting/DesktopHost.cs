@@ -6,6 +6,8 @@ using Vellix.Desktop.Input;
 using Vellix.Desktop.Rendering;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Services;
+using Vellix.Engine.Storage;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -54,7 +56,27 @@ public sealed partial class DesktopHost
 
         using var fileLog = new FileLogWriter(_log, _folder.LogFile);
         _settings = Settings.Load(_folder.SettingsFile, _log);
-        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = ProgressStoreFactory.Open(_folder, _log) });
+        var services = ServiceSet.ForDesktop(_folder.Path, _log, demoAds: _options.DemoAds);
+
+        // The window is the player's choice (the settings file, or the command line over it); a
+        // scene asking for a screen only leaves a line in the log.
+        services.Device.ResolutionRequested += r =>
+            _log.Info($"Screen request {r.Width}x{r.Height}{(r.FullScreen ? " full screen" : "")} left to the player's display setting.");
+        FileProgressStore opened;
+        try
+        {
+            opened = ProgressStoreFactory.Open(_folder, _log);
+        }
+        catch (ProgressStoreLockedException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            _log.Error(ex.Message);
+            return 2;
+        }
+
+        // Disposed after the loop's unload has flushed it, which releases the folder's lock.
+        using var store = opened;
+        _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {

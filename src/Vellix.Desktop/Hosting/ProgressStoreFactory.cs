@@ -6,11 +6,7 @@ namespace Vellix.Desktop.Hosting;
 /// <summary>Opens the saved progress store in the data folder. The one place the host picks a store.</summary>
 public static class ProgressStoreFactory
 {
-    public static IProgressStore Open(DataFolder folder, Log log)
-    {
-        // TODO: open the file store at folder.ProgressFile once the engine has one; until then
-        // progress lasts one session.
-        log.Info($"Progress: kept in memory for this session ({Path.GetFileName(folder.ProgressFile)} is not written yet).");
-        return new MemoryProgressStore();
-    }
+    /// <summary>The file store in the data folder; a damaged file is kept aside and logged by the store itself.</summary>
+    /// <exception cref="ProgressStoreLockedException">Another copy of the game has the folder open.</exception>
+    public static FileProgressStore Open(DataFolder folder, Log log) => FileProgressStore.Open(folder.Path, log);
 }

@@ -14,5 +14,14 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var scenes = runtime.Scenes;
+        scenes.AddToBuildList(new SplashScene());
+        scenes.AddToBuildList(new MainMenuScene());
+        scenes.AddToBuildList(new LevelSelectionScene());
+        scenes.AddToBuildList(new GamePlayScene());
+        scenes.AddToBuildList(new FreeRoamScene());
+        FirstScene = SplashScene.SceneName;
+        scenes.AddByNameOnly(new SandboxScene());
+        scenes.AddByNameOnly(new CityPreviewScene());
     }
 }

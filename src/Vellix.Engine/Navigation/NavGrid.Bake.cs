@@ -1,0 +1,370 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+
+namespace Vellix.Engine.Navigation;
+
+/// <summary>Baking: solid spans per cell from the colliders, then surfaces, clearance and regions.</summary>
+/// <remarks>
+/// The bake runs once, at scene load, over millions of cells: its loops are compiled fully
+/// optimised from the start (AggressiveOptimization), or the first bake of a process runs them as
+/// unoptimised first-tier code and takes more than twice as long.
+/// </remarks>
+public sealed partial class NavGrid
+{
+    /// <summary>A surface counts as clear when nothing reaches more than this above it.</summary>
+    private const float SurfaceTolerance = 0.02f;
+
+    /// <summary>
+    /// Bakes from every static solid collider of the scene: colliders without a <see cref="Rigidbody"/>
+    /// that are in the physics world (active and enabled), triggers left out. Moving and kinematic
+    /// bodies are agents or props, not streets.
+    /// </summary>
+    public void Bake(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var colliders = new List<Collider>();
+        foreach (var c in scene.FindComponents<Collider>())
+        {
+            if (c.StaticBody is not null && !c.IsTrigger)
+            {
+                colliders.Add(c);
+            }
+        }
+
+        Bake(colliders);
+    }
+
+    /// <summary>Bakes from the given colliders (static or not; triggers are skipped), replacing what the grid held.</summary>
+    public void Bake(IReadOnlyList<Collider> colliders)
+    {
+        ArgumentNullException.ThrowIfNull(colliders);
+        var spans = new SpanSet(CellCount, EstimateSpans(colliders));
+        var used = 0;
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger || collider.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (Rasterize(collider, spans))
+            {
+                used++;
+            }
+        }
+
+        BakedColliderCount = used;
+        FindSurfaces(spans);
+        KeepClearOfEdges();
+        LabelRegions();
+        DropIslands();
+    }
+
+    /// <summary>At most one span per collider per cell of its grown bounding box: enough room up front, so the span arrays never grow.</summary>
+    private long EstimateSpans(IReadOnlyList<Collider> colliders)
+    {
+        long total = 0;
+        var reach = new Vector3(CellSize * 0.5f, 0f, CellSize * 0.5f);
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger || collider.IsDestroyed)
+            {
+                continue;
+            }
+
+            var box = collider.Bounds;
+            var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
+            if (x1 >= x0 && z1 >= z0)
+            {
+                total += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+            }
+        }
+
+        return total;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Rasterize(Collider collider, SpanSet spans)
+    {
+        var node = collider.Node;
+        var scale = node.LossyScale;
+        var rotation = node.Rotation;
+        var centre = node.TransformPoint(collider.Center);
+        if (!PhysicsWorld.IsFinite(centre) || !PhysicsWorld.IsFinite(rotation) || !PhysicsWorld.IsFinite(scale))
+        {
+            return false;
+        }
+
+        var box = collider.Bounds;
+        if (box.Max.Y < Bounds.Min.Y - AgentHeight || box.Min.Y > Bounds.Max.Y + AgentHeight)
+        {
+            return false;
+        }
+
+        // Thin walls can fall between cell centres: a cell whose square the shape touches is blocked
+        // (the grown test), while only a cell whose centre it covers can be stood on.
+        var grow = (CellSize * 0.5f) - 1e-3f;
+        var reach = new Vector3(grow, 0f, grow);
+        var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
+        if (x0 > x1 || z0 > z1)
+        {
+            return false;
+        }
+
+        var column = ColumnTest.For(collider, centre, rotation, scale);
+        var touch = ColumnTest.For(collider, centre, rotation, scale, grow);
+        for (var z = z0; z <= z1; z++)
+        {
+            var pz = Bounds.Min.Z + ((z + 0.5f) * CellSize);
+            for (var x = x0; x <= x1; x++)
+            {
+                var px = Bounds.Min.X + ((x + 0.5f) * CellSize);
+                if (column.Span(px, pz, out var low, out var high))
+                {
+                    spans.Add((z * Columns) + x, low, high, surface: true);
+                }
+                else if (touch.Span(px, pz, out low, out high))
+                {
+                    spans.Add((z * Columns) + x, low, high, surface: false);
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Each cell's surface: the lowest solid top within the bounds' height with head room above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindSurfaces(SpanSet spans)
+    {
+        var walkable = 0;
+        for (var c = 0; c < CellCount; c++)
+        {
+            var surface = float.NaN;
+            for (var s = spans.Head[c]; s >= 0; s = spans.Next[s])
+            {
+                var top = spans.High[s];
+                if (!spans.Surface[s] || top < Bounds.Min.Y || top > Bounds.Max.Y || (!float.IsNaN(surface) && top >= surface) || !IsClear(spans, c, top))
+                {
+                    continue;
+                }
+
+                surface = top;
+            }
+
+            _height[c] = surface;
+            _area[c] = float.IsNaN(surface) ? 0 : NavArea.Walkable;
+            if (_area[c] != 0)
+            {
+                walkable++;
+            }
+        }
+
+        WalkableCellCount = walkable;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool IsClear(SpanSet spans, int cell, float top)
+    {
+        var headroom = top + AgentHeight;
+        for (var s = spans.Head[cell]; s >= 0; s = spans.Next[s])
+        {
+            // A span grazing the cell only blocks when it rises more than a step: a kerb's edge does not.
+            var reach = spans.Surface[s] ? SurfaceTolerance : MaxClimb;
+            if (spans.Low[s] < headroom && spans.High[s] > top + reach)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Closes the walkable cells within <see cref="AgentRadius"/> of a closed cell or a drop, one ring
+    /// of neighbours per cell size. Cells past the grid's edge do not count as walls.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void KeepClearOfEdges()
+    {
+        var rings = (int)MathF.Ceiling(AgentRadius / CellSize);
+        if (rings <= 0)
+        {
+            return;
+        }
+
+        var closing = new bool[CellCount];
+        for (var ring = 0; ring < rings; ring++)
+        {
+            Array.Clear(closing);
+            for (var z = 0; z < Rows; z++)
+            {
+                for (var x = 0; x < Columns; x++)
+                {
+                    var c = (z * Columns) + x;
+                    if (_area[c] != 0 && TouchesEdge(x, z, c))
+                    {
+                        closing[c] = true;
+                    }
+                }
+            }
+
+            var closed = 0;
+            for (var c = 0; c < CellCount; c++)
+            {
+                if (closing[c])
+                {
+                    _area[c] = 0;
+                    _height[c] = float.NaN;
+                    closed++;
+                }
+            }
+
+            WalkableCellCount -= closed;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TouchesEdge(int x, int z, int c)
+    {
+        var h = _height[c];
+        var interior = x > 0 && z > 0 && x < Columns - 1 && z < Rows - 1;
+        if (interior)
+        {
+            // Most cells: all eight neighbours exist, no bounds to check.
+            var up = c + Columns;
+            var down = c - Columns;
+            return Edge(c - 1, h) || Edge(c + 1, h) || Edge(up, h) || Edge(down, h)
+                || Edge(up - 1, h) || Edge(up + 1, h) || Edge(down - 1, h) || Edge(down + 1, h);
+        }
+
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            var nz = z + dz;
+            if (nz < 0 || nz >= Rows)
+            {
+                continue;
+            }
+
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var nx = x + dx;
+                if ((dx == 0 && dz == 0) || nx < 0 || nx >= Columns)
+                {
+                    continue;
+                }
+
+                if (Edge((nz * Columns) + nx, h))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when neighbour <paramref name="n"/> is closed or a drop from height <paramref name="h"/>.</summary>
+    private bool Edge(int n, float h) => _area[n] == 0 || MathF.Abs(_height[n] - h) > MaxClimb;
+
+    /// <summary>
+    /// Numbers the connected pieces of the grid (from 1; 0 for closed cells), so a path between
+    /// pieces is refused at once. Side neighbours are enough: a diagonal step needs both sides open.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void LabelRegions()
+    {
+        Array.Clear(_region);
+        var queue = new int[Math.Max(1, WalkableCellCount)];
+        var next = 0;
+        for (var start = 0; start < CellCount; start++)
+        {
+            if (_area[start] == 0 || _region[start] != 0)
+            {
+                continue;
+            }
+
+            next++;
+            _region[start] = next;
+            var head = 0;
+            var tail = 0;
+            queue[tail++] = start;
+            while (head < tail)
+            {
+                var c = queue[head++];
+                var x = c % Columns;
+                if (x > 0)
+                {
+                    Join(c, c - 1, next, queue, ref tail);
+                }
+
+                if (x < Columns - 1)
+                {
+                    Join(c, c + 1, next, queue, ref tail);
+                }
+
+                if (c >= Columns)
+                {
+                    Join(c, c - Columns, next, queue, ref tail);
+                }
+
+                if (c < CellCount - Columns)
+                {
+                    Join(c, c + Columns, next, queue, ref tail);
+                }
+            }
+        }
+
+        RegionCount = next;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Join(int c, int n, int region, int[] queue, ref int tail)
+    {
+        if (_region[n] == 0 && _area[n] != 0 && MathF.Abs(_height[n] - _height[c]) <= MaxClimb)
+        {
+            _region[n] = region;
+            queue[tail++] = n;
+        }
+    }
+
+    /// <summary>
+    /// Closes pieces smaller than <see cref="MinRegionArea"/>: the top of a parked car or a lamp is
+    /// flat and clear, but no agent gets there, and a spawn point must not land on it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DropIslands()
+    {
+        var minCells = MinRegionArea / (CellSize * CellSize);
+        if (RegionCount == 0 || !(minCells > 1f))
+        {
+            return;
+        }
+
+        var size = new int[RegionCount + 1];
+        for (var c = 0; c < CellCount; c++)
+        {
+            size[_region[c]]++;
+        }
+
+        var dropped = 0;
+        for (var c = 0; c < CellCount; c++)
+        {
+            var r = _region[c];
+            if (r != 0 && size[r] < minCells)
+            {
+                _region[c] = 0;
+                _area[c] = 0;
+                _height[c] = float.NaN;
+                dropped++;
+            }
+        }
+
+        WalkableCellCount -= dropped;
+    }
+
+    /// <summary>How many separate walkable pieces the last bake found, counting those too small to keep.</summary>
+    public int RegionCount { get; private set; }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+
+namespace Vellix.Game.Content.City;
+
+/// <summary>Lamps, signals, trees, parked cars, benches and the fountain: shared meshes, a box collider each.</summary>
+public sealed partial class CityBuilder
+{
+    private void BuildProps()
+    {
+        var group = _scene.CreateObject("Props", _root.Node);
+        var meshes = new CityPropMeshes();
+        var count = 0;
+        foreach (var p in _layout.Props)
+        {
+            var obj = _scene.CreateObject($"{p.Kind} {count++}", group.Node);
+            obj.Node.LocalPosition = p.Position;
+            obj.Node.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
+            obj.Node.LocalScale = new Vector3(p.Scale);
+            var collider = obj.AddComponent<BoxCollider>();
+            switch (p.Kind)
+            {
+                case PropKind.Lamp:
+                    AddRenderer(obj, meshes.Lamp, _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 3.1f, 0f), new Vector3(0.36f, 6.2f, 0.36f));
+                    break;
+                case PropKind.Tree:
+                    AddRenderer(obj, meshes.Trees[Math.Abs(p.Variant) % CityPropMeshes.TreeVariants], _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 1.4f, 0f), new Vector3(0.5f, 2.8f, 0.5f));
+                    break;
+                case PropKind.Car:
+                    var variant = Math.Abs(p.Variant) % CityPropMeshes.CarVariants;
+                    AddRenderer(obj, meshes.Cars[variant], _materials.Painted);
+                    var size = CityPropMeshes.IsVan(variant) ? CityPropMeshes.VanSize : CityPropMeshes.CarSize;
+                    (collider.Center, collider.Size) = (new Vector3(0f, size.Y * 0.5f, 0f), size);
+                    break;
+                case PropKind.Bench:
+                    AddRenderer(obj, meshes.Bench, _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.55f));
+                    break;
+                case PropKind.TrafficLight:
+                    AddRenderer(obj, meshes.TrafficLight, _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 1.95f, 0f), new Vector3(0.2f, 3.9f, 0.2f));
+                    break;
+                case PropKind.Fountain:
+                    AddRenderer(obj, meshes.Fountain, _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 0.3f, 0f), new Vector3(9.2f, 0.6f, 9.2f));
+                    var column = obj.AddComponent<BoxCollider>();
+                    (column.Center, column.Size) = (new Vector3(0f, 1.9f, 0f), new Vector3(1.2f, 3.8f, 1.2f));
+                    break;
+            }
+        }
+    }
+}

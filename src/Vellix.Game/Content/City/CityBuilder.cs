@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+
+namespace Vellix.Game.Content.City;
+
+/// <summary>
+/// Turns a <see cref="CityLayout"/> into scene objects: the ground with its collider, streets
+/// and blocks, buildings with a box collider per tier, and the props. Every renderer is static,
+/// so the host merges the city into a few batches per area and per material.
+/// </summary>
+public sealed partial class CityBuilder
+{
+    /// <summary>Sidewalks, lots, lawns and the plaza stand this high above the road.</summary>
+    public const float KerbHeight = 0.12f;
+
+    /// <summary>Markings lie this far above the surface they are painted on, clear of depth fighting.</summary>
+    private const float PaintLift = 0.025f;
+
+    private readonly Scene _scene;
+    private readonly CityLayout _layout;
+    private readonly CityMaterials _materials;
+    private readonly SceneObject _root;
+
+    private CityBuilder(Scene scene, CityLayout layout, Node? parent, bool active)
+    {
+        _scene = scene;
+        _layout = layout;
+        _materials = new CityMaterials();
+        _root = scene.CreateObject("City", parent, active);
+    }
+
+    /// <summary>
+    /// Builds the city under a new "City" object and returns that object. An inactive city
+    /// (<paramref name="active"/> false) neither draws nor collides until it is activated.
+    /// </summary>
+    public static SceneObject Build(Scene scene, CityLayout layout, Node? parent = null, bool active = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(layout);
+        var builder = new CityBuilder(scene, layout, parent, active);
+        builder.BuildGround();
+        builder.BuildSurfaces();
+        builder.BuildBuildings();
+        builder.BuildProps();
+        return builder._root;
+    }
+
+    /// <summary>
+    /// Grass round the city and one flat collider under it, its top at y = 0. The collider reaches
+    /// only a little past the outer sidewalks (a navigation bake covers what it covers); the grass
+    /// runs on to the haze.
+    /// </summary>
+    private void BuildGround()
+    {
+        var ground = _scene.CreateObject("Ground", _root.Node);
+        var collider = ground.AddComponent<BoxCollider>();
+        var b = _layout.Bounds;
+        const float solidMargin = 40f;
+        collider.Size = new Vector3(b.Width + (2f * solidMargin), 1f, b.Depth + (2f * solidMargin));
+        collider.Center = new Vector3(b.Center.X, -0.5f, b.Center.Y);
+
+        // Only round the city: inside, the streets and blocks cover every metre.
+        var mesh = new CityMeshBuilder();
+        var outer = b.Inflate(600f);
+        var grass = new Color32(226, 232, 220);
+        mesh.Ground(outer with { MaxZ = b.MinZ }, -0.02f, grass, 6f);
+        mesh.Ground(outer with { MinZ = b.MaxZ }, -0.02f, grass, 6f);
+        mesh.Ground(new CityRect(outer.MinX, b.MinZ, b.MinX, b.MaxZ), -0.02f, grass, 6f);
+        mesh.Ground(new CityRect(b.MaxX, b.MinZ, outer.MaxX, b.MaxZ), -0.02f, grass, 6f);
+        AddRenderer(ground, mesh.ToMesh("CityOutskirts"), _materials.Grass);
+    }
+
+    private static void AddRenderer(SceneObject obj, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.IsStatic = true;
+    }
+
+    /// <summary>A child object drawing <paramref name="mesh"/> where the parent stands.</summary>
+    private void AddPart(SceneObject parent, string name, CityMeshBuilder mesh, Material material)
+    {
+        if (mesh.IsEmpty)
+        {
+            return;
+        }
+
+        var part = _scene.CreateObject(name, parent.Node);
+        AddRenderer(part, mesh.ToMesh(name), material);
+    }
+
+    private static Color32 ToBytes(Color c) => c.ToColor32();
+}

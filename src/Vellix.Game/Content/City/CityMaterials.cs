@@ -1,0 +1,38 @@
+using Vellix.Engine.Rendering;
+
+namespace Vellix.Game.Content.City;
+
+/// <summary>
+/// The handful of materials the whole city is drawn with. Fewer materials mean fewer batches:
+/// every wall shares <see cref="Facades"/>, and everything untextured (roofs, markings, props)
+/// shares <see cref="Painted"/>, its colours carried by the vertices.
+/// </summary>
+public sealed class CityMaterials
+{
+    public CityMaterials()
+    {
+        Facades = new Material("CityFacades") { MainTexture = CityTextures.FacadeAtlas() };
+        Asphalt = new Material("CityAsphalt") { MainTexture = CityTextures.Asphalt() };
+        Paving = new Material("CityPaving") { MainTexture = CityTextures.Paving() };
+        Grass = new Material("CityGrass") { MainTexture = CityTextures.Grass() };
+        Tiles = new Material("CityTiles") { MainTexture = CityTextures.PlazaTiles() };
+        Painted = new Material("CityPainted");
+    }
+
+    /// <summary>The facade atlas: every building's walls and the hospital's red crosses.</summary>
+    public Material Facades { get; }
+
+    public Material Asphalt { get; }
+
+    /// <summary>Sidewalks, kerbs, lots and park paths.</summary>
+    public Material Paving { get; }
+
+    /// <summary>Lawns and the land round the city.</summary>
+    public Material Grass { get; }
+
+    /// <summary>The plaza, the landmarks' squares and the hospital's forecourt.</summary>
+    public Material Tiles { get; }
+
+    /// <summary>Plain white, coloured by the vertices: roofs, road markings, lamps, trees, cars.</summary>
+    public Material Painted { get; }
+}

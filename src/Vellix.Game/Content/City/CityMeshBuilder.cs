@@ -1,0 +1,163 @@
+using System.Numerics;
+using Vellix.Engine.Rendering;
+
+namespace Vellix.Game.Content.City;
+
+/// <summary>
+/// Gathers flat-shaded geometry with per-vertex colours for the city's meshes: quads, boxes,
+/// low prisms and blobs. Every face gets its own vertices so that edges stay sharp.
+/// </summary>
+internal sealed class CityMeshBuilder
+{
+    private readonly List<Vector3> _vertices = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<Color32> _colors = [];
+    private readonly List<int> _indices = [];
+
+    public bool IsEmpty => _vertices.Count == 0;
+
+    /// <summary>A quad a, b, c, d (in order round its edge) facing <paramref name="normal"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32 color,
+        Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default, Vector2 uvD = default)
+    {
+        var i = _vertices.Count;
+        Add(a, normal, uvA, color);
+        Add(b, normal, uvB, color);
+        Add(c, normal, uvC, color);
+        Add(d, normal, uvD, color);
+        // The diagonals give the quad's winding even when one edge has shrunk to a point.
+        var flip = Vector3.Dot(Vector3.Cross(c - a, d - b), normal) < 0f;
+        if (flip)
+        {
+            _indices.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
+        }
+        else
+        {
+            _indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+    }
+
+    /// <summary>A flat rectangle at height <paramref name="y"/> facing up, its UVs the world X and Z divided by <paramref name="uvSize"/>.</summary>
+    public void Ground(CityRect r, float y, Color32 color, float uvSize = 1f)
+    {
+        Quad(new(r.MinX, y, r.MinZ), new(r.MaxX, y, r.MinZ), new(r.MaxX, y, r.MaxZ), new(r.MinX, y, r.MaxZ), Vector3.UnitY, color,
+            new(r.MinX / uvSize, r.MinZ / uvSize), new(r.MaxX / uvSize, r.MinZ / uvSize), new(r.MaxX / uvSize, r.MaxZ / uvSize), new(r.MinX / uvSize, r.MaxZ / uvSize));
+    }
+
+    /// <summary>A box between two corners; <paramref name="bottom"/> false leaves out the face nobody sees.</summary>
+    public void Box(Vector3 min, Vector3 max, Color32 color, bool bottom = false)
+    {
+        var (x0, y0, z0) = (min.X, min.Y, min.Z);
+        var (x1, y1, z1) = (max.X, max.Y, max.Z);
+        Quad(new(x0, y1, z0), new(x1, y1, z0), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitY, color);
+        if (bottom)
+        {
+            Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y0, z1), new(x0, y0, z1), -Vector3.UnitY, color);
+        }
+
+        Quad(new(x0, y0, z1), new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitZ, color);
+        Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y1, z0), new(x0, y1, z0), -Vector3.UnitZ, color);
+        Quad(new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z1), new(x1, y1, z0), Vector3.UnitX, color);
+        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX, color);
+    }
+
+    /// <summary>A box given by its centre and full size.</summary>
+    public void BoxAt(Vector3 center, Vector3 size, Color32 color, bool bottom = false) =>
+        Box(center - (size * 0.5f), center + (size * 0.5f), color, bottom);
+
+    /// <summary>An upright prism with <paramref name="sides"/> faces (a low-poly cylinder), capped on top.</summary>
+    public void Prism(Vector3 baseCenter, float radius, float height, int sides, Color32 color, float topRadius = -1f)
+    {
+        if (topRadius < 0f)
+        {
+            topRadius = radius;
+        }
+
+        var top = baseCenter + new Vector3(0f, height, 0f);
+        for (var k = 0; k < sides; k++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.Tau * k / sides);
+            var (s1, c1) = MathF.SinCos(MathF.Tau * (k + 1) / sides);
+            var (sm, cm) = MathF.SinCos(MathF.Tau * (k + 0.5f) / sides);
+            var slope = (radius - topRadius) / MathF.Max(height, 1e-3f);
+            var n = Vector3.Normalize(new Vector3(cm, slope, sm));
+            Quad(baseCenter + new Vector3(c0 * radius, 0f, s0 * radius), baseCenter + new Vector3(c1 * radius, 0f, s1 * radius),
+                top + new Vector3(c1 * topRadius, 0f, s1 * topRadius), top + new Vector3(c0 * topRadius, 0f, s0 * topRadius), n, color);
+        }
+
+        if (topRadius > 0.001f)
+        {
+            var centre = _vertices.Count;
+            Add(top, Vector3.UnitY, Vector2.Zero, color);
+            for (var k = 0; k <= sides; k++)
+            {
+                var (s, c) = MathF.SinCos(MathF.Tau * k / sides);
+                Add(top + new Vector3(c * topRadius, 0f, s * topRadius), Vector3.UnitY, Vector2.Zero, color);
+            }
+
+            for (var k = 0; k < sides; k++)
+            {
+                _indices.AddRange([centre, centre + 2 + k, centre + 1 + k]);
+            }
+        }
+    }
+
+    /// <summary>A faceted ball stretched by <paramref name="radii"/>: a tree crown or a bush.</summary>
+    public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 6, int rings = 4)
+    {
+        for (var r = 0; r < rings; r++)
+        {
+            var a0 = (MathF.PI * r / rings) - (MathF.PI * 0.5f);
+            var a1 = (MathF.PI * (r + 1) / rings) - (MathF.PI * 0.5f);
+            for (var k = 0; k < segments; k++)
+            {
+                var p00 = Sphere(center, radii, a0, k, segments);
+                var p01 = Sphere(center, radii, a0, k + 1, segments);
+                var p11 = Sphere(center, radii, a1, k + 1, segments);
+                var p10 = Sphere(center, radii, a1, k, segments);
+                var mid = (p00 + p01 + p11 + p10) * 0.25f;
+                var n = Vector3.Normalize((mid - center) / (radii * radii));
+
+                // Shade the underside a little darker so crowns read as round in flat light.
+                var shade = Shade(color, 0.78f + (0.22f * ((n.Y + 1f) * 0.5f)));
+                Quad(p00, p01, p11, p10, n, shade);
+            }
+        }
+    }
+
+    /// <summary>Copies the geometry into a new mesh; the builder can be reused after <see cref="Clear"/>.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetGeometry([.. _vertices], [.. _indices], [.. _normals], [.. _uvs], [.. _colors]);
+        return mesh;
+    }
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
+
+    public static Color32 Shade(Color32 c, float k) =>
+        new((byte)Math.Clamp(c.R * k, 0f, 255f), (byte)Math.Clamp(c.G * k, 0f, 255f), (byte)Math.Clamp(c.B * k, 0f, 255f), c.A);
+
+    private static Vector3 Sphere(Vector3 center, Vector3 radii, float lat, int k, int segments)
+    {
+        var (s, c) = MathF.SinCos(MathF.Tau * k / segments);
+        var (sl, cl) = MathF.SinCos(lat);
+        return center + (new Vector3(cl * c, sl, cl * s) * radii);
+    }
+
+    private void Add(Vector3 p, Vector3 n, Vector2 uv, Color32 color)
+    {
+        _vertices.Add(p);
+        _normals.Add(n);
+        _uvs.Add(uv);
+        _colors.Add(color);
+    }
+}

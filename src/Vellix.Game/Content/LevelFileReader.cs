@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Vellix.Game.Content;
+
+/// <summary>
+/// Reads one level file. Anything that would not play (a missing or mistyped field, a point that
+/// is not three finite numbers, an unknown objective kind) throws a
+/// <see cref="LevelContentException"/> whose message names the file, the entry and the field.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>The largest countdown a level may ask for, seconds; a typo beyond it is refused.</summary>
+    public const float MaxTime = 3600f;
+
+    /// <summary>How far from the city's centre any point may lie, metres.</summary>
+    public const float MaxDistance = 2000f;
+
+    /// <summary>The fastest a chase's runner may go, metres per second.</summary>
+    public const float MaxChaseSpeed = 40f;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelDefinition Read(string fileName, string json, int expectedNumber)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelContentException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            var at = new Place(fileName, "level");
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw at.Fail("the file must hold one object");
+            }
+
+            var number = (int)Number(root, "level", at, 1, 1000, whole: true);
+            if (number != expectedNumber)
+            {
+                throw at.Field("level").Fail($"says {number}, but the file is level {expectedNumber}");
+            }
+
+            var time = Number(root, "time", at, 1, MaxTime);
+            var instruction = Text(root, "instruction", at);
+            var start = Required(root, "start", JsonValueKind.Object, at);
+            var startAt = new Place(fileName, "start");
+            var startPosition = Point(Required(start, "position", JsonValueKind.Array, startAt), startAt.Field("position"));
+            var yaw = Number(start, "yaw", startAt, -360, 360);
+
+            var intro = Required(root, "intro", JsonValueKind.Object, at);
+            var introAt = new Place(fileName, "intro");
+            var move = new IntroMove(
+                Point(Required(intro, "from", JsonValueKind.Array, introAt), introAt.Field("from")),
+                Point(Required(intro, "to", JsonValueKind.Array, introAt), introAt.Field("to")),
+                Point(Required(intro, "lookAt", JsonValueKind.Array, introAt), introAt.Field("lookAt")));
+
+            var objectives = new List<ObjectiveDefinition>();
+            var list = Required(root, "objectives", JsonValueKind.Array, at);
+            var index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                objectives.Add(Objective(entry, new Place(fileName, $"objectives[{index}]")));
+                index++;
+            }
+
+            if (objectives.Count == 0)
+            {
+                throw at.Field("objectives").Fail("is empty; a level needs at least one objective");
+            }
+
+            var structures = new List<StructureDefinition>();
+            if (root.TryGetProperty("structures", out _))
+            {
+                var s = 0;
+                foreach (var entry in Required(root, "structures", JsonValueKind.Array, at).EnumerateArray())
+                {
+                    structures.Add(Structure(entry, new Place(fileName, $"structures[{s}]")));
+                    s++;
+                }
+            }
+
+            return new LevelDefinition(number, time, instruction, startPosition, yaw, move, objectives) { Structures = structures };
+        }
+    }
+
+    private static ObjectiveDefinition Objective(JsonElement entry, Place at)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw at.Fail("must be an object with \"kind\" and \"points\"");
+        }
+
+        var kindText = Text(entry, "kind", at);
+        var kind = kindText switch
+        {
+            "rings" => ObjectiveKind.Rings,
+            "enemies" => ObjectiveKind.Enemies,
+            "pickUp" => ObjectiveKind.PickUp,
+            "dropPoint" => ObjectiveKind.DropPoint,
+            "throw" => ObjectiveKind.Throw,
+            "chase" => ObjectiveKind.Chase,
+            _ => throw at.Field("kind").Fail($"is \"{kindText}\"; use \"rings\", \"enemies\", \"pickUp\", \"dropPoint\", \"throw\" or \"chase\""),
+        };
+
+        var pointsAt = at.Field("points");
+        var points = new List<Vector3>();
+        var i = 0;
+        foreach (var p in Required(entry, "points", JsonValueKind.Array, at).EnumerateArray())
+        {
+            points.Add(Point(p, at.Field($"points[{i}]")));
+            i++;
+        }
+
+        if (points.Count == 0)
+        {
+            throw pointsAt.Fail(kind == ObjectiveKind.Chase ? "is empty; a chase needs its waypoint loop" : "is empty");
+        }
+
+        switch (kind)
+        {
+            case ObjectiveKind.PickUp or ObjectiveKind.DropPoint:
+                OnePoint(points, pointsAt, "the place of the prop");
+                return new ObjectiveDefinition(kind, points) { Item = Text(entry, "item", at) };
+            case ObjectiveKind.Throw:
+                OnePoint(points, pointsAt, "the throw spot");
+                return new ObjectiveDefinition(kind, points);
+            case ObjectiveKind.Chase:
+                var runnerText = Text(entry, "runner", at);
+                var runner = runnerText switch
+                {
+                    "thief" => ChaseRunner.Thief,
+                    "car" => ChaseRunner.Car,
+                    _ => throw at.Field("runner").Fail($"is \"{runnerText}\"; use \"thief\" or \"car\""),
+                };
+                return new ObjectiveDefinition(kind, points)
+                {
+                    Runner = runner,
+                    Start = Point(Required(entry, "start", JsonValueKind.Array, at), at.Field("start")),
+                    Speed = Number(entry, "speed", at, 0.5f, MaxChaseSpeed),
+                };
+            default:
+                return new ObjectiveDefinition(kind, points);
+        }
+    }
+
+    private static void OnePoint(List<Vector3> points, Place at, string what)
+    {
+        if (points.Count != 1)
+        {
+            throw at.Fail($"must hold one point, {what}, not {points.Count}");
+        }
+    }
+
+    private static StructureDefinition Structure(JsonElement entry, Place at)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw at.Fail("must be an object with \"kind\"");
+        }
+
+        var kindText = Text(entry, "kind", at);
+        switch (kindText)
+        {
+            case "platform":
+                var centre = Point(Required(entry, "center", JsonValueKind.Array, at), at.Field("center"));
+                var size = Point(Required(entry, "size", JsonValueKind.Array, at), at.Field("size"));
+                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                {
+                    throw at.Field("size").Fail("must be above zero in every direction");
+                }
+
+                return new StructureDefinition(StructureKind.Platform, centre, size, 0f);
+            case "ramp":
+                var from = Point(Required(entry, "from", JsonValueKind.Array, at), at.Field("from"));
+                var to = Point(Required(entry, "to", JsonValueKind.Array, at), at.Field("to"));
+                var width = Number(entry, "width", at, 0.5f, 50f);
+                var run = new System.Numerics.Vector2(to.X - from.X, to.Z - from.Z).Length();
+                if (run < 1f || MathF.Abs(to.Y - from.Y) > run * 0.5f)
+                {
+                    throw at.Field("to").Fail("must lie at least 1 m from \"from\", rising at most 1 m in 2");
+                }
+
+                return new StructureDefinition(StructureKind.Ramp, from, to, width);
+            default:
+                throw at.Field("kind").Fail($"is \"{kindText}\"; use \"platform\" or \"ramp\"");
+        }
+    }
+
+    private static JsonElement Required(JsonElement parent, string name, JsonValueKind kind, Place at)
+    {
+        if (!parent.TryGetProperty(name, out var value))
+        {
+            throw at.Field(name).Fail("is missing");
+        }
+
+        if (value.ValueKind != kind)
+        {
+            throw at.Field(name).Fail($"must be {Describe(kind)}, not {Describe(value.ValueKind)}");
+        }
+
+        return value;
+    }
+
+    private static float Number(JsonElement parent, string name, Place at, float min, float max, bool whole = false)
+    {
+        var value = Required(parent, name, JsonValueKind.Number, at);
+        if (!value.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
+        {
+            throw at.Field(name).Fail($"must be a number from {Show(min)} to {Show(max)}, not {value.GetRawText()}");
+        }
+
+        if (whole && d != Math.Floor(d))
+        {
+            throw at.Field(name).Fail($"must be a whole number, not {value.GetRawText()}");
+        }
+
+        return (float)d;
+    }
+
+    private static string Text(JsonElement parent, string name, Place at)
+    {
+        var text = Required(parent, name, JsonValueKind.String, at).GetString() ?? string.Empty;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw at.Field(name).Fail("is empty");
+        }
+
+        return text;
+    }
+
+    private static Vector3 Point(JsonElement value, Place at)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+        {
+            throw at.Fail($"must be three numbers [x, y, z], not {Shorten(value.GetRawText())}");
+        }
+
+        Span<float> xyz = stackalloc float[3];
+        var i = 0;
+        foreach (var n in value.EnumerateArray())
+        {
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > MaxDistance)
+            {
+                throw at.Fail($"must be three numbers [x, y, z] within {Show(MaxDistance)} m, not {Shorten(value.GetRawText())}");
+            }
+
+            xyz[i++] = (float)d;
+        }
+
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
+
+    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Shorten(string raw) => raw.Length > 60 ? raw[..60] + "…" : raw;
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut > 0 ? message[..(cut + 1)] : message;
+    }
+
+    /// <summary>Where in a file a value sits: the entry, and the field within it.</summary>
+    private readonly record struct Place(string File, string Entry, string? FieldName = null)
+    {
+        public Place Field(string name) => this with { FieldName = FieldName is null ? name : FieldName + "." + name };
+
+        public LevelContentException Fail(string problem) =>
+            new(FieldName is null
+                ? $"{File}, entry \"{Entry}\": {problem}."
+                : $"{File}, entry \"{Entry}\", field \"{FieldName}\" {problem}.");
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Vellix.Game.Content;
+
+/// <summary>
+/// One entry of a level's "objectives", with its points in world metres: ring centres, thugs'
+/// feet, the place of a carry or a throw, or a chase's waypoint loop in travel order.
+/// </summary>
+public sealed record ObjectiveDefinition(ObjectiveKind Kind, IReadOnlyList<Vector3> Points)
+{
+    /// <summary>The carried item's name, shared by a pick-up and its drop point.</summary>
+    public string? Item { get; init; }
+
+    /// <summary>What flees in a chase.</summary>
+    public ChaseRunner Runner { get; init; }
+
+    /// <summary>Where a chase's runner starts.</summary>
+    public Vector3 Start { get; init; }
+
+    /// <summary>A chase runner's speed, metres per second.</summary>
+    public float Speed { get; init; }
+}

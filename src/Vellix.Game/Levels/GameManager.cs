@@ -1,0 +1,208 @@
+using System.Globalization;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.Timing;
+using Vellix.Engine.UI;
+using Vellix.Game.Progress;
+
+namespace Vellix.Game.Levels;
+
+/// <summary>
+/// Runs the story level named by "CurrentLevel": its intro, its objective chain, and the
+/// once-only gate through which the first result reaches <see cref="UIManager1.GameOverUI"/>.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static GameManager? _instance;
+
+    public Node? player;
+    public Node? levels;
+    public Camera? mainCam;
+    public SceneObject? controlles;
+    public TextLabel? levelInstruction;
+    public SceneObject? helpDailog;
+    public int currentObjective = -1;
+    public bool gameOver;
+    public float levelTime;
+    public ArrowLookAt? arrow;
+    public SceneObject[] objectives = [];
+    public Timer? TimerRef;
+
+    private UIManager1? UIRef;
+    private AudioSource? myAudio;
+    private bool callOnce = true;
+    private int currentLevel;
+    private LevelStats? levelStats;
+#pragma warning disable CS0169, IDE0051 // the level's typing routine handle; no behaviour uses it yet
+    private Routine? typerRef;
+#pragma warning restore CS0169, IDE0051
+    private SceneObject? animatonObject;
+
+    /// <summary>The live manager of the level scene, or null.</summary>
+    public static GameManager? instance
+    {
+        get => SceneSingleton.Live(_instance);
+        private set => _instance = value;
+    }
+
+    /// <summary>The level number that runs (1 for child 0), after any correction of "CurrentLevel".</summary>
+    public int RunningLevel => currentLevel + 1;
+
+    /// <summary>The data of the running level.</summary>
+    public LevelStats? RunningStats => levelStats;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        TimerRef = GetComponent<Timer>();
+        UIRef = GetComponent<UIManager1>();
+        myAudio = GetComponent<AudioSource>();
+        currentLevel = ChooseLevel(Runtime.Store.GetInt(ProgressKeys.CurrentLevel)) - 1;
+
+        if (levels is not null && levels.ChildCount > 0)
+        {
+            var child = levels.GetChild(currentLevel).Owner;
+            child.SetActive(true);
+            levelStats = child.GetComponent<LevelStats>();
+        }
+
+        if (levelStats is not null)
+        {
+            objectives = levelStats.levelObjectives;
+            levelTime = levelStats.levelTime;
+            if (levelInstruction is not null)
+            {
+                levelInstruction.Text = levelStats.levelInstruction;
+            }
+
+            animatonObject = levelStats.initialAnimation;
+            if (player is not null && levelStats.playerPos is not null)
+            {
+                player.Position = levelStats.playerPos.Position;
+                player.Rotation = levelStats.playerPos.Rotation;
+            }
+        }
+
+        if (player is not null && player.ChildCount > 0)
+        {
+            arrow = player.GetChild(0).Owner.GetComponent<ArrowLookAt>();
+        }
+
+        Invoke(nameof(StopInitialAnime), 8f);
+    }
+
+    protected override void OnStart()
+    {
+        TimerRef?.StartTimer(levelTime);
+        var level = Runtime.Store.GetInt(ProgressKeys.CurrentLevel).ToString(CultureInfo.InvariantCulture);
+        UIManager1.Instance?.GoogleAnalytic("Level : " + level);
+        Runtime.Log.Info("Level : " + level + "Start");
+    }
+
+    public void updateObjective()
+    {
+        currentObjective++;
+        if (currentObjective >= objectives.Length)
+        {
+            if (TimerRef is not null)
+            {
+                TimerRef.stop = true;
+            }
+
+            Invoke(nameof(WinDelay), 2f);
+            arrow?.SceneObject.SetActive(false);
+            return;
+        }
+
+        var objective = objectives[currentObjective];
+        objective.SetActive(true);
+        if (arrow is not null)
+        {
+            arrow.target = objective.Node;
+        }
+    }
+
+    /// <summary>Called by an enemy's death hook: the group is checked again 4 s after the latest death.</summary>
+    public void updateSubObjective()
+    {
+        CancelInvoke(nameof(checkAfterWait));
+        Invoke(nameof(checkAfterWait), 4f);
+    }
+
+    public void checkAfterWait()
+    {
+        // During the intro and after the last objective there is no group to check.
+        if (currentObjective < 0 || currentObjective >= objectives.Length)
+        {
+            return;
+        }
+
+        if (objectives[currentObjective].Node.ChildCount == 0)
+        {
+            updateObjective();
+        }
+    }
+
+    public void StopIntro() => CancelInvoke(nameof(StopInitialAnime));
+
+    public void StopInitialAnime()
+    {
+        UIRef?.skipIntroBtn?.SetActive(false);
+        animatonObject?.SetActive(false);
+        levelInstruction?.SceneObject.SetActive(false);
+        if (mainCam is not null)
+        {
+            mainCam.Enabled = true;
+        }
+
+        controlles?.SetActive(true);
+        updateObjective();
+        if (currentLevel == 0)
+        {
+            helpDailog?.SetActive(true);
+        }
+    }
+
+    public void WinDelay() => GameOver("win");
+
+    /// <summary>The hero died: the result follows 4 s later unless another result came first.</summary>
+    public void CallDelayedGameOver()
+    {
+        arrow?.SceneObject.SetActive(false);
+        Invoke(nameof(CallGameOver), 4f);
+    }
+
+    public void CallGameOver()
+    {
+        gameOver = true;
+        GameOver("lose");
+    }
+
+    public void GameOver(string status)
+    {
+        if (!callOnce)
+        {
+            return;
+        }
+
+        callOnce = false;
+        UIRef?.GameOverUI(status);
+    }
+
+    public void PlayAudioClip(AudioClip? clip) => myAudio?.PlayOneShot(clip);
+
+    private int ChooseLevel(int stored)
+    {
+        var count = levels?.ChildCount ?? 0;
+        if (count == 0 || (stored >= 1 && stored <= count))
+        {
+            return Math.Max(1, stored);
+        }
+
+        // Hand-edited saves, a direct launch of this scene, or the level skip running past the
+        // authored levels: play the highest level there is rather than fail.
+        Runtime.Log.Warning($"\"CurrentLevel\" is {stored}, but this build has levels 1 to {count}; running level {count}.");
+        return count;
+    }
+}

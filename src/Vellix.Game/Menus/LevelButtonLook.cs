@@ -1,0 +1,40 @@
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.UI;
+
+namespace Vellix.Game.Menus;
+
+/// <summary>Shows a level button as locked (dim, with "Locked") or open (bright, with its stars) from its interactable switch.</summary>
+public sealed class LevelButtonLook : Component
+{
+    public Button? Button;
+    public Image? Face;
+    public SceneObject? LockMark;
+    public SceneObject? OpenMark;
+    public Color OpenColor = new(0.14f, 0.3f, 0.72f, 0.97f);
+    public Color LockedColor = new(0.22f, 0.23f, 0.28f, 0.97f);
+
+    protected override void OnUpdate()
+    {
+        if (Button is null)
+        {
+            return;
+        }
+
+        var open = Button.Interactable;
+        if (Face is not null)
+        {
+            Face.Color = open ? OpenColor : LockedColor;
+        }
+
+        if (LockMark is not null && LockMark.ActiveSelf == open)
+        {
+            LockMark.SetActive(!open);
+        }
+
+        if (OpenMark is not null && OpenMark.ActiveSelf != open)
+        {
+            OpenMark.SetActive(open);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Scenes;
+using Vellix.Engine.UI;
+using Vellix.Game.Progress;
+
+namespace Vellix.Game.Menus;
+
+/// <summary>
+/// The level selection: level buttons over three pages, enabled up to "UnlockLevels"; the
+/// free-roam entry, open only while exactly five levels are unlocked; and the way back.
+/// </summary>
+public sealed class LevelSelection : Component
+{
+    public Node?[] levels = [];
+    public SceneObject?[] pannels = [];
+    public Node? LoadingDailog;
+    public Slider? loadingBar;
+    public SceneObject? comingSoonDailog;
+    public SceneLoad? asyncLevelLoad;
+
+    private int unlockLevels;
+    private AudioSource? myAudio;
+    private bool loadOnce = true;
+    private int currentPannel;
+
+    /// <summary>The page shown, 0 to 2.</summary>
+    public int CurrentPage => currentPannel;
+
+    public void rateUs() => MainMenu.Instance?.RateUsButton();
+
+    public void restartLevel() => StartRoutine(Loading("LevelSelection"));
+
+    public void LeftButton()
+    {
+        if (currentPannel >= 1)
+        {
+            Page(currentPannel)?.SetActive(false);
+            currentPannel--;
+            Page(currentPannel)?.SetActive(true);
+        }
+    }
+
+    public void RightButton()
+    {
+        if (currentPannel <= 1)
+        {
+            Page(currentPannel)?.SetActive(false);
+            currentPannel++;
+            Page(currentPannel)?.SetActive(true);
+        }
+    }
+
+    public void FreeRoam()
+    {
+        if (Runtime.Store.GetInt(ProgressKeys.UnlockLevels) != 5)
+        {
+            comingSoonDailog?.SetActive(true);
+            return;
+        }
+
+        PlayButtonSound();
+        LoadingDailog?.Owner.SetActive(true);
+        StartRoutine(Loading("FreeRoam"));
+    }
+
+    public void CommingSoonOK() => comingSoonDailog?.SetActive(false);
+
+    public void SelectLevel(int levelNumb)
+    {
+        LoadingDailog?.Owner.SetActive(true);
+        PlayButtonSound();
+        if (loadOnce)
+        {
+            loadOnce = false;
+            Runtime.Store.SetInt(ProgressKeys.CurrentLevel, levelNumb);
+            StartRoutine(Loading("GamePlay"));
+        }
+    }
+
+    public void BackButton()
+    {
+        PlayButtonSound();
+        LoadingDailog?.Owner.SetActive(true);
+        StartRoutine(Loading("Main"));
+    }
+
+    protected override void OnStart()
+    {
+        currentPannel = 0;
+        var store = Runtime.Store;
+        if (store.GetInt(ProgressKeys.UnlockLevels) == 0)
+        {
+            store.SetInt(ProgressKeys.UnlockLevels, 1);
+        }
+
+        unlockLevels = store.GetInt(ProgressKeys.UnlockLevels);
+
+        // A save that unlocked more levels than there are buttons (the level skip can) opens them all.
+        var open = Math.Min(unlockLevels, levels.Length);
+        for (var i = 0; i < open; i++)
+        {
+            if (levels[i]?.Owner.GetComponent<Button>() is { } button)
+            {
+                button.Interactable = true;
+            }
+        }
+
+        try
+        {
+            Runtime.Services.Analytics.LogScreen("LevelSelection");
+        }
+        catch (Exception)
+        {
+            Runtime.Log.Info("Direct Call");
+        }
+
+        myAudio = GetComponent<AudioSource>();
+    }
+
+    private SceneObject? Page(int index) => index < pannels.Length ? pannels[index] : null;
+
+    private void PlayButtonSound() => myAudio?.Play();
+
+    private IEnumerator Loading(string LevelName)
+    {
+        asyncLevelLoad = Runtime.Scenes.LoadAsync(LevelName);
+        yield return asyncLevelLoad;
+    }
+}

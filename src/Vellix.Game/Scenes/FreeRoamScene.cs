@@ -1,0 +1,32 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Scenes;
+using Vellix.Engine.UI;
+using Vellix.Game.Levels;
+using Vellix.Game.Scenes.StandIns;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The free-roam scene "FreeRoam" (build index 4): the open city with the hero, the money, the
+/// health bar and the pause menu. Missions join it later.
+/// </summary>
+public sealed class FreeRoamScene : ISceneBuilder
+{
+    public const string SceneName = "FreeRoam";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var world = GameplayWorld.Build(scene, new Vector3(0f, 0f, -20f), 0f);
+        var ui = scene.CreateObject("UIManager").AddComponent<UIManager1>();
+        var kit = new ScreenKit(scene);
+        var hud = new GameplayHud(kit, ui);
+        var health = hud.Status();
+        kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
+        hud.Finish();
+        ui.stopAudios = [world.Music];
+        health.Bind(world.Hero.GetComponent<StandInHealth>());
+    }
+}

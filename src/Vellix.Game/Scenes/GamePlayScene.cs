@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Scenes;
+using Vellix.Game.Content;
+using Vellix.Game.Levels;
+using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Fade;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The level scene "GamePlay" (build index 3): every story level as a child of "Levels", the
+/// hero, the HUD and the dialogs. <see cref="GameManager"/> picks the level from "CurrentLevel".
+/// </summary>
+public sealed class GamePlayScene : ISceneBuilder
+{
+    public const string SceneName = "GamePlay";
+
+    private readonly Func<Engine.Diagnostics.Log, LevelDefinition?[]> _levels;
+
+    /// <param name="levels">Where the level definitions come from; the files shipped with the game when null.</param>
+    public GamePlayScene(Func<Engine.Diagnostics.Log, LevelDefinition?[]>? levels = null)
+    {
+        _levels = levels ?? (log => LevelCatalog.Load(log));
+    }
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var world = GameplayWorld.Build(scene, Vector3.Zero, 0f);
+        var levels = LevelBuilder.Build(scene, _levels(scene.Runtime.Log), world.Hero.Node);
+
+        var managerObject = scene.CreateObject("GameManager");
+        var timer = managerObject.AddComponent<Levels.Timer>();
+        var ui = managerObject.AddComponent<UIManager1>();
+        managerObject.AddComponent<AudioSource>();
+        var kit = new ScreenKit(scene);
+        var hud = new GameplayHud(kit, ui);
+        var health = hud.Status();
+        hud.LevelRun();
+        hud.HelpDialog();
+        hud.ResultDialogs();
+        hud.Finish();
+
+        // Drawn over the HUD: the carry and throw objectives hide their swaps behind it.
+        ScreenFade.Create(scene);
+        timer.timerText = hud.Countdown;
+        ui.stopAudios = [world.Music];
+        ui.gameWin = GameSounds.Win;
+        ui.gameLose = GameSounds.Lose;
+
+        foreach (var throwSpot in levels.GetComponentsInChildren<ThrowAway>(includeInactive: true))
+        {
+            throwSpot.controlles = hud.Controls;
+        }
+
+        world.Camera.Enabled = false;
+        world.Hero.GetComponent<StandInHero>()!.InputGate = hud.Controls;
+        health.Bind(world.Hero.GetComponent<StandInHealth>());
+
+        // The manager is added last: its creation step reads the level children and the UI.
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.player = world.Hero.Node;
+        manager.levels = levels.Node;
+        manager.mainCam = world.Camera;
+        manager.controlles = hud.Controls;
+        manager.levelInstruction = hud.Instruction;
+        manager.helpDailog = hud.Help;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.UI;
+using Vellix.Game.Levels;
+using Vellix.Game.Menus;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The HUD and dialogs of a gameplay scene, wired to its <see cref="UIManager1"/> the way the
+/// scene editor would: money, health bar and pause on every gameplay scene; the countdown, the
+/// intro line and buttons and the result dialogs where a story level needs them.
+/// </summary>
+public sealed class GameplayHud
+{
+    private static readonly Vector2 Wide = new(230f, 64f);
+
+    private readonly ScreenKit _kit;
+    private readonly UIManager1 _ui;
+    private readonly List<Button?> _backButtons = [];
+
+    public GameplayHud(ScreenKit kit, UIManager1 ui)
+    {
+        _kit = kit;
+        _ui = ui;
+        Canvas = kit.Canvas("HudCanvas");
+    }
+
+    public SceneObject Canvas { get; }
+
+    public TextLabel? Countdown { get; private set; }
+
+    public TextLabel? Instruction { get; private set; }
+
+    public SceneObject? Controls { get; private set; }
+
+    public SceneObject? Help { get; private set; }
+
+    /// <summary>Money at the top left, the health bar under it, and the pause button at the top right.</summary>
+    public HealthBarHook Status()
+    {
+        var money = _kit.Ui.Image(Canvas, "MoneyPanel", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -20f), new Vector2(200f, 54f)), ScreenKit.Navy);
+        money.CornerRadius = 12f;
+        _ui.Moneytxt = _kit.Label(money.SceneObject, "Money", UiPlace.Fill(8f), "$0", 32, ScreenKit.Gold, TextAlign.MiddleLeft, bold: true);
+
+        var frame = _kit.Ui.Image(Canvas, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -84f), new Vector2(266f, 26f)), ScreenKit.Navy);
+        frame.CornerRadius = 6f;
+        var bar = _kit.Ui.Slider(frame.SceneObject, "HealthBar", UiPlace.Fill(3f), 0f, 100f, 100f);
+        bar.Interactable = false;
+        bar.ShowHandle = false;
+        bar.BackgroundColor = new Color(0.25f, 0.05f, 0.07f, 0.9f);
+        bar.FillColor = new Color(0.25f, 0.85f, 0.35f);
+        _kit.Label(frame.SceneObject, "HealthCaption", UiPlace.Fill(), "HEALTH", 16, Color.White, bold: true);
+        var hook = frame.SceneObject.AddComponent<HealthBarHook>();
+        hook.bar = bar;
+        hook.barRect = frame.GetComponent<RectNode>();
+        hook.widthFactor = 2.66f;
+
+        var pause = _kit.Button(Canvas, "PauseButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f)), "II", _ui.PauseGame, ScreenKit.HeroRed, 30);
+        pause.KeyHint = "Esc";
+        var web = _kit.Ui.Button(Canvas, "WebShootButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 130f), new Vector2(120f, 120f)), "WEB", color: ScreenKit.HeroBlue);
+        web.SceneObject.SetActive(false);
+        _ui.WebShootButton = web;
+        Pause();
+        _backButtons.Add(pause);
+        return hook;
+    }
+
+    /// <summary>The countdown, the intro line, the skip buttons and the controls hint of a story level.</summary>
+    public void LevelRun()
+    {
+        var clock = _kit.Ui.Image(Canvas, "CountdownPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -16f), new Vector2(190f, 66f)), ScreenKit.Navy);
+        clock.CornerRadius = 14f;
+        Countdown = _kit.Label(clock.SceneObject, "Countdown", UiPlace.Fill(), "--:--", 46, Color.White, bold: true);
+
+        var line = _kit.Ui.Image(Canvas, "Instruction", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 110f), new Vector2(1000f, 70f)), new Color(0.06f, 0.08f, 0.16f, 0.8f));
+        line.CornerRadius = 14f;
+        line.RaycastTarget = false;
+        var text = line.SceneObject.AddComponent<TextLabel>();
+        text.FontSize = 30;
+        text.Bold = true;
+        text.Shadow = true;
+        Instruction = text;
+
+        var skipIntro = _kit.Button(Canvas, "SkipIntroButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), Wide), "Skip Intro", _ui.SkipIntro, ScreenKit.Muted);
+        skipIntro.KeyHint = "Enter";
+        skipIntro.Shortcut = Engine.Input.Key.Enter;
+        _ui.skipIntroBtn = skipIntro.SceneObject;
+
+        var skipLevel = _kit.Button(Canvas, "SkipLevelButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-96f, -20f), new Vector2(170f, 64f)), "Skip Level", _ui.ShowRewardedVideo, ScreenKit.HeroBlue, 22);
+        skipLevel.SceneObject.SetActive(false);
+        _ui.skipBtn = skipLevel.SceneObject;
+
+        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(520f, 40f)), active: false).SceneObject;
+        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Mouse look   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        hint.SceneObject.AddComponent<load>();
+        Controls = controls;
+    }
+
+    /// <summary>The help dialog of level 1, opened at the end of its intro.</summary>
+    public void HelpDialog()
+    {
+        var (root, panel) = _kit.Dialog(Canvas, "HelpDialog", "How to Play", new Vector2(700f, 380f));
+        _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)),
+            "Move with WASD or the left stick, jump with Space.\nPunch with the left mouse button.\nThe arrow under your feet points to the next goal:\nrun through every ring before the clock runs out.", 24);
+        var ok = _kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed);
+        _ui.helpDailog = root;
+        Help = root;
+        _backButtons.Insert(0, ok);
+    }
+
+    /// <summary>The win, free-roam unlock and lose dialogs, then the no-video and rate dialogs over them.</summary>
+    public void ResultDialogs()
+    {
+        var rewards = new List<TextLabel?>();
+        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
+        rewards.Add(Reward(winPanel));
+        _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
+        _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
+        _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        Jingle(win, GameSounds.Win);
+        // The rate prompt is offered as the win dialog opens.
+        win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
+        _ui.gameWinDailog = win.Node;
+
+        var (unlock, unlockPanel) = _kit.Dialog(Canvas, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
+        _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
+        rewards.Add(Reward(unlockPanel, -20f));
+        _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(140f, 26f), new Vector2(260f, 64f)), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
+        _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        Jingle(unlock, GameSounds.Win);
+        _ui.FreeRoamUnlock = unlock;
+        _ui.RewardMoneytxt = [.. rewards];
+
+        var (lose, losePanel) = _kit.Dialog(Canvas, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
+        _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
+        _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
+        _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        Jingle(lose, GameSounds.Lose);
+        _ui.gameLoseDailog = lose.Node;
+
+        var (noVideo, noVideoPanel) = _kit.Dialog(Canvas, "NoVideoDialog", "No Video", new Vector2(600f, 300f));
+        _kit.Label(noVideoPanel, "Body", UiPlace.Centered(new Vector2(560f, 60f), new Vector2(0f, 10f)), "No video is available right now.\nPlease try again later.", 26);
+        var noVideoOk = _kit.Button(noVideoPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.NoVideoOK, ScreenKit.HeroRed);
+        _ui.skipDailog = noVideo;
+
+        var (rate1, rate1Panel) = _kit.Dialog(Canvas, "RateDialog1", "Enjoying Vellix Man?", new Vector2(640f, 300f));
+        _kit.Label(rate1Panel, "Body", UiPlace.Centered(new Vector2(600f, 40f), new Vector2(0f, 15f)), "Tell us how the city treats you.", 26);
+        _kit.Button(rate1Panel, "YesButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Love it!", _ui.OpenRateUs2, ScreenKit.HeroRed);
+        var rate1No = _kit.Button(rate1Panel, "NoButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Not really", _ui.OpenRateUs3, ScreenKit.Muted);
+
+        var (rate2, rate2Panel) = _kit.Dialog(Canvas, "RateDialog2", "Rate Us", new Vector2(640f, 300f));
+        _kit.Label(rate2Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "Would you give us five stars in the store?\nIt helps a lot.", 26);
+        _kit.Button(rate2Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate Now", _ui.RateGame, ScreenKit.HeroRed);
+        var rate2Later = _kit.Button(rate2Panel, "LaterButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Later", _ui.OpenRateUs3, ScreenKit.Muted);
+
+        var (rate3, rate3Panel) = _kit.Dialog(Canvas, "RateDialog3", "Thank You!", new Vector2(640f, 300f));
+        _kit.Label(rate3Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "We read every review and keep improving.\nRate us whenever you like.", 26);
+        _kit.Button(rate3Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate", _ui.RateGame, ScreenKit.HeroRed);
+        var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
+        _ui.rateUs = [rate1, rate2, rate3];
+
+        _backButtons.InsertRange(0, [rate3Close, rate2Later, rate1No, noVideoOk]);
+    }
+
+    /// <summary>The loading dialog, the back key and the ad overlay; call last, so they sit over everything.</summary>
+    public void Finish()
+    {
+        // The pause dialog goes over the result dialogs, the loading dialog over everything.
+        if (_ui.pauseDailog is { } pause)
+        {
+            pause.SetSiblingIndex(Canvas.Node.ChildCount - 1);
+        }
+
+        _ui.LoadingDailog = _kit.LoadingDialog(Canvas).Node;
+        Canvas.AddComponent<BackKeyButton>().Buttons = [.. _backButtons];
+        var capture = Canvas.AddComponent<MouseLookCapture>();
+        capture.Gate = Controls;
+        capture.Dialogs =
+        [
+            _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
+            _ui.skipDailog, .. _ui.rateUs, _ui.LoadingDailog?.Owner,
+        ];
+        _kit.AdOverlay();
+    }
+
+    private void Pause()
+    {
+        var (root, panel) = _kit.Dialog(Canvas, "PauseDialog", "PAUSED", new Vector2(420f, 420f));
+        var size = new Vector2(300f, 66f);
+        var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 50f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
+        resume.KeyHint = "Esc";
+        _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, -30f)), "Restart", _ui.RestartGame);
+        _kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -110f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        _ui.pauseDailog = root.Node;
+        _backButtons.Add(resume);
+    }
+
+    private TextLabel Reward(SceneObject panel, float y = 20f)
+    {
+        _kit.Label(panel, "RewardCaption", UiPlace.Centered(new Vector2(400f, 34f), new Vector2(0f, y + 40f)), "REWARD", 24, new Color(0.8f, 0.82f, 0.9f), bold: true);
+        return _kit.Label(panel, "Reward", UiPlace.Centered(new Vector2(400f, 70f), new Vector2(0f, y)), "$0", 60, ScreenKit.Gold, bold: true);
+    }
+
+    private static void Jingle(SceneObject dialog, AudioClip clip)
+    {
+        var source = dialog.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnEnable = true;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Game.Content.City;
+using Vellix.Game.Levels;
+using Vellix.Game.Progress;
+using Vellix.Game.Scenes.StandIns;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>What both gameplay scenes stand on: sky and sun, the city, the hero, the follow camera and the money keeper.</summary>
+public sealed class GameplayWorld
+{
+    /// <summary>The one city the story levels and free roam share; its layout is plain data, made once.</summary>
+    public static readonly Lazy<CityLayout> Layout = new(() => CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed));
+
+    private GameplayWorld(SceneObject hero, Camera camera, AudioSource music)
+    {
+        Hero = hero;
+        Camera = camera;
+        Music = music;
+    }
+
+    public SceneObject Hero { get; }
+
+    /// <summary>The gameplay camera behind the hero.</summary>
+    public Camera Camera { get; }
+
+    /// <summary>The scene's music, one of the sources pause silences.</summary>
+    public AudioSource Music { get; }
+
+    public static GameplayWorld Build(Scene scene, Vector3 heroStart, float heroYaw)
+    {
+        CityAtmosphere.Build(scene);
+
+        // The city is built switched off and switched on as the scene opens.
+        var city = CityBuilder.Build(scene, Layout.Value, active: false);
+        scene.CreateObject("CityActivator").AddComponent<CityActivator>().Env = city;
+
+        var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw);
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Node.Position = heroStart + new Vector3(0f, 3f, -7f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        cameraObject.AddComponent<StandInFollowCamera>().Target = hero.Node;
+        hero.GetComponent<StandInHero>()!.ViewNode = cameraObject.Node;
+
+        var music = scene.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.MenuLoop;
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnEnable = true;
+
+        scene.CreateObject("MissionManager").AddComponent<MissionManager>();
+        return new GameplayWorld(hero, camera, music);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Game.Content;
+using Vellix.Game.Levels;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// Turns level definitions into the level children of the level scene: each child carries its
+/// <see cref="LevelStats"/>, start pose, intro camera and objective objects, all inactive at load.
+/// </summary>
+public static class LevelBuilder
+{
+    private static readonly Material RingGold = new("Ring", new Color(1f, 0.78f, 0.18f)) { Emission = 0.55f };
+    private static readonly Material Deck = new("Deck", new Color(0.62f, 0.6f, 0.56f));
+    private static readonly Material DeckEdge = new("DeckEdge", new Color(0.95f, 0.62f, 0.12f)) { Emission = 0.15f };
+    private static readonly Material RingCore = new("RingCore", new Color(1f, 0.9f, 0.5f, 0.18f)) { Transparent = true, Unlit = true };
+
+    /// <summary>Builds "Levels" with one child per entry; a null entry (a broken file) becomes a level that says so.</summary>
+    public static SceneObject Build(Scene scene, IReadOnlyList<LevelDefinition?> levels, Node hero)
+    {
+        var container = scene.CreateObject("Levels");
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i] ?? Unplayable(i + 1);
+            BuildLevel(scene, container.Node, level, hero);
+        }
+
+        return container;
+    }
+
+    private static void BuildLevel(Scene scene, Node container, LevelDefinition level, Node hero)
+    {
+        var number = level.Number.ToString(CultureInfo.InvariantCulture);
+        var child = scene.CreateObject("Level" + number, container, active: false);
+        var stats = child.AddComponent<LevelStats>();
+        stats.levelTime = level.Time;
+        stats.levelInstruction = level.Instruction;
+
+        var start = scene.CreateObject("StartPose", child.Node);
+        start.Node.Position = level.StartPosition;
+        start.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.StartYaw * MathF.PI / 180f);
+        stats.playerPos = start.Node;
+
+        var intro = scene.CreateObject("Intro", child.Node);
+        intro.AddComponent<Camera>().FieldOfView = 55f;
+        var move = intro.AddComponent<IntroFlyover>();
+        move.From = level.Intro.From;
+        move.To = level.Intro.To;
+        move.LookAt = level.Intro.LookAt;
+        stats.initialAnimation = intro;
+
+        foreach (var structure in level.Structures)
+        {
+            Structure(scene, child.Node, structure);
+        }
+
+        var objectives = new List<SceneObject>();
+        var hands = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var objective in level.Objectives)
+        {
+            switch (objective.Kind)
+            {
+                case ObjectiveKind.Rings:
+                    for (var r = 0; r < objective.Points.Count; r++)
+                    {
+                        var next = r + 1 < objective.Points.Count ? objective.Points[r + 1] : (Vector3?)null;
+                        var previous = r > 0 ? objective.Points[r - 1] : (objectives.Count == 0 ? level.StartPosition : (Vector3?)null);
+                        objectives.Add(Ring(scene, child.Node, objectives.Count, objective.Points[r], previous, next));
+                    }
+
+                    break;
+                case ObjectiveKind.Enemies:
+                    objectives.Add(EnemyGroup(scene, child.Node, objectives.Count, objective.Points, hero));
+                    break;
+                case ObjectiveKind.PickUp:
+                    objectives.Add(ObjectivePropBuilder.PickUp(scene, child.Node, objectives.Count, objective, hero, hands));
+                    break;
+                case ObjectiveKind.DropPoint:
+                    objectives.Add(ObjectivePropBuilder.DropPoint(scene, child.Node, objectives.Count, objective, hands));
+                    break;
+                case ObjectiveKind.Throw:
+                    objectives.Add(ObjectivePropBuilder.Throw(scene, child.Node, objectives.Count, objective.Points[0], level.Number));
+                    break;
+                case ObjectiveKind.Chase:
+                    objectives.Add(ObjectivePropBuilder.Chase(scene, child.Node, objectives.Count, objective));
+                    break;
+            }
+        }
+
+        stats.levelObjectives = [.. objectives];
+    }
+
+    /// <summary>A ring that faces along the course: its opening looks from the previous point toward the next.</summary>
+    private static SceneObject Ring(Scene scene, Node parent, int index, Vector3 centre, Vector3? previous, Vector3? next)
+    {
+        var ring = scene.CreateObject($"Objective{index}Ring", parent, active: false);
+        ring.Node.Position = centre;
+        var along = (next ?? centre) - (previous ?? centre);
+        along.Y = 0f;
+        if (along.LengthSquared() < 0.01f && previous is { } p)
+        {
+            along = centre - p;
+            along.Y = 0f;
+        }
+
+        var yaw = along.LengthSquared() > 0.01f ? MathF.Atan2(along.X, along.Z) : 0f;
+        ring.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        ring.AddComponent<Rings>().ringSound = GameSounds.Ring;
+        var trigger = ring.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2.8f, 3.4f, 1.6f);
+
+        const int beads = 16;
+        const float radius = 1.4f;
+        for (var b = 0; b < beads; b++)
+        {
+            var angle = b * MathF.Tau / beads;
+            var bead = scene.CreateObject("Bead", ring.Node);
+            bead.Node.LocalPosition = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+            bead.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            bead.Node.LocalScale = new Vector3(0.18f, 0.6f, 0.18f);
+            var renderer = bead.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.Cube;
+            renderer.Material = RingGold;
+        }
+
+        var core = scene.CreateObject("Glow", ring.Node);
+        core.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        core.Node.LocalScale = new Vector3(2.5f, 0.02f, 2.5f);
+        var glow = core.AddComponent<MeshRenderer>();
+        glow.Mesh = Mesh.Cylinder;
+        glow.Material = RingCore;
+        glow.CastShadow = false;
+        return ring;
+    }
+
+    /// <summary>A deck or ramp of the level: solid, static, with a striped edge so it reads as roadworks.</summary>
+    private static void Structure(Scene scene, Node parent, StructureDefinition structure)
+    {
+        var piece = scene.CreateObject(structure.Kind.ToString(), parent);
+        if (structure.Kind == StructureKind.Platform)
+        {
+            piece.Node.Position = structure.A;
+            piece.Node.LocalScale = structure.B;
+            var rim = scene.CreateObject("Rim", parent);
+            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.15f, 0f);
+            rim.Node.LocalScale = structure.B + new Vector3(0.2f, -structure.B.Y + 0.3f, 0.2f);
+            Solid(rim, DeckEdge, collide: false);
+        }
+        else
+        {
+            // The top face runs from "from" to "to": the box sits half its thickness below that line.
+            const float thickness = 0.5f;
+            var along = structure.B - structure.A;
+            var yaw = MathF.Atan2(along.X, along.Z);
+            var pitch = MathF.Atan2(along.Y, new Vector2(along.X, along.Z).Length());
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            piece.Node.Position = ((structure.A + structure.B) / 2f) - (up * (thickness / 2f));
+            piece.Node.Rotation = rotation;
+            piece.Node.LocalScale = new Vector3(structure.Width, thickness, along.Length() + 0.4f);
+        }
+
+        Solid(piece, Deck, collide: true);
+    }
+
+    private static void Solid(SceneObject obj, Material material, bool collide)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.Material = material;
+        if (collide)
+        {
+            obj.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
+    }
+
+    private static SceneObject EnemyGroup(Scene scene, Node parent, int index, IReadOnlyList<Vector3> points, Node hero)
+    {
+        var group = scene.CreateObject($"Objective{index}Gang", parent, active: false);
+        group.Node.Position = points[0];
+        for (var t = 0; t < points.Count; t++)
+        {
+            HeroFactory.CreateThug(scene, group.Node, points[t], hero, t);
+        }
+
+        return group;
+    }
+
+    /// <summary>A level whose file could not be read: it tells the player and runs out at once.</summary>
+    private static LevelDefinition Unplayable(int number) => new(
+        number,
+        0f,
+        $"Level {number.ToString(CultureInfo.InvariantCulture)} could not be loaded; see the log.",
+        Vector3.Zero,
+        0f,
+        new IntroMove(new Vector3(0f, 20f, -30f), new Vector3(0f, 20f, -30f), Vector3.Zero),
+        []);
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Input;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.Scenes;
+using Vellix.Engine.UI;
+using Vellix.Game.Menus;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The level selection "LevelSelection" (build index 2): 25 level buttons on three pages of ten,
+/// ten and five, locked until unlocked, the free-roam entry and the way back.
+/// </summary>
+public sealed class LevelSelectionScene : ISceneBuilder
+{
+    public const string SceneName = "LevelSelection";
+
+    /// <summary>Level buttons on offer; the level scene runs the highest authored level for any beyond it.</summary>
+    public const int LevelButtons = 25;
+
+    private const int PerPage = 10;
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var kit = new ScreenKit(scene);
+        var canvas = kit.Canvas("LevelSelectionCanvas");
+        var selection = canvas.AddComponent<LevelSelection>();
+        var click = canvas.AddComponent<AudioSource>();
+        click.Clip = GameSounds.Click;
+
+        kit.Ui.Image(canvas, "Sky", UiPlace.Fill(), new Color(0.06f, 0.09f, 0.2f));
+        SplashScene.Skyline(kit, canvas);
+        kit.Label(canvas, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -30f), new Vector2(900f, 80f)), "SELECT LEVEL", 60, ScreenKit.Gold, bold: true);
+
+        var pages = new SceneObject?[3];
+        var buttons = new Node?[LevelButtons];
+        for (var p = 0; p < pages.Length; p++)
+        {
+            var page = kit.Ui.Group(canvas, $"Page{p + 1}", UiPlace.Centered(new Vector2(1000f, 380f), new Vector2(0f, 10f)), active: p == 0).SceneObject;
+            pages[p] = page;
+            kit.Label(page, "PageLabel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, 20f), new Vector2(400f, 30f)), $"Page {p + 1} of 3", 22, new Color(0.8f, 0.82f, 0.9f));
+            for (var i = p * PerPage; i < Math.Min(LevelButtons, (p + 1) * PerPage); i++)
+            {
+                buttons[i] = LevelButton(kit, page, selection, i);
+            }
+        }
+
+        selection.levels = buttons;
+        selection.pannels = pages;
+
+        var left = kit.Ui.Button(canvas, "LeftArrow", UiPlace.Centered(new Vector2(70f, 110f), new Vector2(-570f, 10f)), "<", selection.LeftButton, ScreenKit.Muted, 48);
+        left.Shortcut = Key.Left;
+        var right = kit.Ui.Button(canvas, "RightArrow", UiPlace.Centered(new Vector2(70f, 110f), new Vector2(570f, 10f)), ">", selection.RightButton, ScreenKit.Muted, 48);
+        right.Shortcut = Key.Right;
+
+        var back = kit.Ui.Button(canvas, "BackButton", UiPlace.At(UiAnchor.BottomLeft, new Vector2(30f, 30f), new Vector2(200f, 64f)), "Back", selection.BackButton, ScreenKit.Muted);
+        back.KeyHint = "Esc";
+        kit.Ui.Button(canvas, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 72f)), "FREE ROAM", selection.FreeRoam, ScreenKit.HeroRed, 34);
+        kit.Ui.Button(canvas, "RateUsButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), new Vector2(200f, 64f)), "Rate Us", selection.rateUs, ScreenKit.Muted);
+
+        var (soon, soonPanel) = kit.Dialog(canvas, "ComingSoonDialog", "Free Roam Locked", new Vector2(620f, 300f));
+        kit.Label(soonPanel, "Body", UiPlace.Centered(new Vector2(560f, 90f), new Vector2(0f, 10f)), "Free roam opens once you have\nunlocked the first five levels.", 28);
+        var ok = kit.Button(soonPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", selection.CommingSoonOK, ScreenKit.HeroRed);
+        selection.comingSoonDailog = soon;
+
+        var loading = kit.LoadingDialog(canvas);
+        selection.LoadingDailog = loading.Node;
+        selection.loadingBar = loading.GetComponentInChildren<Slider>(includeInactive: true);
+
+        // Back closes the coming-soon dialog first, and otherwise leaves for the main menu.
+        canvas.AddComponent<BackKeyButton>().Buttons = [ok, back];
+    }
+
+    /// <summary>One level button, unlocked or locked by the level selection's set-up (locked as built).</summary>
+    private static Node LevelButton(ScreenKit kit, SceneObject page, LevelSelection selection, int index)
+    {
+        var number = index + 1;
+        var column = index % 5;
+        var row = (index % PerPage) / 5;
+        var place = UiPlace.Centered(new Vector2(150f, 130f), new Vector2((column - 2) * 185f, 70f - (row * 165f)));
+        var button = kit.Ui.Button(page, $"Level{number}", place, string.Empty, () => selection.SelectLevel(number));
+        button.Interactable = false;
+
+        // The look component dims a locked button itself; the default tint would make it see-through.
+        button.DisabledColor = Color.White;
+        var face = button.GetComponent<Image>()!;
+        face.CornerRadius = 16f;
+        var obj = button.SceneObject;
+        kit.Label(obj, "Number", UiPlace.Centered(new Vector2(140f, 70f), new Vector2(0f, 12f)), number.ToString(CultureInfo.InvariantCulture), 58, Color.White, bold: true);
+        var open = kit.Label(obj, "Open", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "PLAY", 22, ScreenKit.Gold, bold: true).SceneObject;
+        var locked = kit.Label(obj, "Locked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "LOCKED", 22, new Color(0.65f, 0.66f, 0.7f), bold: true).SceneObject;
+        var look = obj.AddComponent<LevelButtonLook>();
+        look.Button = button;
+        look.Face = face;
+        look.OpenMark = open;
+        look.LockMark = locked;
+        return obj.Node;
+    }
+}

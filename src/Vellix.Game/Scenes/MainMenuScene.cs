@@ -1,0 +1,49 @@
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.Scenes;
+using Vellix.Engine.UI;
+using Vellix.Game.Menus;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>The main menu "Main" (build index 1): play, rate, more games, privacy policy and sound.</summary>
+public sealed class MainMenuScene : ISceneBuilder
+{
+    public const string SceneName = "Main";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var kit = new ScreenKit(scene);
+        var music = scene.CreateObject("MenuMusic").AddComponent<AudioSource>();
+        music.Clip = GameSounds.MenuLoop;
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.PlayOnEnable = true;
+
+        var canvas = kit.Canvas("MenuCanvas");
+        var menu = canvas.AddComponent<MainMenu>();
+        kit.Ui.Image(canvas, "Sky", UiPlace.Fill(), new Color(0.06f, 0.09f, 0.2f));
+        SplashScene.Skyline(kit, canvas);
+        kit.Label(canvas, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -50f), new Vector2(1000f, 130f)), "VELLIX MAN", 104, ScreenKit.HeroRed, bold: true);
+        kit.Label(canvas, "Tagline", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -170f), new Vector2(1000f, 40f)), "The city needs you.", 30, Color.White);
+
+        var play = kit.Button(canvas, "PlayButton", UiPlace.Centered(new Vector2(340f, 90f), new Vector2(0f, 10f)), "PLAY", menu.PlayButton, ScreenKit.HeroRed, 44);
+        play.KeyHint = "Enter";
+        play.Shortcut = Engine.Input.Key.Enter;
+        var row = new Vector2(250f, 62f);
+        kit.Button(canvas, "RateUsButton", UiPlace.Centered(row, new Vector2(-270f, -100f)), "Rate Us", menu.RateUsButton);
+        kit.Button(canvas, "MoreGamesButton", UiPlace.Centered(row, new Vector2(0f, -100f)), "More Games", menu.MoreGamesButton);
+        kit.Button(canvas, "PrivacyButton", UiPlace.Centered(row, new Vector2(270f, -100f)), "Privacy Policy", menu.privacy_Policy);
+        kit.Button(canvas, "SoundOnButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-170f, 24f), new Vector2(140f, 54f)), "Sound On", menu.volumeUp, ScreenKit.Muted, 22);
+        kit.Button(canvas, "SoundOffButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-20f, 24f), new Vector2(140f, 54f)), "Sound Off", menu.volumeDOwn, ScreenKit.Muted, 22);
+
+        var loading = kit.LoadingDialog(canvas);
+        menu.LoadingDailog = loading.Node;
+        menu.loadingSlider = loading.GetComponentInChildren<Slider>(includeInactive: true);
+        kit.AdOverlay();
+    }
+}

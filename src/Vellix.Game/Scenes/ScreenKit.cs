@@ -1,0 +1,113 @@
+using System.Numerics;
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.UI;
+using Vellix.Game.Ads;
+using Vellix.Game.Menus;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The game's look for screens, shared by every scene builder: colours, dialogs with a dimmed
+/// backdrop, buttons that click, titles, the loading dialog and the placeholder-ad overlay.
+/// </summary>
+public sealed class ScreenKit
+{
+    public static readonly Color Navy = new(0.06f, 0.08f, 0.16f, 0.97f);
+    public static readonly Color PanelEdge = new(0.85f, 0.16f, 0.22f, 1f);
+    public static readonly Color HeroRed = new(0.82f, 0.12f, 0.18f, 0.97f);
+    public static readonly Color HeroBlue = new(0.14f, 0.3f, 0.72f, 0.97f);
+    public static readonly Color Muted = new(0.3f, 0.33f, 0.42f, 0.97f);
+    public static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
+    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.62f);
+
+    public ScreenKit(Scene scene)
+    {
+        Scene = scene;
+        Ui = new UiBuilder(scene) { ButtonColor = HeroBlue, DefaultFontSize = 26 };
+        var sounds = scene.CreateObject("UiSounds");
+        ClickSource = sounds.AddComponent<AudioSource>();
+        ClickSource.Clip = GameSounds.Click;
+    }
+
+    public Scene Scene { get; }
+
+    public UiBuilder Ui { get; }
+
+    /// <summary>Plays the button click; every button made here uses it.</summary>
+    public AudioSource ClickSource { get; }
+
+    public SceneObject Canvas(string name, int sortOrder = 0) => Ui.Canvas(name, sortOrder).SceneObject;
+
+    /// <summary>A button with the click sound, bound as the scene binds it.</summary>
+    public Button Button(SceneObject parent, string name, UiPlace place, string label, Action onClick, Color? color = null, int fontSize = 26)
+    {
+        var button = Ui.Button(parent, name, place, label, color: color, fontSize: fontSize);
+        var click = ClickSource;
+        button.OnClick.AddPersistentListener(() => click.PlayOneShot(GameSounds.Click));
+        button.OnClick.AddPersistentListener(onClick);
+        if (button.SceneObject.Node.ChildCount > 0 && button.SceneObject.Node.GetChild(0).Owner.GetComponent<TextLabel>() is { } text)
+        {
+            text.Bold = true;
+        }
+
+        return button;
+    }
+
+    public TextLabel Label(SceneObject parent, string name, UiPlace place, string text, int fontSize = 26, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false)
+    {
+        var label = Ui.Label(parent, name, place, text, fontSize, color, align);
+        label.Bold = bold;
+        label.Shadow = true;
+        return label;
+    }
+
+    /// <summary>
+    /// A dialog: a full-screen dimmed backdrop (which keeps clicks off what lies below) holding a
+    /// centred panel with a red edge and a title. Returns the backdrop, which is what opens and
+    /// closes, and the panel to put the content in.
+    /// </summary>
+    public (SceneObject Root, SceneObject Panel) Dialog(SceneObject canvas, string name, string title, Vector2 size, bool active = false)
+    {
+        var root = Ui.Image(canvas, name, UiPlace.Fill(), Backdrop, active).SceneObject;
+        var edge = Ui.Image(root, "Edge", UiPlace.Centered(size + new Vector2(8f, 8f)), PanelEdge);
+        edge.CornerRadius = 18f;
+        var panel = Ui.Image(edge.SceneObject, "Panel", UiPlace.Fill(4f), Navy);
+        panel.CornerRadius = 15f;
+        Label(panel.SceneObject, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -18f), new Vector2(size.X - 40f, 56f)), title, 40, Gold, bold: true);
+        return (root, panel.SceneObject);
+    }
+
+    /// <summary>The loading dialog: "Loading…" over a bar that fills while the next scene loads.</summary>
+    public SceneObject LoadingDialog(SceneObject canvas, string name = "LoadingDialog")
+    {
+        var root = Ui.Image(canvas, name, UiPlace.Fill(), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false).SceneObject;
+        Label(root, "Title", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 60f)), "Loading...", 46, Color.White, bold: true);
+        var frame = Ui.Image(root, "BarFrame", UiPlace.Centered(new Vector2(560f, 34f), new Vector2(0f, -20f)), PanelEdge);
+        frame.CornerRadius = 8f;
+        var bar = Ui.Slider(frame.SceneObject, "Bar", UiPlace.Fill(4f));
+        bar.Interactable = false;
+        bar.ShowHandle = false;
+        bar.BackgroundColor = Navy;
+        bar.FillColor = new Color(0.95f, 0.25f, 0.3f);
+        Label(root, "Tip", UiPlace.Centered(new Vector2(900f, 40f), new Vector2(0f, -90f)), "Tip: rings chime when you pass them; the arrow under you points to the next one.", 22, new Color(0.8f, 0.82f, 0.9f));
+        root.AddComponent<LoadingBar>().Bar = bar;
+        return root;
+    }
+
+    /// <summary>The placeholder ads of the demo-ads switch, over everything else in the scene.</summary>
+    public void AdOverlay()
+    {
+        var canvas = Canvas("AdCanvas", sortOrder: 100);
+        var overlay = canvas.AddComponent<DemoAdOverlay>();
+        var panel = Ui.Image(canvas, "AdPanel", UiPlace.Fill(), new Color(0.02f, 0.02f, 0.03f, 0.97f), active: false).SceneObject;
+        var card = Ui.Image(panel, "Card", UiPlace.Centered(new Vector2(760f, 420f)), new Color(0.95f, 0.95f, 0.97f));
+        card.CornerRadius = 12f;
+        overlay.Panel = panel;
+        overlay.Title = Label(card.SceneObject, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -30f), new Vector2(700f, 60f)), "Advertisement (demo)", 40, new Color(0.1f, 0.1f, 0.15f), bold: true);
+        Label(card.SceneObject, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 20f)), "This space shows an ad in builds with ads switched on.", 24, new Color(0.2f, 0.2f, 0.3f));
+        overlay.Countdown = Label(card.SceneObject, "Countdown", UiPlace.Centered(new Vector2(700f, 50f), new Vector2(0f, -50f)), string.Empty, 28, new Color(0.6f, 0.1f, 0.15f), bold: true);
+        overlay.CloseButton = Button(card.SceneObject, "Close", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(220f, 60f)), "Close", overlay.Close, HeroRed);
+    }
+}

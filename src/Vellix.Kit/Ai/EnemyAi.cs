@@ -1,0 +1,436 @@
+using System.Numerics;
+using Vellix.Engine.Animation;
+using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
+using Vellix.Engine.Physics;
+using Vellix.Kit.Characters;
+using Vellix.Kit.Rig;
+
+namespace Vellix.Kit.Ai;
+
+/// <summary>
+/// A thug's mind: idle until the <see cref="Target"/> is in sight (near enough, nothing solid in
+/// between), then chase it along the navigation grid around buildings, punch it when in reach
+/// with a cooldown, and stop for good when dead. While trapped (<see cref="IsStunned"/>, or the
+/// animation bool "WebHit" that a web cage sets) it neither moves nor attacks.
+/// </summary>
+/// <remarks>
+/// Looking and path finding run on a timer per enemy, started at a random offset, so sixty
+/// enemies spread their work over frames instead of all thinking in the same one. Each enemy
+/// keeps its own corner list; the grid's search buffers are shared. Nothing allocates once the
+/// lists have grown.
+/// </remarks>
+public sealed class EnemyAi : Component
+{
+    /// <summary>The node to chase; null looks for the object tagged "Player" now and then.</summary>
+    public Node? Target;
+
+    /// <summary>How near the target must come to be noticed, metres.</summary>
+    public float SightRange = 22f;
+
+    /// <summary>How far the target must get to be given up, metres.</summary>
+    public float LoseSightRange = 45f;
+
+    /// <summary>Distance at which punches start, metres.</summary>
+    public float AttackRange = 1.6f;
+
+    /// <summary>Health taken by one punch.</summary>
+    public float AttackDamage = 6f;
+
+    /// <summary>Seconds between punches.</summary>
+    public float AttackCooldown = 1.3f;
+
+    /// <summary>Seconds from the start of a punch to the moment it lands.</summary>
+    public float AttackWindup = 0.25f;
+
+    /// <summary>Chasing speed, metres per second.</summary>
+    public float ChaseSpeed = 4.2f;
+
+    /// <summary>Turn rate, degrees per second.</summary>
+    public float TurnSpeed = 540f;
+
+    /// <summary>Seconds between path searches while chasing.</summary>
+    public float RepathInterval = 0.4f;
+
+    /// <summary>How far the target may move from the end of the current path before a new search, metres.</summary>
+    public float RepathDistance = 2f;
+
+    /// <summary>Half the width the enemy needs to get past something, metres.</summary>
+    public float BodyRadius = 0.3f;
+
+    /// <summary>Seconds between looks for the target while idle.</summary>
+    public float SightInterval = 0.3f;
+
+    /// <summary>Seconds a hit keeps the enemy from driving its body, so the knock-back shows.</summary>
+    public float StaggerSeconds = 0.45f;
+
+    /// <summary>The navigation areas the enemy may walk (area 1, walkable ground, by default).</summary>
+    public int AreaMask = NavArea.Walkable;
+
+    /// <summary>Seconds after death at which the enemy's object is removed; negative keeps it.</summary>
+    public float RemoveAfterDeathSeconds = -1f;
+
+    private readonly List<Vector3> _corners = [];
+    private Vector3 _pathGoal;
+    private bool _hasPath;
+    private Rigidbody? _body;
+    private Animator? _animator;
+    private CharacterHealth? _health;
+    private CharacterHealth? _targetHealth;
+    private Node? _targetHealthOf;
+    private NavGridHost? _host;
+    private NavGrid? _grid;
+    private bool _stunned;
+    private int _corner;
+    private double _nextThink;
+    private double _nextAttack;
+    private double _pendingHitAt = double.PositiveInfinity;
+    private double _staggerUntil;
+    private float _lastHealth;
+    private bool _deathHandled;
+
+    /// <summary>What the enemy does now.</summary>
+    public EnemyAiState State { get; private set; }
+
+    /// <summary>Set by code to hold the enemy still; the animation bool "WebHit" does the same.</summary>
+    public bool IsStunned
+    {
+        get => _stunned || (_animator?.GetBool(HumanoidAnimatorFactory.WebHitBool) ?? false);
+        set => _stunned = value;
+    }
+
+    /// <summary>The corners of the current path, nearest first (read-only view for debugging and tests).</summary>
+    public IReadOnlyList<Vector3> PathCorners => _corners;
+
+    protected override void OnCreate()
+    {
+        _body = GetComponent<Rigidbody>();
+        _animator = GetComponent<Animator>();
+        _health = GetComponent<CharacterHealth>();
+        _lastHealth = _health?.Health ?? 0f;
+    }
+
+    protected override void OnStart()
+    {
+        _host = Scene.FindComponent<NavGridHost>();
+        _grid = _host?.Grid;
+        // Spread the first think over a second so enemies made together do not think together.
+        _nextThink = Time.TimeAsDouble + Runtime.Random.Range(0f, MathF.Max(SightInterval, 0.05f));
+        _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, true);
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = Time.TimeAsDouble;
+        if (_health is not null)
+        {
+            if (_health.IsDead)
+            {
+                Die();
+                return;
+            }
+
+            if (_health.Health < _lastHealth)
+            {
+                _staggerUntil = now + StaggerSeconds;
+                _pendingHitAt = double.PositiveInfinity;
+            }
+
+            _lastHealth = _health.Health;
+        }
+
+        if (IsStunned)
+        {
+            State = EnemyAiState.Stunned;
+            _pendingHitAt = double.PositiveInfinity;
+            return;
+        }
+
+        if (State == EnemyAiState.Stunned)
+        {
+            State = EnemyAiState.Idle;
+            _nextThink = now;
+        }
+
+        var target = ResolveTarget(now);
+        if (target is null || TargetDead())
+        {
+            State = EnemyAiState.Idle;
+            _corners.Clear();
+            return;
+        }
+
+        var toTarget = target.Position - Node.Position;
+        toTarget.Y = 0f;
+        var distance = toTarget.Length();
+        if (now >= _nextThink)
+        {
+            Think(target, distance, now);
+        }
+
+        if (State == EnemyAiState.Chase && distance <= AttackRange)
+        {
+            State = EnemyAiState.Attack;
+        }
+        else if (State == EnemyAiState.Attack && distance > AttackRange * 1.25f)
+        {
+            State = EnemyAiState.Chase;
+            _nextThink = now;
+        }
+
+        if (State == EnemyAiState.Attack)
+        {
+            Attack(target, distance, now);
+        }
+
+        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? ChaseSpeed / 7.5f : 0f);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_body is null || _body.IsKinematic || Time.TimeAsDouble < _staggerUntil)
+        {
+            return;
+        }
+
+        var v = _body.Velocity;
+        if (State != EnemyAiState.Chase || Target is null)
+        {
+            // Stand: let gravity act, kill the slide.
+            _body.Velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
+            if (State == EnemyAiState.Attack && Target is not null)
+            {
+                Face(Target.Position - Node.Position, Time.DeltaTime);
+            }
+
+            return;
+        }
+
+        var goal = NextWaypoint(Target.Position);
+        var dir = goal - Node.Position;
+        dir.Y = 0f;
+        var len = dir.Length();
+        if (len < 1e-3f)
+        {
+            _body.Velocity = new Vector3(0f, v.Y, 0f);
+            return;
+        }
+
+        dir /= len;
+        _body.Velocity = new Vector3(dir.X * ChaseSpeed, v.Y, dir.Z * ChaseSpeed);
+        Face(dir, Time.DeltaTime);
+    }
+
+    private void Think(Node target, float distance, double now)
+    {
+        switch (State)
+        {
+            case EnemyAiState.Idle:
+                _nextThink = now + SightInterval;
+                if (distance <= SightRange && CanSee(target))
+                {
+                    State = EnemyAiState.Chase;
+                    Repath(target.Position);
+                    _nextThink = now + RepathInterval;
+                }
+
+                break;
+            case EnemyAiState.Chase:
+            case EnemyAiState.Attack:
+                _nextThink = now + RepathInterval;
+                if (distance > LoseSightRange)
+                {
+                    State = EnemyAiState.Idle;
+                    _corners.Clear();
+                }
+                else if (State == EnemyAiState.Chase)
+                {
+                    Repath(target.Position);
+                }
+
+                break;
+        }
+    }
+
+    private void Attack(Node target, float distance, double now)
+    {
+        if (_pendingHitAt <= now)
+        {
+            _pendingHitAt = double.PositiveInfinity;
+            if (distance <= AttackRange * 1.4f)
+            {
+                TargetHealth(target)?.TakeDamage(AttackDamage, Node.Position);
+            }
+        }
+
+        if (now >= _nextAttack && now >= _staggerUntil)
+        {
+            _nextAttack = now + AttackCooldown;
+            _pendingHitAt = now + AttackWindup;
+            _animator?.SetTrigger(HumanoidAnimatorFactory.PunchTriggers[0]);
+        }
+    }
+
+    private void Repath(Vector3 goal)
+    {
+        // A straight walk with nothing solid in the way needs no search.
+        if (WalkIsClear(goal))
+        {
+            _corners.Clear();
+            _corner = 0;
+            _hasPath = false;
+            return;
+        }
+
+        // A path that still ends near the target is good enough: searches are the costly part.
+        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < RepathDistance)
+        {
+            return;
+        }
+
+        _corner = 0;
+        _grid ??= _host?.Grid;
+        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
+        _pathGoal = goal;
+        if (!_hasPath)
+        {
+            _corners.Clear();
+        }
+        else if (_corners.Count > 1)
+        {
+            // The first corner is where the enemy stands.
+            _corner = 1;
+        }
+    }
+
+    // Three rays at knee height, down the middle and along both sides of the body.
+    private bool WalkIsClear(Vector3 goal)
+    {
+        var from = Node.Position + new Vector3(0f, 0.5f, 0f);
+        var delta = goal - Node.Position;
+        delta.Y = 0f;
+        var length = delta.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = delta / length;
+        var side = new Vector3(dir.Z, 0f, -dir.X) * BodyRadius;
+        return !Blocked(from, dir, length) && !Blocked(from + side, dir, length) && !Blocked(from - side, dir, length);
+    }
+
+    // Any hit but the target counts: another character in front may hide a wall behind it.
+    private bool Blocked(Vector3 origin, Vector3 dir, float length) =>
+        Scene.Physics.Raycast(origin, dir, length, out var hit, _body)
+        && !(Target is { } t && (hit.Collider.SceneObject.Node == t || hit.Collider.SceneObject.Node.IsChildOf(t) || t.IsChildOf(hit.Collider.SceneObject.Node)));
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private Vector3 NextWaypoint(Vector3 targetPosition)
+    {
+        while (_corner < _corners.Count)
+        {
+            var c = _corners[_corner];
+            var d = new Vector2(c.X - Node.Position.X, c.Z - Node.Position.Z);
+            if (d.LengthSquared() > 0.36f)
+            {
+                return c;
+            }
+
+            _corner++;
+        }
+
+        return targetPosition;
+    }
+
+    private bool CanSee(Node target)
+    {
+        var eye = Node.Position + new Vector3(0f, 1.6f, 0f);
+        var goal = target.Position + new Vector3(0f, 1.2f, 0f);
+        var delta = goal - eye;
+        var length = delta.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = delta / length;
+        // Anything solid the ray meets before the target blocks the view; other characters do not.
+        if (!Scene.Physics.Raycast(eye, dir, length, out var hit, _body))
+        {
+            return true;
+        }
+
+        return hit.Collider.SceneObject.Node.IsChildOf(target) || target.IsChildOf(hit.Collider.SceneObject.Node)
+            || hit.Collider.AttachedRigidbody is not null;
+    }
+
+    private void Face(Vector3 direction, float dt)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var current = MathUtil.YawOf(Node.Forward);
+        var step = Math.Clamp(MathUtil.DeltaAngle(current, MathUtil.YawOf(direction)), -TurnSpeed * dt, TurnSpeed * dt);
+        if (step != 0f)
+        {
+            Node.Rotation = MathUtil.Yaw(current + step);
+        }
+    }
+
+    private Node? ResolveTarget(double now)
+    {
+        if (Target is { } t && !t.Owner.IsDestroyed)
+        {
+            return t;
+        }
+
+        if (now >= _nextThink)
+        {
+            Target = Scene.FindWithTag("Player")?.Node;
+            _nextThink = now + SightInterval;
+        }
+
+        return Target;
+    }
+
+    private bool TargetDead() => Target is { } t && TargetHealth(t) is { IsDead: true };
+
+    private CharacterHealth? TargetHealth(Node target)
+    {
+        if (_targetHealthOf != target)
+        {
+            _targetHealthOf = target;
+            _targetHealth = target.Owner.GetComponentInParent<CharacterHealth>();
+        }
+
+        return _targetHealth;
+    }
+
+    private void Die()
+    {
+        if (_deathHandled)
+        {
+            return;
+        }
+
+        _deathHandled = true;
+        State = EnemyAiState.Dead;
+        _corners.Clear();
+        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, 0f);
+        if (_body is not null && !_body.IsKinematic)
+        {
+            var v = _body.Velocity;
+            _body.Velocity = new Vector3(v.X * 0.3f, v.Y, v.Z * 0.3f);
+        }
+
+        if (RemoveAfterDeathSeconds >= 0f)
+        {
+            Scene.Destroy(SceneObject, RemoveAfterDeathSeconds);
+        }
+    }
+}

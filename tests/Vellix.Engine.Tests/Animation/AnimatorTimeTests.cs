@@ -1,0 +1,75 @@
+using Vellix.Engine.Animation;
+
+namespace Vellix.Engine.Tests.Animation;
+
+public class AnimatorTimeTests
+{
+    private static AnimatorController Turning()
+    {
+        var c = new AnimatorController("Turn");
+        c.Layer(0).AddState("Turn", AnimationFixture.Turning("turn", 10f).WithEvent(1f, "Mark"));
+        return c;
+    }
+
+    [Fact]
+    public void PausedGame_FreezesThePoseAndTheEvents_AndPlayResumesWhereItStopped()
+    {
+        using var f = AnimationFixture.With(Turning(), typeof(EventCounter));
+        var a = f.Animator();
+        var counter = f.Scene.Find("hero")!.GetComponent<EventCounter>()!;
+        f.AdvanceSeconds(0.5f);
+        var held = a.Angle();
+        Assert.InRange(held, 0.4f, 0.5f);
+
+        f.Runtime.Clock.TimeScale = 0f;
+        a.Play("Turn");
+        f.AdvanceSeconds(2f);
+        Assert.Equal(held, a.Angle());
+        Assert.Equal(0, counter.Marks);
+
+        f.Runtime.Clock.TimeScale = 1f;
+        f.AdvanceSeconds(1.1f);
+        Assert.Equal(1, counter.Marks);
+    }
+
+    [Fact]
+    public void TimeScale_AndAnimatorSpeed_ScaleHowFastClipsPlay()
+    {
+        using var f = AnimationFixture.With(Turning());
+        var a = f.Animator();
+        f.Frame();
+        f.Runtime.Clock.TimeScale = 0.5f;
+        a.Speed = 2f;
+        var before = a.Angle();
+        f.AdvanceSeconds(1f);
+        Assert.Equal(1f, a.Angle() - before, 2);
+    }
+
+    [Fact]
+    public void SteadyPlay_WithCrossFadesAndLayers_AllocatesNothing()
+    {
+        var c = new AnimatorController("Loco").AddFloat("Speed");
+        var layer = c.Layer(0);
+        layer.AddState("Idle", AnimationFixture.Holding("idle", 0f));
+        layer.AddState("Run", AnimationFixture.Turning("run", 0.7f, loop: true));
+        layer.FindState("Idle")!.AddTransition("Run").WhenGreater("Speed", 0.5f).Over(0.2f);
+        layer.FindState("Run")!.AddTransition("Idle").WhenLess("Speed", 0.5f).Over(0.2f);
+        c.Layer(2).DefaultWeight = 0.5f;
+        c.Layer(2).AddState("Lean", AnimationFixture.Holding("lean", 0.3f, bone: "spine"));
+        using var f = AnimationFixture.With(c);
+        var a = f.Animator();
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                a.SetFloat("Speed", i % 40 < 20 ? 1f : 0f);
+                f.Frame();
+            }
+        }
+
+        Play(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

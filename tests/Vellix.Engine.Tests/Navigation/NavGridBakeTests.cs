@@ -1,0 +1,108 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
+using Vellix.Engine.Physics;
+
+namespace Vellix.Engine.Tests.Navigation;
+
+public class NavGridBakeTests
+{
+    [Fact]
+    public void TurnedBuilding_ClosesItsOwnFootprint_NotItsBoundingBox()
+    {
+        using var f = NavFixture.WithHost(s =>
+        {
+            NavFixture.Box(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            NavFixture.Box(s, "Kiosk", new Vector3(0f, 2f, 0f), new Vector3(6f, 4f, 6f), yawDegrees: 45f);
+        });
+        var grid = f.Grid();
+
+        // The diamond reaches 4.24 m along the axes; its bounding box's corner (4, 4) is clear of it.
+        Assert.False(grid.IsWalkable(new Vector3(3.5f, 0f, 0f)));
+        Assert.True(grid.IsWalkable(new Vector3(3.9f, 0f, 3.9f)));
+        Assert.True(grid.IsWalkable(new Vector3(5.5f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Kerb_IsWalkableAtItsHeight_ButAWallAndALowRoofAreNot()
+    {
+        using var f = NavFixture.WithHost(s =>
+        {
+            NavFixture.Box(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            NavFixture.Box(s, "Sidewalk", new Vector3(0f, 0.075f, 10f), new Vector3(40f, 0.15f, 4f));
+            NavFixture.Box(s, "Wall", new Vector3(0f, 0.5f, -10f), new Vector3(40f, 1f, 0.3f));
+            NavFixture.Box(s, "Canopy", new Vector3(10f, 1.2f, 0f), new Vector3(4f, 0.2f, 4f));
+        });
+        var grid = f.Grid();
+
+        Assert.True(grid.SamplePosition(new Vector3(0f, 0.5f, 10f), 0.5f, NavArea.Walkable, out var kerb));
+        Assert.Equal(0.15f, kerb.Position.Y, 3);
+        Assert.True(grid.FindPath(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 10f), []));
+
+        // The wall is thinner than a cell and falls between cell centres, yet it blocks, and it spans the grid.
+        Assert.False(grid.IsWalkable(new Vector3(0f, 0f, -10f)));
+        Assert.False(grid.FindPath(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -15f), []));
+
+        // 1.1 m of head room under the canopy is not enough: the cells there carry its top, a walkable island.
+        Assert.True(grid.SamplePosition(new Vector3(10f, 1f, 0f), 0.5f, NavArea.Walkable, out var top));
+        Assert.Equal(1.3f, top.Position.Y, 3);
+        Assert.False(grid.SamplePosition(new Vector3(10f, 0f, 0f), 1f, NavArea.Walkable, out _));
+        Assert.False(grid.FindPath(new Vector3(0f, 0f, 0f), new Vector3(10f, 1.3f, 0f), []));
+    }
+
+    [Fact]
+    public void Bake_LeavesOutTriggersAndMovingBodies()
+    {
+        using var f = NavFixture.WithHost(s =>
+        {
+            NavFixture.Box(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            NavFixture.Box(s, "Ring", new Vector3(5f, 1f, 0f), new Vector3(2f, 2f, 2f)).GetComponent<BoxCollider>()!.IsTrigger = true;
+            var crate = NavFixture.Box(s, "Crate", new Vector3(-5f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            crate.AddComponent<Rigidbody>();
+        });
+        var grid = f.Grid();
+
+        Assert.Equal(1, grid.BakedColliderCount);
+        Assert.True(grid.IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.True(grid.IsWalkable(new Vector3(-5f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Host_BakesBeforeAnAgentCreatedEarlierAsksForTheGrid()
+    {
+        GridReader? reader = null;
+        using var f = NavFixture.WithHost(s =>
+        {
+            reader = s.CreateObject("Agent").AddComponent<GridReader>();
+            NavFixture.Block(s);
+        });
+        f.Frame();
+
+        Assert.NotNull(reader!.Seen);
+        Assert.Same(reader.Seen, f.Scene.FindComponent<NavGridHost>()!.Grid);
+        Assert.Equal(0, reader.CreateSaw);
+        Assert.True(f.Runtime.Log.ContainsFragment("Navigation grid: 80 × 80 cells"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    [InlineData(0.001f)]
+    public void Host_WithSettingsThatMakeNoGrid_LogsWhy_AndAgentsGetNone(float cellSize)
+    {
+        using var f = NavFixture.WithHost(NavFixture.Block, cellSize);
+        f.Frames(2);
+        Assert.Null(f.Scene.FindComponent<NavGridHost>()!.Grid);
+        Assert.Single(f.Runtime.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.StartsWith("NavGridHost on 'Navigation': no navigation grid", StringComparison.Ordinal));
+    }
+
+    private sealed class GridReader : Component
+    {
+        public NavGrid? Seen;
+        public int CreateSaw = -1;
+
+        protected internal override void OnCreate() => CreateSaw = Scene.FindComponent<NavGridHost>()?.Grid is null ? 0 : 1;
+
+        protected internal override void OnStart() => Seen = Scene.FindComponent<NavGridHost>()?.Grid;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.Scenes;
+using Vellix.Game.Content.City;
+
+namespace Vellix.Game.Tests.City;
+
+public sealed class CityBuilderTests : IDisposable
+{
+    private readonly CityLayout _city = CityGenerator.Generate(CitySettings.Small, 77);
+    private readonly Runtime _runtime = new(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 1 });
+
+    public void Dispose() => _runtime.Dispose();
+
+    [Fact]
+    public void Build_RoofsStreetsAndPropsAreSolid()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var physics = scene.Physics;
+        foreach (var b in new[] { _city.Landmark(BuildingKind.Spire)!, _city.Landmark(BuildingKind.Hospital)!, _city.Buildings.MinBy(b => b.Height)! })
+        {
+            var roof = _city.RoofOf(b.Index).Position;
+            Assert.True(physics.Raycast(roof + new Vector3(0f, 40f, 0f), -Vector3.UnitY, 100f, out var hit), $"nothing on the roof of {b.Kind} {b.Index}");
+            Assert.Equal(b.Height, hit.Point.Y, 0.01f);
+        }
+
+        var corner = _city.StreetCorner(1, 1);
+        Assert.True(physics.Raycast(corner + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var street));
+        Assert.Equal(0f, street.Point.Y, 0.01f);
+
+        var car = _city.Props.First(p => p.Kind == PropKind.Car);
+        Assert.True(physics.Raycast(car.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var top));
+        Assert.InRange(top.Point.Y, 1.2f, 2.3f);
+
+        // A lamp post stops someone walking along the sidewalk into it.
+        var lamp = _city.Props.First(p => p.Kind == PropKind.Lamp);
+        Assert.True(physics.Raycast(lamp.Position + new Vector3(-3f, 1f, 0f), Vector3.UnitX, 6f, out var post));
+        Assert.Equal(lamp.Position.X - 0.18f, post.Point.X, 0.05f);
+    }
+
+    /// <summary>Props are placed by separate rules (kerb lanes, sidewalks, parks); none may end up inside another or inside a building.</summary>
+    [Fact]
+    public void Build_PropsStandClearOfEachOtherAndOfBuildings()
+    {
+        var scene = Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed)));
+        var props = scene.Find("Props")!.GetComponentsInChildren<BoxCollider>().Select(c => (c.SceneObject, Box: Shrink(c.Bounds))).ToList();
+        var buildings = scene.Find("Buildings")!.GetComponentsInChildren<BoxCollider>().Select(c => c.Bounds).ToList();
+        var clashes = new List<string>();
+        for (var i = 0; i < props.Count; i++)
+        {
+            for (var j = i + 1; j < props.Count; j++)
+            {
+                if (props[i].SceneObject != props[j].SceneObject && props[i].Box.Intersects(props[j].Box))
+                {
+                    clashes.Add($"{props[i].SceneObject.Name} and {props[j].SceneObject.Name}");
+                }
+            }
+
+            clashes.AddRange(buildings.Where(b => b.Intersects(props[i].Box)).Select(_ => $"{props[i].SceneObject.Name} and a building"));
+        }
+
+        Assert.True(clashes.Count == 0, $"{clashes.Count} clashes, for one {clashes.FirstOrDefault()}");
+
+        // Touching is fine; overlapping by more than a few centimetres is not.
+        static BoundingBox Shrink(BoundingBox b) => new(b.Min + new Vector3(0.03f), b.Max - new Vector3(0.03f));
+    }
+
+    /// <summary>Walkable as the characters see it: baked from the built colliders, lamps and parked cars included.</summary>
+    [Fact]
+    public void Build_NavigationReachesEveryCornerAndTheHospitalDoors()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var b = _city.Bounds;
+        var grid = new NavGrid(new BoundingBox(new Vector3(b.MinX, -1f, b.MinZ), new Vector3(b.MaxX, 200f, b.MaxZ)), 0.5f);
+        grid.Bake(scene);
+        var centre = _city.Place("City.Centre").Position;
+        var path = new List<Vector3>();
+        for (var i = 0; i < _city.AvenueCount; i++)
+        {
+            for (var j = 0; j < _city.StreetCount; j++)
+            {
+                Assert.True(grid.FindPath(centre, _city.StreetCorner(i, j), path), $"no way from the centre to corner ({i}, {j})");
+            }
+        }
+
+        var drop = _city.Place("Hospital.DropOff").Position;
+        Assert.True(grid.IsWalkable(drop), "the drop-off is blocked");
+        Assert.True(grid.FindPath(drop, _city.Place("Hospital.Entrance").Position, path), "no way from the drop-off to the hospital's doors");
+        Assert.True(grid.FindPath(centre, drop, path), "no way from the centre to the drop-off");
+    }
+
+    [Fact]
+    public void Build_ABodyDroppedOnARoof_ComesToRestOnIt()
+    {
+        var tower = _city.Landmark(BuildingKind.GlassTower)!;
+        var roof = _city.RoofOf(tower.Index).Position;
+        SceneObject? ball = null;
+        Load(s =>
+        {
+            CityBuilder.Build(s, _city);
+            ball = s.CreateObject("Ball");
+            ball.Node.Position = roof + new Vector3(0f, 6f, 0f);
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        });
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            _runtime.Frame(0.02f);
+        }
+
+        Assert.Equal(roof.Y + 0.5f, ball!.Node.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Build_EveryRendererIsStaticAndDrawnWithTheCitysFewMaterials()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var renderers = RenderRegistry.For(scene).Renderers;
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r =>
+        {
+            Assert.True(r.IsStatic, $"{r.SceneObject.Name} is not static");
+            Assert.NotNull(r.Material);
+            Assert.True(r.Mesh is { Vertices.Length: > 0 }, $"{r.SceneObject.Name} has nothing to draw");
+        });
+
+        // Few materials is what keeps the batches few: one per material and area.
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 6);
+    }
+
+    [Fact]
+    public void Build_TheHospitalWearsRedCrosses()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var hospital = scene.Find("Hospital")!;
+        var walls = hospital.GetComponent<MeshRenderer>()!;
+        Assert.Equal("CityFacades", walls.Material!.Name);
+
+        // The signs are the faces textured from the top band of the facade atlas.
+        var signBand = (float)(CityTextures.BandCount - 1) / CityTextures.BandCount;
+        var signCorners = walls.Mesh!.UVs.Count(uv => uv.Y >= signBand - 1e-4f);
+        Assert.True(signCorners >= 12, $"only {signCorners} sign corners: the front, back and roof crosses should be there");
+    }
+
+    [Fact]
+    public void Build_SameLayoutTwice_GivesTheSameObjects()
+    {
+        static string Snapshot(Scene s) => string.Join("\n", s.Objects.Select(o => $"{o.Name} {o.Node.Position} {o.Components.Count}"));
+        var first = Snapshot(Load(s => CityBuilder.Build(s, _city)));
+        var second = Snapshot(Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Small, 77))));
+        Assert.Equal(first, second);
+    }
+
+    private Scene Load(Action<Scene> build)
+    {
+        var name = $"City{_runtime.Scenes.BuildList.Count}";
+        _runtime.Scenes.AddToBuildList(new DelegateSceneBuilder(name, build));
+        var scene = _runtime.Scenes.LoadNow(name);
+        _runtime.Frame(0.02f);
+        return scene;
+    }
+}

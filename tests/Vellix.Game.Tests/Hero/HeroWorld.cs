@@ -1,0 +1,143 @@
+using System.Numerics;
+using Vellix.Engine.Animation;
+using Vellix.Engine.Core;
+using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.Scenes;
+using Vellix.Game.Hero;
+using Vellix.Kit.Camera;
+using Vellix.Kit.Characters;
+
+namespace Vellix.Game.Tests.Hero;
+
+/// <summary>
+/// A runtime with a floor, the kit's hero given its web powers, and a main camera with the kit's
+/// follow camera, advanced at 60 frames a second (so some frames run no physics step).
+/// </summary>
+internal sealed class HeroWorld : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeroWorld(Vector3 heroAt, float heroYaw = 0f, bool feel = true, Action<Scene>? extra = null, Action<Runtime>? before = null)
+    {
+        Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 5 });
+        before?.Invoke(Runtime);
+        Runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("HeroTest", scene =>
+        {
+            Floor(scene);
+            var cam = scene.CreateObject("Main Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.AddComponent<Camera>();
+            cam.AddComponent<FollowCamera>();
+            var hero = CharacterFactory.CreateHero(scene, heroAt, heroYaw);
+            Web = HeroWebPowers.Attach(hero, cam, feel);
+            extra?.Invoke(scene);
+        }));
+        Scene = Runtime.Scenes.LoadNow("HeroTest");
+        Frames();
+    }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene { get; }
+
+    public VellixManController Web { get; private set; } = null!;
+
+    public SceneObject Hero => Web.SceneObject;
+
+    public Rigidbody Body => Hero.GetComponent<Rigidbody>()!;
+
+    public Animator Animator => Hero.GetComponent<Animator>()!;
+
+    public FollowCamera Follow => Web.mainCam!.GetComponent<FollowCamera>()!;
+
+    public double Now => Runtime.Clock.TimeAsDouble;
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Frame(FrameTime);
+        }
+    }
+
+    public void AdvanceSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/>, with "X" held down throughout when <paramref name="holdX"/>.</summary>
+    public void Run(float seconds, float dt, bool holdX = false)
+    {
+        Runtime.Input.SetButton("X", holdX);
+        for (var t = 0f; t < seconds; t += dt)
+        {
+            Runtime.Frame(dt);
+        }
+
+        Runtime.Input.SetButton("X", false);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    public bool AdvanceUntil(Func<bool> done, float maxSeconds)
+    {
+        for (var t = 0f; t < maxSeconds; t += FrameTime)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Frames();
+        }
+
+        return done();
+    }
+
+    /// <summary>Holds a virtual button down for one frame, then lets it go.</summary>
+    public void Tap(string button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Frames();
+        Runtime.Input.SetButton(button, false);
+        Frames();
+    }
+
+    /// <summary>Holds the hero still in the air at <paramref name="at"/> (gravity then takes over).</summary>
+    public void Hold(Vector3 at)
+    {
+        Hero.Node.Position = at;
+        Body.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Taps "X" and returns once the swing has started.</summary>
+    public void StartSwing()
+    {
+        Tap("X");
+        Assert.True(AdvanceUntil(() => Web.IsSwinging, 0.2f), "the press in the air started no swing");
+    }
+
+    /// <summary>The hero's pitch in degrees, nose up positive, −180..180.</summary>
+    public float PitchUp => -MathUtil.DeltaAngle(0f, Hero.Node.EulerAngles.X);
+
+    public int Warnings(string fragment) =>
+        Runtime.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => Runtime.Dispose();
+
+    /// <summary>A flat static floor, top at y = 0, long along +Z.</summary>
+    public static SceneObject Floor(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Node.Position = new Vector3(0f, -0.5f, 150f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 500f);
+        return ground;
+    }
+
+    /// <summary>A static building standing on the floor: <paramref name="center"/> is the middle of its base.</summary>
+    public static SceneObject Building(Scene scene, Vector3 center, Vector3 size)
+    {
+        var block = scene.CreateObject("Building");
+        block.Node.Position = center + new Vector3(0f, size.Y * 0.5f, 0f);
+        block.AddComponent<BoxCollider>().Size = size;
+        return block;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
+using Vellix.Kit.Ai;
+using Vellix.Kit.Characters;
+
+namespace Vellix.Game.Tests.Kit;
+
+public sealed class EnemyAiTests
+{
+    /// <summary>A floor with a navigation grid, a building in the middle, a thug and a player stand-in.</summary>
+    private sealed class Yard : IDisposable
+    {
+        // The building: 16 m wide (x −8..8), 4 m deep (z −2..2), 6 m tall.
+        public static readonly Vector3 BuildingSize = new(16f, 6f, 4f);
+
+        public Yard(Vector3 thugAt, Vector3 playerAt)
+        {
+            World = new KitWorld(scene =>
+            {
+                KitWorld.Ground(scene);
+                KitWorld.Wall(scene, Vector3.Zero, BuildingSize);
+                var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+                host.BoundsMin = new Vector3(-40f, -1f, -40f);
+                host.BoundsMax = new Vector3(40f, 3f, 40f);
+                Player = scene.CreateObject("Player");
+                Player.Tag = "Player";
+                Player.Node.Position = playerAt;
+                Thug = CharacterFactory.CreateThug(scene, thugAt, 0f, target: Player.Node);
+            });
+            Ai = Thug.GetComponent<EnemyAi>()!;
+        }
+
+        public KitWorld World { get; }
+
+        public SceneObject Player { get; private set; } = null!;
+
+        public SceneObject Thug { get; private set; } = null!;
+
+        public EnemyAi Ai { get; }
+
+        public float Gap => Vector2.Distance(new(Thug.Node.Position.X, Thug.Node.Position.Z), new(Player.Node.Position.X, Player.Node.Position.Z));
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void Thug_IdlesUntilThePlayerIsInSight_ThenChasesItAroundABuildingToItsOtherSide()
+    {
+        // Both south of the building, the player far enough to go unseen.
+        using var yard = new Yard(thugAt: new Vector3(-6f, 0.02f, -6f), playerAt: new Vector3(30f, 0f, -6f));
+        yard.World.AdvanceSeconds(2f);
+        Assert.Equal(EnemyAiState.Idle, yard.Ai.State);
+        Assert.True(yard.Gap > 35f, "an idle thug walked");
+
+        // The player comes near, in plain view, then slips behind the building.
+        yard.Player.Node.Position = new Vector3(6f, 0f, -6f);
+        Assert.True(yard.World.AdvanceUntil(() => yard.Ai.State == EnemyAiState.Chase, 1f), "never noticed the player");
+        yard.Player.Node.Position = new Vector3(0f, 0f, 6f);
+
+        var insideBuilding = false;
+        var reached = yard.World.AdvanceUntil(() =>
+        {
+            var p = yard.Thug.Node.Position;
+            insideBuilding |= MathF.Abs(p.X) < 8f && MathF.Abs(p.Z) < 2f;
+            return yard.Ai.State == EnemyAiState.Attack;
+        }, 15f);
+
+        Assert.True(reached, $"stuck at {yard.Thug.Node.Position}, {yard.Gap:0.0} m from the player");
+        Assert.False(insideBuilding);
+        Assert.True(yard.Gap <= yard.Ai.AttackRange + 0.1f);
+    }
+
+    [Fact]
+    public void Thug_InReach_PunchesWithACooldown_AndStopsOnceItsTargetIsDead()
+    {
+        SceneObject hero = null!;
+        SceneObject thug = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+            thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 1.2f), 180f, target: hero.Node);
+        });
+        var ai = thug.GetComponent<EnemyAi>()!;
+        var health = hero.GetComponent<CharacterHealth>()!;
+        var hits = new List<double>();
+        health.HealthChanged += _ => hits.Add(world.Runtime.Clock.TimeAsDouble);
+
+        world.AdvanceSeconds(4f);
+
+        Assert.InRange(hits.Count, 2, 4);
+        for (var i = 1; i < hits.Count; i++)
+        {
+            Assert.True(hits[i] - hits[i - 1] >= ai.AttackCooldown - 0.05, $"punches {hits[i] - hits[i - 1]:0.00} s apart");
+        }
+
+        health.Health = 0f;
+        var after = hits.Count;
+        world.AdvanceSeconds(3f);
+        Assert.Equal(after, hits.Count);
+        Assert.Equal(EnemyAiState.Idle, ai.State);
+    }
+
+    [Fact]
+    public void Thug_TrappedOrDead_NeitherMovesNorAttacks()
+    {
+        using var yard = new Yard(thugAt: new Vector3(-6f, 0.02f, -6f), playerAt: new Vector3(0f, 0f, -6f));
+        var animator = yard.Thug.GetComponent<Vellix.Engine.Animation.Animator>()!;
+        animator.SetBool("WebHit", true);
+        yard.World.AdvanceSeconds(2f);
+        Assert.Equal(EnemyAiState.Stunned, yard.Ai.State);
+        Assert.True(yard.Gap > 5.5f, "a trapped thug walked");
+
+        animator.SetBool("WebHit", false);
+        Assert.True(yard.World.AdvanceUntil(() => yard.Gap < 3f, 3f), "a released thug did not come back to the chase");
+
+        yard.Thug.GetComponent<CharacterHealth>()!.Health = 0f;
+        yard.World.Frames(2);
+        var at = yard.Thug.Node.Position;
+        yard.Player.Node.Position = new Vector3(-12f, 0f, -6f);
+        yard.World.AdvanceSeconds(2f);
+        Assert.Equal(EnemyAiState.Dead, yard.Ai.State);
+        Assert.True(Vector3.Distance(at, yard.Thug.Node.Position) < 0.5f, "a dead thug moved");
+    }
+}

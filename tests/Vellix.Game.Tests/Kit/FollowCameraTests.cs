@@ -1,0 +1,122 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Kit.Camera;
+
+namespace Vellix.Game.Tests.Kit;
+
+public sealed class FollowCameraTests
+{
+    [Theory]
+    // current yaw, target yaw, rotation damping, dt, expected yaw
+    [InlineData(0f, 90f, 2f, 0.1f, 18f)]
+    [InlineData(350f, 10f, 5f, 0.1f, 360f)] // the short way, across north: 350 → 360, not back through 180
+    [InlineData(10f, 350f, 5f, 0.1f, 0f)]
+    [InlineData(0f, 90f, 0f, 0.1f, 0f)] // no damping holds the yaw
+    [InlineData(0f, 90f, 30f, 0.1f, 90f)] // a fraction above 1 snaps, never overshoots
+    public void Ease_TurnsTheYawByDampingTimesFrameTime_AlongTheShorterArc(float current, float target, float damping, float dt, float expected)
+    {
+        var (yaw, _) = FollowCamera.Ease(current, 0f, target, 0f, 0f, damping, 0f, dt);
+
+        Assert.Equal(MathUtil.Wrap360(expected), MathUtil.Wrap360(yaw), 3);
+    }
+
+    [Theory]
+    // current height, target y, height, height damping, dt, expected height
+    [InlineData(0f, 1f, 2f, 1f, 0.5f, 1.5f)]
+    [InlineData(10f, 0f, 2f, 4f, 0.25f, 2f)]
+    [InlineData(5f, 0f, 2f, 0f, 0.25f, 5f)]
+    public void Ease_MovesTheHeightTowardTargetPlusHeight(float current, float targetY, float height, float damping, float dt, float expected)
+    {
+        var (_, h) = FollowCamera.Ease(0f, current, 0f, targetY, height, 0f, damping, dt);
+
+        Assert.Equal(expected, h, 4);
+    }
+
+    [Fact]
+    public void PlaceBehind_StandsDistanceBehindAlongTheYawAtTheHeight()
+    {
+        var p = FollowCamera.PlaceBehind(new Vector3(10f, 1f, 5f), 90f, 4f, 6f);
+
+        // Yaw 90 faces +X, so behind is −X.
+        Assert.Equal(4f, p.X, 4);
+        Assert.Equal(4f, p.Y, 4);
+        Assert.Equal(5f, p.Z, 4);
+    }
+
+    [Fact]
+    public void LateStep_FollowsAMovingTurningTarget_AndLooksAtIt()
+    {
+        Node target = null!;
+        FollowCamera camera = null!;
+        using var world = new KitWorld(scene =>
+        {
+            target = scene.CreateObject("Target").Node;
+            var cam = scene.CreateObject("Camera");
+            cam.Node.Position = new Vector3(0f, 3f, -6f);
+            camera = cam.AddComponent<FollowCamera>();
+            camera.Target = target;
+            camera.Distance = 6f;
+            camera.Height = 3f;
+            camera.RotationDamping = 3f;
+            camera.HeightDamping = 2f;
+        });
+        world.Frames();
+        target.Position = new Vector3(0f, 10f, 0f);
+        target.Rotation = MathUtil.Yaw(90f);
+
+        world.Frames();
+
+        // One frame: yaw 0 → 90 × 3/60, height 3 → 13 by 2/60 of the way.
+        Assert.Equal(4.5f, camera.CurrentYaw, 2);
+        Assert.Equal(3f + 10f * 2f / 60f, camera.CurrentHeight, 3);
+        var expected = FollowCamera.PlaceBehind(target.Position, camera.CurrentYaw, camera.CurrentHeight, 6f);
+        Assert.True(Vector3.Distance(expected, camera.Node.Position) < 1e-3f);
+        var toTarget = Vector3.Normalize(target.Position - camera.Node.Position);
+        Assert.True(Vector3.Dot(toTarget, camera.Node.Forward) > 0.9999f);
+
+        world.AdvanceSeconds(5f);
+
+        Assert.Equal(90f, camera.CurrentYaw, 1);
+        Assert.Equal(13f, camera.CurrentHeight, 1);
+    }
+
+    [Fact]
+    public void LateStep_WithoutTarget_LeavesTheCameraWhereItIs()
+    {
+        FollowCamera camera = null!;
+        using var world = new KitWorld(scene =>
+        {
+            camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+            camera.Node.Position = new Vector3(1f, 2f, 3f);
+        });
+
+        world.Frames(10);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), camera.Node.Position);
+    }
+
+    [Fact]
+    public void LateStep_PullsTheCameraInFrontOfAWallBehindTheTarget()
+    {
+        FollowCamera camera = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            var target = scene.CreateObject("Target");
+            target.Node.Position = new Vector3(0f, 1.5f, 0f);
+            // A wall 3 m behind the target; the camera wants to stand 6 m behind.
+            KitWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(10f, 6f, 0.5f));
+            camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+            camera.Target = target.Node;
+            camera.Distance = 6f;
+            camera.Height = 1f;
+        });
+        world.Frames();
+        camera.SnapToTarget();
+
+        world.Frames(2);
+
+        Assert.True(camera.Node.Position.Z > -2.75f, $"camera at {camera.Node.Position} went through the wall");
+        Assert.True(camera.Node.Position.Z < -1f);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Scenes;
+
+namespace Vellix.Game.Tests.Kit;
+
+/// <summary>A runtime running one scene built by a delegate, advanced at 60 frames a second.</summary>
+internal sealed class KitWorld : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public KitWorld(Action<Scene> build)
+    {
+        Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 7 });
+        Runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("KitTest", build));
+        Scene = Runtime.Scenes.LoadNow("KitTest");
+    }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene { get; }
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Frame(FrameTime);
+        }
+    }
+
+    public void AdvanceSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    public bool AdvanceUntil(Func<bool> done, float maxSeconds)
+    {
+        for (var t = 0f; t < maxSeconds; t += FrameTime)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Frames();
+        }
+
+        return done();
+    }
+
+    /// <summary>Holds a virtual button down for one frame, then lets it go.</summary>
+    public void Tap(string button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Frames();
+        Runtime.Input.SetButton(button, false);
+        Frames();
+    }
+
+    /// <summary>Clicks pointer button 0 for one frame.</summary>
+    public void Click()
+    {
+        Runtime.Input.SetPointerButton(0, true);
+        Frames();
+        Runtime.Input.SetPointerButton(0, false);
+        Frames();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    /// <summary>A flat static floor with its top at y = 0.</summary>
+    public static SceneObject Ground(Scene scene, float size = 80f)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Node.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        return ground;
+    }
+
+    /// <summary>A static box standing on the floor: <paramref name="center"/> is the middle of its base.</summary>
+    public static SceneObject Wall(Scene scene, Vector3 center, Vector3 size)
+    {
+        var wall = scene.CreateObject("Wall");
+        wall.Node.Position = center + new Vector3(0f, size.Y * 0.5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = size;
+        return wall;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+using Vellix.Kit.Ai;
+using Vellix.Kit.Characters;
+using Vellix.Kit.Combat;
+
+namespace Vellix.Game.Tests.Kit;
+
+public sealed class MeleeCombatTests
+{
+    private static (KitWorld World, SceneObject Hero, SceneObject Thug) Duel(float gap = 1.1f)
+    {
+        SceneObject hero = null!;
+        SceneObject thug = null!;
+        var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+            thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, gap), 180f);
+        });
+        world.AdvanceSeconds(0.2f);
+        return (world, hero, thug);
+    }
+
+    /// <summary>Three clicks, each a little into the punch before, as a player chains a combo.</summary>
+    private static void Combo(KitWorld world)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            world.Click();
+            world.AdvanceSeconds(0.2f);
+        }
+
+        world.AdvanceSeconds(1f);
+    }
+
+    [Fact]
+    public void ThreeHitCombo_KillsAThug_AndItsDeathEventFiresOnceWithTheThug()
+    {
+        var (world, hero, thug) = Duel();
+        using var _ = world;
+        var deaths = new List<SceneObject>();
+        var health = thug.GetComponent<CharacterHealth>()!;
+        health.Died += deaths.Add;
+        var landed = new List<int>();
+        hero.GetComponent<MeleeCombatInput>()!.Landed += (punch, _) => landed.Add(punch);
+
+        Combo(world);
+
+        Assert.Equal([0, 1, 2], landed);
+        Assert.True(health.IsDead);
+        Assert.Equal([thug], deaths);
+        Assert.Equal(EnemyAiState.Dead, thug.GetComponent<EnemyAi>()!.State);
+
+        // Hitting the body again raises nothing more.
+        Combo(world);
+        Assert.Single(deaths);
+    }
+
+    [Fact]
+    public void Punch_KnocksTheThugBack_AndFlashesIt()
+    {
+        var (world, hero, thug) = Duel();
+        using var _ = world;
+        thug.GetComponent<EnemyAi>()!.Enabled = false;
+        var rig = thug.GetComponent<Vellix.Kit.Rig.HumanoidRig>()!;
+        var start = thug.Node.Position.Z;
+        var flashed = false;
+
+        world.Click();
+        for (var i = 0; i < 30; i++)
+        {
+            world.Frames();
+            flashed |= rig.IsFlashing;
+        }
+
+        Assert.True(flashed);
+        Assert.True(thug.Node.Position.Z > start + 0.15f, $"thug only moved to {thug.Node.Position.Z} from {start}");
+        Assert.Equal(20f, thug.GetComponent<CharacterHealth>()!.Health);
+    }
+
+    [Fact]
+    public void Punches_OutOfReachOrSwitchedOff_DoNoDamage()
+    {
+        var (world, hero, thug) = Duel(gap: 4f);
+        using var _ = world;
+        thug.GetComponent<EnemyAi>()!.Enabled = false;
+        var health = thug.GetComponent<CharacterHealth>()!;
+
+        Combo(world);
+        Assert.Equal(30f, health.Health);
+
+        thug.Node.Position = new Vector3(0f, 0.02f, 1.1f);
+        hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
+        world.Frames(2);
+        Combo(world);
+        Assert.Equal(30f, health.Health);
+    }
+
+    [Fact]
+    public void AHeroPunch_NeverHurtsTheHero()
+    {
+        var (world, hero, thug) = Duel(gap: 6f);
+        using var _ = world;
+        thug.GetComponent<EnemyAi>()!.Enabled = false;
+
+        Combo(world);
+
+        Assert.Equal(100f, hero.GetComponent<CharacterHealth>()!.Health);
+    }
+}

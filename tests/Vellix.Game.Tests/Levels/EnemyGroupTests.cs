@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vellix.Game.Scenes.StandIns;
+using Vellix.Game.Tests.Support;
+
+namespace Vellix.Game.Tests.Levels;
+
+/// <summary>An enemy group completes 4 s after the death of its last enemy, however the deaths are spread.</summary>
+public sealed class EnemyGroupTests
+{
+    [Fact]
+    public void DeathsAtZeroOneAndTen_CompleteTheGroupAtFourteen()
+    {
+        // Far from the hero, so nobody fights back.
+        using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(new Vector3(-30f, 0f, 40f), new Vector3(-32f, 0f, 40f), new Vector3(-34f, 0f, 40f)), TestLevels.FarRing]);
+        game.Click("SkipIntroButton");
+        var group = game.Manager.objectives[0];
+        var thugs = group.GetComponentsInChildren<StandInHealth>();
+        Assert.Equal(3, thugs.Length);
+
+        thugs[0].TakeDamage(1000f, Vector3.Zero);
+        game.AdvanceSeconds(1f);
+        thugs[1].TakeDamage(1000f, Vector3.Zero);
+        game.AdvanceSeconds(4.5f);
+        // The re-check at 5 s found one enemy standing.
+        Assert.Equal(0, game.Manager.currentObjective);
+        Assert.Equal(1, group.Node.ChildCount);
+
+        game.AdvanceSeconds(4.5f);
+        thugs[2].TakeDamage(1000f, Vector3.Zero);
+        game.AdvanceSeconds(3.9f);
+        Assert.Equal(0, game.Manager.currentObjective);
+        Assert.Equal(0, group.Node.ChildCount);
+        game.AdvanceSeconds(0.2f);
+        Assert.Equal(1, game.Manager.currentObjective);
+    }
+
+    [Fact]
+    public void DeathDuringTheIntro_AdvancesNothing()
+    {
+        using var game = LevelFixture.Open(2, 300f, [TestLevels.FarRing, TestLevels.FarRing]);
+        game.Manager.updateSubObjective();
+        game.AdvanceSeconds(5f);
+        Assert.Equal(-1, game.Manager.currentObjective);
+    }
+
+    [Fact]
+    public void ThugsFightBack_AndAHeroBeatenToZero_FreezesTheGameWithTheLoseDialog()
+    {
+        using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(TestLevels.Start + new Vector3(0f, 0f, 2f), TestLevels.Start + new Vector3(1f, 0f, 2f))]);
+        game.Click("SkipIntroButton");
+        var hero = game.Object("VellixMan").GetComponent<StandInHealth>()!;
+        game.RunUntil(() => hero.Health < hero.MaxHealth, 5f, "a thug's blow");
+        Assert.InRange(game.Scene.Find("HealthBar")!.GetComponent<Engine.UI.Slider>()!.Value, 1f, 99f);
+
+        hero.TakeDamage(1000f, Vector3.Zero);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        Assert.True(game.IsShown("LoseDialog"));
+
+        // Frozen: nothing pending fires, and the interstitial is asked for once, not every frame.
+        game.AdvanceSeconds(10f);
+        Assert.Equal(1, game.LogCount("Level2Lose"));
+
+        game.Click("RestartButton");
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        game.AdvanceSeconds(1.9f);
+        Assert.True(game.IsShown("LoseDialog"));
+        game.AdvanceSeconds(0.3f);
+        Assert.Equal("GamePlay", game.SceneName);
+        Assert.False(game.IsShown("LoseDialog"));
+    }
+}

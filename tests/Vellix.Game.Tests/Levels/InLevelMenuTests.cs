@@ -1,0 +1,157 @@
+using Vellix.Engine.Audio;
+using Vellix.Engine.Input;
+using Vellix.Engine.Services;
+using Vellix.Game.Progress;
+using Vellix.Game.Tests.Support;
+
+namespace Vellix.Game.Tests.Levels;
+
+/// <summary>Pause and resume, the level skip, and the rate dialogs, through the level scene's buttons and keys.</summary>
+public sealed class InLevelMenuTests
+{
+    [Fact]
+    public void Pause_HoldsTheCountdownAndTheIntro_AndResumeCarriesOn()
+    {
+        using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
+        game.AdvanceSeconds(1f);
+        var music = game.Object("Music").GetComponent<AudioSource>()!;
+        game.Click("PauseButton");
+        Assert.True(game.IsShown("PauseDialog"));
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        Assert.False(music.Enabled);
+        var shown = game.Text("Countdown");
+
+        game.AdvanceSeconds(30f);
+        Assert.Equal(shown, game.Text("Countdown"));
+        Assert.Equal(-1, game.Manager.currentObjective);
+
+        // Esc (the gamepad's Start) resumes, and re-enables every stopped source.
+        game.Tap(Key.Escape);
+        Assert.False(game.IsShown("PauseDialog"));
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.True(music.Enabled);
+        game.AdvanceSeconds(7.2f);
+        Assert.Equal(0, game.Manager.currentObjective);
+        Assert.Equal("01:51", game.Text("Countdown"));
+    }
+
+    [Fact]
+    public void MouseLook_IsCapturedOnlyWhileThePlayerIsInControl()
+    {
+        using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
+        var input = game.Runtime.Input;
+        Assert.False(input.WantsPointerCapture);
+        game.Click("SkipIntroButton");
+        game.Frame();
+        Assert.True(input.WantsPointerCapture);
+        game.Tap(Key.Escape);
+        Assert.False(input.WantsPointerCapture);
+        game.Click("ResumeButton");
+        Assert.True(input.WantsPointerCapture);
+    }
+
+    [Fact]
+    public void EscapeKey_PausesTheLevel_AndAPauseWithoutAnyAdServiceLogsNotCalling()
+    {
+        using var game = new GameFixture(ads: new AdsThatThrow(), save: s => s.SetInt(ProgressKeys.CurrentLevel, 2));
+        game.Load("GamePlay");
+        game.Frame();
+        game.Tap(Key.Escape);
+        Assert.True(game.IsShown("PauseDialog"));
+        Assert.True(game.Log.Contains("Not Calling"));
+    }
+
+    [Theory]
+    [InlineData(2, 2, 3, "WinDialog")]
+    [InlineData(5, 5, 5, "FreeRoamUnlockDialog")]
+    public void LevelSkip_OpensTheResult_PaysNothing_AndTheLevelRunsOn(int level, int unlocked, int unlockedAfter, string dialog)
+    {
+        using var game = LevelFixture.Open(level, 30f, [TestLevels.FarRing], unlocked);
+        Assert.True(game.IsShown("SkipLevelButton"));
+        game.Click("SkipLevelButton");
+        Assert.True(game.IsShown(dialog));
+        Assert.Equal(unlockedAfter, game.Key(ProgressKeys.UnlockLevels));
+        Assert.Equal(0, game.Key(ProgressKeys.Money));
+
+        // No video on the desktop: the no-video dialog says so. The countdown still runs out.
+        Assert.True(game.IsShown("NoVideoDialog"));
+        game.Click("OkButton");
+        game.AdvanceSeconds(31f);
+        Assert.True(game.IsShown("LoseDialog"));
+        Assert.True(game.IsShown(dialog));
+    }
+
+    [Theory]
+    [InlineData(25, false)]
+    [InlineData(24, true)]
+    public void SkipButton_IsOfferedBelowLevel25(int level, bool offered)
+    {
+        using var game = LevelFixture.Open(level, 30f, [TestLevels.FarRing]);
+        Assert.Equal(offered, game.IsShown("SkipLevelButton"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void WinDialog_OffersTheRatePrompt_OnLevelsOneAndFour(int level, bool offered)
+    {
+        using var game = LevelFixture.Open(level, 100f, [TestLevels.FarRing], unlocked: level);
+        game.Click("SkipIntroButton");
+        game.Manager.updateObjective();
+        game.AdvanceSeconds(2.1f);
+        Assert.Equal(offered, game.IsShown("RateDialog1"));
+    }
+
+    [Fact]
+    public void RateChain_LeadsToTheStorePage_AndNeverOpensAgain()
+    {
+        using var game = LevelFixture.Open(4, 100f, [TestLevels.FarRing], unlocked: 4);
+        game.Ui.ShowRateUs();
+        game.Click("YesButton");
+        Assert.False(game.IsShown("RateDialog1"));
+        Assert.True(game.IsShown("RateDialog2"));
+        game.Click("LaterButton");
+        Assert.False(game.IsShown("RateDialog2"));
+        Assert.True(game.IsShown("RateDialog3"));
+        game.Click("RateButton");
+        Assert.False(game.IsShown("RateDialog3"));
+        Assert.Equal([StoreLinks.Default.StorePageUrl], game.Urls.Opened);
+
+        // Flushed at once: the file on disk already holds it.
+        Assert.Contains("RateUs", File.ReadAllText(Path.Combine(game.DataFolder, Engine.Storage.FileProgressStore.FileName)));
+        game.Ui.ShowRateUs();
+        Assert.False(game.IsShown("RateDialog1"));
+    }
+
+    private sealed class AdsThatThrow : IAdvertisingService
+    {
+        public bool IsRewardedVideoReady => false;
+
+        public bool ShowInterstitial() => throw new InvalidOperationException("no ad service");
+
+        public void RequestInterstitial() => throw new InvalidOperationException("no ad service");
+
+        public void ShowRewardedVideo(Action onRewarded, Action? onClosed = null) => throw new InvalidOperationException("no ad service");
+
+        public void ShowBanner()
+        {
+        }
+
+        public void HideBanner()
+        {
+        }
+
+        public void OpenRatingPage()
+        {
+        }
+
+        public void OpenMoreGames()
+        {
+        }
+
+        public void OpenPrivacyPolicy()
+        {
+        }
+    }
+}

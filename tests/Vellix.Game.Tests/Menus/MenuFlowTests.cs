@@ -1,0 +1,164 @@
+using Vellix.Engine.Input;
+using Vellix.Engine.Services;
+using Vellix.Engine.UI;
+using Vellix.Game.Progress;
+using Vellix.Game.Tests.Support;
+
+namespace Vellix.Game.Tests.Menus;
+
+/// <summary>The splash, the main menu and the level selection, driven through their buttons and keys.</summary>
+public sealed class MenuFlowTests
+{
+    [Fact]
+    public void Splash_OpensTheMainMenuAfterSixSecondsOfGameTime_AndAsksForItsScreen()
+    {
+        using var game = new GameFixture("Splash");
+        Assert.Equal(new ScreenResolution(1280, 720, true), game.Device.RequestedResolution);
+        Assert.Equal(IDeviceService.NeverSleep, game.Device.SleepTimeout);
+        game.AdvanceSeconds(5.9f);
+        Assert.Equal("Splash", game.SceneName);
+
+        // A paused clock holds the splash.
+        game.Runtime.Clock.TimeScale = 0f;
+        game.AdvanceSeconds(3f);
+        Assert.Equal("Splash", game.SceneName);
+        game.Runtime.Clock.TimeScale = 1f;
+        game.AdvanceSeconds(0.2f);
+        Assert.Equal("Main", game.SceneName);
+    }
+
+    [Theory]
+    [InlineData(InternetReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData(InternetReachability.NotReachable)]
+    public void Play_ShowsLoadingAtOnce_AndOpensTheLevelSelectionTwoSecondsLater(InternetReachability reachability)
+    {
+        using var game = new GameFixture("Main", reachability: reachability);
+        game.Frame();
+        game.Click("PlayButton");
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.AdvanceSeconds(1.9f);
+        Assert.Equal("Main", game.SceneName);
+        game.AdvanceSeconds(0.2f);
+        Assert.Equal("LevelSelection", game.SceneName);
+        Assert.Equal(2, game.Key(ProgressKeys.Scene));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void PrivacyPolicy_OpensThePageUnlessTheStoreFlavourHidesIt(int amazonAds, bool opens)
+    {
+        using var game = new GameFixture("Main", save: s => s.SetInt(ProgressKeys.AmazonAds, amazonAds));
+        game.Frame();
+        game.Click("PrivacyButton");
+        game.Click("RateUsButton");
+        game.Click("MoreGamesButton");
+        var expected = new List<string>();
+        if (opens)
+        {
+            expected.Add(StoreLinks.Default.PrivacyPolicyUrl);
+        }
+
+        expected.Add(StoreLinks.Default.RatingUrl);
+        expected.Add(StoreLinks.Default.MoreGamesUrl);
+        Assert.Equal(expected, game.Urls.Opened);
+    }
+
+    [Fact]
+    public void RateUsOnTheLevelSelection_ReachesTheMainMenuOfEarlier_AfterItsSceneIsGone()
+    {
+        using var game = new GameFixture("Main");
+        game.Frame();
+        game.Click("PlayButton");
+        game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
+        game.Frame();
+        game.Click("RateUsButton");
+        Assert.Equal([StoreLinks.Default.RatingUrl], game.Urls.Opened);
+    }
+
+    [Fact]
+    public void SoundOff_HoldsForTheScenesThatFollow()
+    {
+        using var game = new GameFixture("Main");
+        game.Frame();
+        game.Click("SoundOffButton");
+        game.Load("LevelSelection");
+        game.Frame();
+        Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        game.Load("Main");
+        game.Frame();
+        game.Click("SoundOnButton");
+        Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    [InlineData(40, 25)]
+    public void LevelButtons_OpenUpToTheUnlockedLevel(int stored, int open)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, stored));
+        game.Frame();
+        Assert.Equal(Math.Max(stored, 1), game.Key(ProgressKeys.UnlockLevels));
+        var buttons = Enumerable.Range(1, 25).Select(n => game.Object($"Level{n}").GetComponent<Button>()!).ToArray();
+        Assert.Equal(open, buttons.Count(b => b.Interactable));
+        Assert.All(buttons.Take(open), b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
+    public void ChoosingTwice_SavesTheFirstLevel_AndLoadsOnce()
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, 3));
+        game.Frame();
+        var first = game.Object("Level2").GetComponent<Button>()!;
+        var second = game.Object("Level1").GetComponent<Button>()!;
+        first.Click();
+        second.Click();
+        Assert.Equal(2, game.Key(ProgressKeys.CurrentLevel));
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.Frames(10);
+        Assert.Equal("GamePlay", game.SceneName);
+        Assert.Equal(2, game.Manager.RunningLevel);
+    }
+
+    [Theory]
+    [InlineData(4, "LevelSelection", true)]
+    [InlineData(5, "FreeRoam", false)]
+    [InlineData(6, "LevelSelection", true)]
+    public void FreeRoam_OpensOnlyWithExactlyFiveLevels(int unlocked, string scene, bool comingSoon)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
+        game.Frame();
+        game.Click("FreeRoamButton");
+        Assert.Equal(comingSoon, game.IsShown("ComingSoonDialog"));
+        game.Frames(10);
+        Assert.Equal(scene, game.SceneName);
+        if (comingSoon)
+        {
+            game.Click("OkButton");
+            Assert.False(game.IsShown("ComingSoonDialog"));
+        }
+    }
+
+    [Fact]
+    public void PageArrows_StopAtTheEnds_AndBackKeyReturnsToTheMainMenu()
+    {
+        using var game = new GameFixture("LevelSelection");
+        game.Frame();
+        game.Click("LeftArrow");
+        Assert.True(game.IsShown("Page1"));
+        for (var i = 0; i < 3; i++)
+        {
+            game.Click("RightArrow");
+        }
+
+        Assert.True(game.IsShown("Page3"));
+        Assert.False(game.IsShown("Page1") || game.IsShown("Page2"));
+        Assert.True(game.IsShown("Level25"));
+
+        game.Tap(Key.Escape);
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.Frames(10);
+        Assert.Equal("Main", game.SceneName);
+    }
+}

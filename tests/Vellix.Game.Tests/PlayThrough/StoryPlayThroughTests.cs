@@ -1,0 +1,106 @@
+using Vellix.Engine.Services;
+using Vellix.Game.Progress;
+using Vellix.Game.Tests.Support;
+
+namespace Vellix.Game.Tests.PlayThrough;
+
+/// <summary>
+/// A player on a fresh install goes from the splash to the level selection, picks level 1 and
+/// wins levels 1 to 5 in a row with the real controls, then enters free roam.
+/// </summary>
+public sealed class StoryPlayThroughTests
+{
+    [Fact]
+    public void FreshInstall_WinsLevelsOneToFive_AndOpensFreeRoam()
+    {
+        using var game = new GameFixture("Splash");
+        PlayFromSplashToFreeRoam(game);
+    }
+
+    [Fact]
+    public void ThrowingAnalyticsAndAds_StillPlayThrough_AndLogTheGuards()
+    {
+        using var game = new GameFixture("Splash", analytics: new ThrowingAnalytics(), ads: new ThrowingAds());
+        PlayFromSplashToFreeRoam(game);
+        Assert.True(game.Log.Contains("Analytics"));
+        Assert.True(game.Log.Contains("Not Calling"));
+        Assert.True(game.Log.Contains("Direct Call"));
+    }
+
+    private static void PlayFromSplashToFreeRoam(GameFixture game)
+    {
+        game.RunUntil(() => game.SceneName == "Main", 7f, "the main menu");
+        game.Click("PlayButton");
+        game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
+        game.Frame();
+        game.Click("Level1");
+        game.RunUntil(() => game.SceneName == "GamePlay", 3f, "level 1");
+
+        var player = new ScriptedPlayer(game);
+        for (var level = 1; level <= 5; level++)
+        {
+            Assert.Equal(level, game.Key(ProgressKeys.CurrentLevel));
+            var result = player.PlayLevel(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.levelTime);
+            Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
+            Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
+            if (level < 5)
+            {
+                CloseRatePrompt(game);
+                game.Click("NextButton");
+                game.RunUntil(() => game.Scene.FindComponent<Vellix.Game.Levels.GameManager>() is { } m && m.RunningLevel == level + 1, 3f, $"level {level + 1}");
+            }
+        }
+
+        Assert.Equal(500, game.Key(ProgressKeys.Money));
+        Assert.Equal(5, game.Key(ProgressKeys.UnlockLevels));
+
+        game.Click("MenuButton");
+        game.RunUntil(() => game.SceneName == "Main", 3f, "the main menu");
+        game.Frame();
+        game.Click("PlayButton");
+        game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
+        game.Frame();
+        game.Click("FreeRoamButton");
+        game.RunUntil(() => game.SceneName == "FreeRoam", 3f, "free roam");
+        game.Frames(5);
+        Assert.NotNull(game.Scene.Find("VellixMan"));
+        Assert.Equal("$500", game.Scene.Find("Money")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+    }
+
+    private static void CloseRatePrompt(GameFixture game)
+    {
+        if (game.IsShown("RateDialog1"))
+        {
+            game.Click("NoButton");
+            game.Click("CloseButton");
+        }
+    }
+
+    private sealed class ThrowingAnalytics : IAnalyticsService
+    {
+        public bool Enabled { get; set; } = true;
+
+        public void LogScreen(string screenName) => throw new InvalidOperationException("analytics down");
+    }
+
+    private sealed class ThrowingAds : IAdvertisingService
+    {
+        public bool IsRewardedVideoReady => throw new InvalidOperationException("ads down");
+
+        public bool ShowInterstitial() => throw new InvalidOperationException("ads down");
+
+        public void RequestInterstitial() => throw new InvalidOperationException("ads down");
+
+        public void ShowRewardedVideo(Action onRewarded, Action? onClosed = null) => throw new InvalidOperationException("ads down");
+
+        public void ShowBanner() => throw new InvalidOperationException("ads down");
+
+        public void HideBanner() => throw new InvalidOperationException("ads down");
+
+        public void OpenRatingPage() => throw new InvalidOperationException("ads down");
+
+        public void OpenMoreGames() => throw new InvalidOperationException("ads down");
+
+        public void OpenPrivacyPolicy() => throw new InvalidOperationException("ads down");
+    }
+}

@@ -1,0 +1,15 @@
+using Vellix.Engine.Services;
+
+namespace Vellix.Game.Tests.Support;
+
+/// <summary>The browser of the tests: keeps the addresses it was asked to open.</summary>
+internal sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address.ToString());
+        return true;
+    }
+}
