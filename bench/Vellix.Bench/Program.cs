@@ -3,11 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-<<<<<<< HEAD
-    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit";
-=======
-    private const string Usage = "usage: Vellix.Bench runtime|render|kit|nav|city";
->>>>>>> main
+    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit|nav|city";
 
     private static int Main(string[] args)
     {
@@ -16,17 +12,14 @@ internal static class Program
         {
             case "runtime":
                 return RuntimeBench.Run();
-<<<<<<< HEAD
             case "render":
                 return RenderBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
-=======
             case "kit":
                 return KitBench.Run();
             case "nav":
                 return NavBench.Run();
             case "city":
                 return CityBench.Run();
->>>>>>> main
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
