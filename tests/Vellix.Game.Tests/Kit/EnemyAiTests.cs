@@ -162,4 +162,26 @@ public sealed class EnemyAiTests
         Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Attack));
         Assert.Equal(2, thugs.Count(t => t.State == EnemyAiState.Wait));
     }
+
+    [Fact]
+    public void APlayerOnARoof_IsChasedToTheNearestSpotBelow_RoundTheBuilding_AndNeverPunched()
+    {
+        // The player stands on the roof near its north edge; the thug starts south of the building.
+        using var yard = new Yard(thugAt: new Vector3(2f, 0.02f, -8f), playerAt: new Vector3(6f, 6f, 1.5f));
+        var health = yard.Player.AddComponent<CharacterHealth>();
+        yard.Ai.SightRange = 100f;
+        // Seen from the start: the roof edge is in plain view of the street.
+        yard.Ai.Target = yard.Player.Node;
+        yard.World.Frames();
+        yard.Player.Node.Position = new Vector3(6f, 6f, -1f);
+        Assert.True(yard.World.AdvanceUntil(() => yard.Ai.State == EnemyAiState.Chase, 2f), "never noticed the player");
+        yard.Player.Node.Position = new Vector3(6f, 6f, 1.5f);
+
+        yard.World.AdvanceSeconds(12f);
+
+        var p = yard.Thug.Node.Position;
+        Assert.True(p.Z > 2f && MathF.Abs(p.X - 6f) < 2.5f, $"the thug waits at {p}, not under the player on the north side");
+        Assert.NotEqual(EnemyAiState.Attack, yard.Ai.State);
+        Assert.Equal(health.MaxHealth, health.Health);
+    }
 }
