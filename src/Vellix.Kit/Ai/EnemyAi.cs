@@ -67,6 +67,9 @@ public sealed class EnemyAi : Component
     /// <summary>How far the target may move from the end of the current path before a new search, metres.</summary>
     public float RepathDistance = 2f;
 
+    /// <summary>Beyond this distance to the target a path is searched only part of the way, metres.</summary>
+    public float MaxSearchDistance = 60f;
+
     /// <summary>Half the width the enemy needs to get past something, metres.</summary>
     public float BodyRadius = 0.3f;
 
@@ -340,16 +343,27 @@ public sealed class EnemyAi : Component
             return;
         }
 
-        // A path that still ends near the target is good enough: searches are the costly part.
-        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < RepathDistance)
+        // A path that still ends near the target is good enough: searches are the costly part. The
+        // farther the target, the more it may wander before the way there is worth searching again.
+        var away = FlatDistance(Node.Position, goal);
+        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < MathF.Max(RepathDistance, away * 0.25f))
         {
             return;
         }
 
         _corner = 0;
         _grid ??= _host?.Grid;
-        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
+        _pathGoal = goal;
         _pathEndsBelow = false;
+        if (_grid is not null && away > MaxSearchDistance && TryLeg(goal, away, out var leg))
+        {
+            // A far target is reached leg by leg: a search across the whole city costs many milliseconds.
+            _hasPath = _grid.FindPath(Node.Position, leg, AreaMask, _corners);
+            FinishPath();
+            return;
+        }
+
+        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
         if (!_hasPath && _grid is not null
             && _grid.SamplePosition(new Vector3(goal.X, Node.Position.Y, goal.Z), FallbackReach, AreaMask, out var below))
         {
@@ -358,7 +372,11 @@ public sealed class EnemyAi : Component
             _pathEndsBelow = _hasPath;
         }
 
-        _pathGoal = goal;
+        FinishPath();
+    }
+
+    private void FinishPath()
+    {
         if (!_hasPath)
         {
             _corners.Clear();
@@ -368,6 +386,15 @@ public sealed class EnemyAi : Component
             // The first corner is where the enemy stands.
             _corner = 1;
         }
+    }
+
+    // The walkable place nearest a point MaxSearchDistance along the way to the goal.
+    private bool TryLeg(Vector3 goal, float away, out Vector3 leg)
+    {
+        var ahead = Vector3.Lerp(Node.Position, goal, MaxSearchDistance / away);
+        var found = _grid!.SamplePosition(new Vector3(ahead.X, Node.Position.Y, ahead.Z), MaxSearchDistance * 0.4f, AreaMask, out var hit);
+        leg = hit.Position;
+        return found;
     }
 
     // Three rays at knee height, down the middle and along both sides of the body.
