@@ -55,6 +55,10 @@ public class FindPathTests
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(80f, 0f, 0f), corners));
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), 2, corners));
 
+        // A goal high in the air above the street is chased to the street below it.
+        Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(-12f, 15f, 8f), corners));
+        Assert.True(Vector3.Distance(new Vector3(-12f, 0f, 8f), corners[^1]) < 1e-3f);
+
         // An end a little inside the building's clearance is moved to the street, on either side:
         // the street starts on a cell edge, and the cell across that edge is closed.
         Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(5.2f, 0f, 0f), corners));
