@@ -3,7 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
 using Vellix.Game.Levels;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Scenes;
 
@@ -27,6 +27,6 @@ public sealed class FreeRoamScene : ISceneBuilder
         kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
         hud.Finish();
         ui.stopAudios = [world.Music];
-        health.Bind(world.Hero.GetComponent<StandInHealth>());
+        health.Bind(world.Hero.GetComponent<CharacterHealth>());
     }
 }

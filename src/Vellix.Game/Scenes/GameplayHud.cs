@@ -47,14 +47,17 @@ public sealed class GameplayHud
 
         var frame = _kit.Ui.Image(Canvas, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -84f), new Vector2(266f, 26f)), ScreenKit.Navy);
         frame.CornerRadius = 6f;
-        var bar = _kit.Ui.Slider(frame.SceneObject, "HealthBar", UiPlace.Fill(3f), 0f, 100f, 100f);
+
+        // The host draws a slider's track at 40 % of its height: this one fills its frame.
+        var trackPlace = new UiPlace(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UiAnchor.Center, Vector2.Zero, new Vector2(-6f, 50f));
+        var bar = _kit.Ui.Slider(frame.SceneObject, "HealthBar", trackPlace, 0f, 100f, 100f);
         bar.Interactable = false;
         bar.ShowHandle = false;
         bar.BackgroundColor = new Color(0.25f, 0.05f, 0.07f, 0.9f);
         bar.FillColor = new Color(0.25f, 0.85f, 0.35f);
         _kit.Label(frame.SceneObject, "HealthCaption", UiPlace.Fill(), "HEALTH", 16, Color.White, bold: true);
         var hook = frame.SceneObject.AddComponent<HealthBarHook>();
-        hook.bar = bar;
+        hook.Bar = bar;
         hook.barRect = frame.GetComponent<RectNode>();
         hook.widthFactor = 2.66f;
 
@@ -93,8 +96,8 @@ public sealed class GameplayHud
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
-        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(520f, 40f)), active: false).SceneObject;
-        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Mouse look   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(900f, 40f)), active: false).SceneObject;
+        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Shift run   Mouse look   Space jump, in the air swing   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
         hint.SceneObject.AddComponent<load>();
         Controls = controls;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 using Vellix.Game.Tests.Support;
 
 namespace Vellix.Game.Tests.Levels;
@@ -14,7 +14,7 @@ public sealed class EnemyGroupTests
         using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(new Vector3(-30f, 0f, 40f), new Vector3(-32f, 0f, 40f), new Vector3(-34f, 0f, 40f)), TestLevels.FarRing]);
         game.Click("SkipIntroButton");
         var group = game.Manager.objectives[0];
-        var thugs = group.GetComponentsInChildren<StandInHealth>();
+        var thugs = group.GetComponentsInChildren<CharacterHealth>();
         Assert.Equal(3, thugs.Length);
 
         thugs[0].TakeDamage(1000f, Vector3.Zero);
@@ -48,11 +48,12 @@ public sealed class EnemyGroupTests
     {
         using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(TestLevels.Start + new Vector3(0f, 0f, 2f), TestLevels.Start + new Vector3(1f, 0f, 2f))]);
         game.Click("SkipIntroButton");
-        var hero = game.Object("VellixMan").GetComponent<StandInHealth>()!;
+        var hero = game.Object("VellixMan").GetComponent<CharacterHealth>()!;
         game.RunUntil(() => hero.Health < hero.MaxHealth, 5f, "a thug's blow");
         Assert.InRange(game.Scene.Find("HealthBar")!.GetComponent<Engine.UI.Slider>()!.Value, 1f, 99f);
 
-        hero.TakeDamage(1000f, Vector3.Zero);
+        // The last blow, whatever the short guard after a hit.
+        hero.Health = 0f;
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
         Assert.True(game.IsShown("LoseDialog"));
 
