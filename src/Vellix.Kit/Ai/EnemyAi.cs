@@ -34,6 +34,12 @@ public sealed class EnemyAi : Component
     /// <summary>Distance at which punches start, metres.</summary>
     public float AttackRange = 1.6f;
 
+    /// <summary>How many enemies may punch the same target at once; the rest wait their turn (0: no limit).</summary>
+    public int MaxAttackers = 3;
+
+    /// <summary>How far from the target an enemy waits for its turn to attack, metres.</summary>
+    public float WaitDistance = 3.2f;
+
     /// <summary>Health taken by one punch.</summary>
     public float AttackDamage = 6f;
 
@@ -78,6 +84,8 @@ public sealed class EnemyAi : Component
     private CharacterHealth? _health;
     private CharacterHealth? _targetHealth;
     private Node? _targetHealthOf;
+    private AttackSlots? _slots;
+    private Node? _slotsOf;
     private NavGridHost? _host;
     private NavGrid? _grid;
     private bool _stunned;
@@ -141,6 +149,7 @@ public sealed class EnemyAi : Component
 
         if (IsStunned)
         {
+            LeaveAttack();
             State = EnemyAiState.Stunned;
             _pendingHitAt = double.PositiveInfinity;
             return;
@@ -155,6 +164,7 @@ public sealed class EnemyAi : Component
         var target = ResolveTarget(now);
         if (target is null || TargetDead())
         {
+            LeaveAttack();
             State = EnemyAiState.Idle;
             _corners.Clear();
             return;
@@ -168,22 +178,57 @@ public sealed class EnemyAi : Component
             Think(target, distance, now);
         }
 
-        if (State == EnemyAiState.Chase && distance <= AttackRange)
-        {
-            State = EnemyAiState.Attack;
-        }
-        else if (State == EnemyAiState.Attack && distance > AttackRange * 1.25f)
-        {
-            State = EnemyAiState.Chase;
-            _nextThink = now;
-        }
-
+        UpdateApproach(target, distance, now);
         if (State == EnemyAiState.Attack)
         {
             Attack(target, distance, now);
         }
 
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? ChaseSpeed / 7.5f : 0f);
+    }
+
+    protected override void OnDisable() => LeaveAttack();
+
+    // Chase → Attack in reach with a free slot; Chase → Wait close by without one; back when things change.
+    private void UpdateApproach(Node target, float distance, double now)
+    {
+        switch (State)
+        {
+            case EnemyAiState.Chase when distance <= AttackRange:
+            case EnemyAiState.Wait when distance <= AttackRange:
+                State = SlotsOf(target).TryTake(this, MaxAttackers) ? EnemyAiState.Attack : EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Chase when distance <= WaitDistance && !HasFreeSlot(target):
+                State = EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Wait when distance > WaitDistance * 1.4f || HasFreeSlot(target):
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+            case EnemyAiState.Attack when distance > AttackRange * 1.25f:
+                LeaveAttack();
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+        }
+    }
+
+    private bool HasFreeSlot(Node target) => SlotsOf(target).HasRoom(MaxAttackers);
+
+    private AttackSlots SlotsOf(Node target)
+    {
+        if (_slotsOf != target || _slots is null)
+        {
+            _slotsOf = target;
+            _slots = AttackSlots.For(target);
+        }
+
+        return _slots;
+    }
+
+    private void LeaveAttack()
+    {
+        _slots?.Release(this);
     }
 
     protected override void OnPhysicsStep()
@@ -198,7 +243,7 @@ public sealed class EnemyAi : Component
         {
             // Stand: let gravity act, kill the slide.
             _body.Velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
-            if (State == EnemyAiState.Attack && Target is not null)
+            if (State is EnemyAiState.Attack or EnemyAiState.Wait && Target is not null)
             {
                 Face(Target.Position - Node.Position, Time.DeltaTime);
             }
@@ -236,6 +281,7 @@ public sealed class EnemyAi : Component
 
                 break;
             case EnemyAiState.Chase:
+            case EnemyAiState.Wait:
             case EnemyAiState.Attack:
                 _nextThink = now + RepathInterval;
                 if (distance > LoseSightRange)
@@ -419,6 +465,7 @@ public sealed class EnemyAi : Component
         }
 
         _deathHandled = true;
+        LeaveAttack();
         State = EnemyAiState.Dead;
         _corners.Clear();
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, 0f);
