@@ -12,7 +12,7 @@ namespace Vellix.Bench;
 /// The navigation grid over a city-sized scene, headless: 800 × 800 m at 0.5 m cells, 605
 /// buildings (some turned) on raised blocks, 484 lamp posts, 300 parked cars and about 60 trees.
 /// Prints the bake time, the cost of a path between random street points, and what a path allocates.
-/// Then the same for the game's own city ("nav.city-" figures), as the free-roam scene builds it.
+/// The same runs first for the game's own city ("nav.city." figures), as the free-roam scene builds it.
 /// </summary>
 internal static class NavBench
 {
@@ -22,8 +22,9 @@ internal static class NavBench
     public static int Run()
     {
         BenchSupport.PinToOneCore();
-        Measure("nav", Build);
+        // The game's city first, so its first bake is a cold one, as at the free-roam scene's load.
         Measure("nav.city", BuildGameCity);
+        Measure("nav", Build);
         return 0;
     }
 
@@ -32,12 +33,16 @@ internal static class NavBench
         using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
         runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("City", build));
         var scene = runtime.Scenes.LoadNow("City");
-        runtime.Frame(0.02f);
         var host = scene.FindComponent<NavGridHost>()!;
+        host.Enabled = false;
+        runtime.Frame(0.02f);
         var colliders = scene.FindComponents<Collider>().Length;
 
+        // The first bake is the one a player waits for at scene load: cold code, nothing cached.
+        var first = Stopwatch.StartNew();
+        NavGrid grid = host.Bake()!;
+        var firstBake = first.Elapsed.TotalMilliseconds;
         var bakes = new double[Bakes];
-        NavGrid grid = host.Grid!;
         for (var i = 0; i < Bakes; i++)
         {
             var sw = Stopwatch.StartNew();
@@ -88,6 +93,7 @@ internal static class NavBench
         BenchSupport.Print($"{prefix}.colliders", colliders, "colliders");
         BenchSupport.Print($"{prefix}.cells", grid.CellCount, "cells");
         BenchSupport.Print($"{prefix}.walkable-cells", grid.WalkableCellCount, "cells");
+        BenchSupport.Print($"{prefix}.bake-ms-first", firstBake, "ms");
         BenchSupport.Print($"{prefix}.bake-ms", BenchSupport.Median(bakes), "ms");
         BenchSupport.Print($"{prefix}.bake-ms-max", bakes.Max(), "ms");
         BenchSupport.Print($"{prefix}.path-ms", BenchSupport.Median(times), "ms");

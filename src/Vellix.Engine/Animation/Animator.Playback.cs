@@ -161,27 +161,33 @@ public sealed partial class Animator
         for (var i = 0; i < _layers.Length; i++)
         {
             var l = _layers[i];
-            var additive = i > 0 && l.Layer.Source.Blending == LayerBlending.Additive;
-            MixLayer(l, additive);
             var weight = i == 0 ? 1f : l.Weight;
             if (weight <= 0f)
+            {
+                // A layer at weight 0 shows nothing: it keeps playing (its time and events go on) but is not sampled.
+                l.LastPose = null;
+                continue;
+            }
+
+            var additive = i > 0 && l.Layer.Source.Blending == LayerBlending.Additive;
+            if (MixLayer(l, additive) is not { } pose)
             {
                 continue;
             }
 
             var mask = l.Layer.Source.Mask;
-            foreach (var (bone, pose) in l.Mixed)
+            foreach (var (bone, bonePose) in pose)
             {
                 if (mask is not null && !mask.Contains(bone))
                 {
                     continue;
                 }
 
-                var below = _output.Get(bone);
-                _output.Set(bone, additive ? AddOnto(below, pose, weight) : BonePose.Lerp(below, pose, weight));
+                ref var below = ref _output.Slot(bone);
+                below = additive ? AddOnto(below, bonePose, weight) : BonePose.Lerp(below, bonePose, weight);
             }
 
-            var values = l.Mixed.ValueEnumerator();
+            var values = pose.ValueEnumerator();
             while (values.MoveNext())
             {
                 var (name, value) = values.Current;
@@ -198,24 +204,23 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// The layer's own pose into <see cref="AnimatorLayerPlayback.Mixed"/>, cross-fade included. A bone
+    /// The layer's own pose, cross-fade included: its current state's sample, or the blend in
+    /// <see cref="AnimatorLayerPlayback.Mixed"/> while fading; null for a layer without states. A bone
     /// only one side of a fade holds blends against what lies below the layer, so nothing pops.
     /// </summary>
-    private void MixLayer(AnimatorLayerPlayback l, bool additive)
+    private Pose? MixLayer(AnimatorLayerPlayback l, bool additive)
     {
-        var mixed = l.Mixed;
-        mixed.Clear();
+        l.LastPose = null;
         if (l.Current < 0)
         {
-            return;
+            return null;
         }
 
         var current = l.CurrentPose;
         SampleState(l.Layer.States[l.Current].Source, l.Time, current);
         if (!l.IsFading)
         {
-            mixed.CopyFrom(current);
-            return;
+            return l.LastPose = current;
         }
 
         Pose from;
@@ -229,6 +234,8 @@ public sealed partial class Animator
             from = l.Snapshot;
         }
 
+        var mixed = l.Mixed;
+        mixed.Clear();
         var f = Math.Clamp(l.FadeElapsed / l.FadeDuration, 0f, 1f);
         foreach (var (bone, b) in from)
         {
@@ -261,6 +268,8 @@ public sealed partial class Animator
                 mixed.SetValue(name, a);
             }
         }
+
+        return l.LastPose = mixed;
     }
 
     private BonePose Below(string bone, bool additive) => additive ? BonePose.Rest : _output.Get(bone);

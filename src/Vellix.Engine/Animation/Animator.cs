@@ -4,16 +4,24 @@ namespace Vellix.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: parameters, layers with weights,
-/// cross-fades and clip events. Each per-frame step advances every layer by the scaled frame time
-/// (so a time scale of 0 freezes the pose), fires the transitions whose conditions hold, blends
-/// the layers into <see cref="Output"/> and then calls the events the frame passed. A rig reads
-/// <see cref="Output"/> in its late step and applies it to its bones.
+/// cross-fades and clip events. Once a frame, after every per-frame step, delayed call and
+/// routine, it advances every layer by the scaled frame time (so a time scale of 0 freezes the
+/// pose), fires the transitions whose conditions hold, blends the layers into <see cref="Output"/>
+/// and then calls the events the frame passed. A rig reads <see cref="Output"/> in its late step
+/// and applies it to its bones.
 /// </summary>
 /// <remarks>
+/// The step is taken by the first read of <see cref="Output"/> in a frame outside a physics step,
+/// or else by the animator's own late step, so parameters set in any per-frame step count that
+/// very frame and a rig always shows the frame's pose, whatever order the components run in.
+/// </remarks>
+/// <remarks>
+/// <para>
 /// Parameters can be set as soon as <see cref="Controller"/> is; they start at the controller's
 /// defaults, also in copies of a template. A name the controller does not declare, a layer index
-/// it does not have or a state it does not hold is logged once per animator and otherwise
+/// it does not have or a state it does not hold is logged once per controller and otherwise
 /// ignored, so broken content never stops a character.
+/// </para>
 /// </remarks>
 public sealed partial class Animator : Component
 {
@@ -28,6 +36,7 @@ public sealed partial class Animator : Component
     private AnimatorLayerPlayback[] _layers = [];
     private readonly Pose _output = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private long _steppedInFrame = -1;
 
     /// <summary>The state machine played; setting it restarts every layer in its default state with default parameters.</summary>
     public AnimatorController? Controller
@@ -35,9 +44,9 @@ public sealed partial class Animator : Component
         get => _controller;
         set
         {
+            // Built on the next call or step, so the animator need not be on an object yet.
             _controller = value;
             _compiled = null;
-            EnsureBuilt();
         }
     }
 
@@ -49,14 +58,20 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>
-    /// The blended pose of all layers after the last step: bones by name, each relative to its rest
-    /// placement. Bones it does not hold are at rest. The same instance is refilled every step.
+    /// The blended pose of all layers for this frame: bones by name, each relative to its rest
+    /// placement. Bones it does not hold are at rest. Reading it steps the animator if it has not
+    /// stepped this frame yet (see the remarks); the same instance is refilled every step.
     /// </summary>
     public Pose Output
     {
         get
         {
             EnsureBuilt();
+            if (IsStarted && IsActiveAndEnabled)
+            {
+                StepOnce();
+            }
+
             return _output;
         }
     }
@@ -190,10 +205,19 @@ public sealed partial class Animator : Component
 
     // ---- steps ---------------------------------------------------------------------------
 
-    protected internal override void OnUpdate()
+    protected internal override void OnLateUpdate() => StepOnce();
+
+    private void StepOnce()
     {
+        var clock = Time;
+        if (clock.InPhysicsStep || _steppedInFrame == clock.FrameCount)
+        {
+            return;
+        }
+
+        _steppedInFrame = clock.FrameCount;
         EnsureBuilt();
-        var dt = Time.DeltaTime * _speed;
+        var dt = clock.DeltaTime * _speed;
         if (dt <= 0f || _layers.Length == 0)
         {
             // Paused (time scale 0) or held: the pose stays exactly as it was.
@@ -271,7 +295,7 @@ public sealed partial class Animator : Component
         EnsureBuilt();
         if (_compiled is null || !_compiled.ParameterIndex.TryGetValue(name ?? string.Empty, out var slot))
         {
-            Warn($"param:{name}", $"{Describe()}: no parameter '{name}' in {ControllerName()}; the call is ignored.");
+            Warn($"param:{name}", $"{Describe()}: no parameter '{name}' in {ControllerName()}; the call is ignored.", shared: true);
             return null;
         }
 
@@ -281,7 +305,7 @@ public sealed partial class Animator : Component
             || (type == AnimatorParameterType.Int && actual == AnimatorParameterType.Float);
         if (!compatible)
         {
-            Warn($"type:{name}:{type}", $"{Describe()}: parameter '{name}' is a {actual}, not a {type}; the call is ignored.");
+            Warn($"type:{name}:{type}", $"{Describe()}: parameter '{name}' is a {actual}, not a {type}; the call is ignored.", shared: true);
             return null;
         }
 
@@ -296,7 +320,7 @@ public sealed partial class Animator : Component
             return _layers[layer];
         }
 
-        Warn($"layer:{layer}", $"{Describe()}: {caller} asked for layer {layer}, but {ControllerName()} has {_layers.Length}; the call is ignored.");
+        Warn($"layer:{layer}", $"{Describe()}: {caller} asked for layer {layer}, but {ControllerName()} has {_layers.Length}; the call is ignored.", shared: true);
         return null;
     }
 
@@ -312,7 +336,7 @@ public sealed partial class Animator : Component
             return s;
         }
 
-        Warn($"state:{layer}:{state}", $"{Describe()}: {caller} asked for state '{state}', which layer {layer} of {ControllerName()} does not hold; the call is ignored.");
+        Warn($"state:{layer}:{state}", $"{Describe()}: {caller} asked for state '{state}', which layer {layer} of {ControllerName()} does not hold; the call is ignored.", shared: true);
         return null;
     }
 
@@ -320,10 +344,15 @@ public sealed partial class Animator : Component
 
     private string Describe() => $"Animator on '{SceneObject.Name}'";
 
-    /// <summary>Logs <paramref name="text"/> the first time <paramref name="key"/> comes up on this animator.</summary>
-    private void Warn(string key, string text)
+    /// <summary>
+    /// Logs <paramref name="text"/> the first time <paramref name="key"/> comes up on this animator,
+    /// or with <paramref name="shared"/> on any animator of the controller: a name missing from the
+    /// controller is one mistake, however many characters play it.
+    /// </summary>
+    private void Warn(string key, string text, bool shared = false)
     {
-        if (SceneObject.Scene is not null && _warned.Add(key))
+        var seen = shared && _compiled is not null ? _compiled.Warned : _warned;
+        if (SceneObject.Scene is not null && seen.Add(key))
         {
             LogWarning(text);
         }

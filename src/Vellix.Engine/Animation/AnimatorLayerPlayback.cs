@@ -43,8 +43,11 @@ internal sealed class AnimatorLayerPlayback
 
     public Pose PreviousPose { get; } = new();
 
-    /// <summary>The layer's own pose last frame, before its weight and mask were applied.</summary>
+    /// <summary>The blend of the two sides while fading.</summary>
     public Pose Mixed { get; } = new();
+
+    /// <summary>The layer's own pose at the last blend, before its weight and mask; null when it was not sampled (weight 0).</summary>
+    public Pose? LastPose { get; set; }
 
     /// <summary>Enters a state at once, dropping any fade.</summary>
     public void Enter(int state)
@@ -68,7 +71,16 @@ internal sealed class AnimatorLayerPlayback
 
         if (IsFading)
         {
-            Snapshot.CopyFrom(Mixed);
+            // Fading on from where the cut-short fade got to; a layer not shown then fades in from the layers below.
+            if (LastPose is { } shown)
+            {
+                Snapshot.CopyFrom(shown);
+            }
+            else
+            {
+                Snapshot.Clear();
+            }
+
             Previous = -1;
         }
         else

@@ -20,6 +20,9 @@ internal sealed class CompiledController
 
     public CompiledLayer[] Layers { get; private set; } = [];
 
+    /// <summary>Mistakes in calls on the controller's animators already logged (missing parameters, layers, states).</summary>
+    public HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
+
     public static CompiledController Compile(AnimatorController controller, Action<string> warn)
     {
         var c = new CompiledController(controller);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vellix.Engine.Animation;
 
 /// <summary>
@@ -22,6 +24,18 @@ public sealed class Pose
 
     /// <summary>Walks the bones without allocating: <c>foreach (var (bone, pose) in pose)</c>.</summary>
     public Dictionary<string, BonePose>.Enumerator GetEnumerator() => _bones.GetEnumerator();
+
+    /// <summary>The bone's entry to read and write in place, added at rest if the pose did not hold it.</summary>
+    internal ref BonePose Slot(string bone)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_bones, bone, out var existed);
+        if (!existed)
+        {
+            slot = BonePose.Rest;
+        }
+
+        return ref slot;
+    }
 
     /// <summary>Sets one bone.</summary>
     public void Set(string bone, BonePose pose) => _bones[bone] = pose;

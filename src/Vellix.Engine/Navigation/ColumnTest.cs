@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vellix.Engine.Physics;
 
 namespace Vellix.Engine.Navigation;
@@ -82,6 +83,7 @@ internal readonly struct ColumnTest
         MathF.Abs(Vector3.Transform(localAxis, turn).Y) < 0.7f ? 1f : 0f;
 
     /// <summary>The heights at which the vertical line through (x, z) is inside the shape, if it meets it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Span(float x, float z, out float low, out float high)
     {
         switch (_kind)
@@ -95,6 +97,7 @@ internal readonly struct ColumnTest
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool BoxSpan(float x, float z, out float low, out float high)
     {
         var origin = _origin + (x * _alongX) + (z * _alongZ);
@@ -114,6 +117,7 @@ internal readonly struct ColumnTest
             && Slab(origin.Z, _up.Z, _half.Z, ref low, ref high);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Slab(float origin, float direction, float half, ref float low, ref float high)
     {
         if (MathF.Abs(direction) < 1e-7f)
@@ -133,6 +137,7 @@ internal readonly struct ColumnTest
         return low <= high;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SphereSpan(Vector3 centre, float x, float z, out float low, out float high)
     {
         var dx = x - centre.X;
@@ -150,6 +155,7 @@ internal readonly struct ColumnTest
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CapsuleSpan(float x, float z, out float low, out float high)
     {
         var a = _centre - _axis;

@@ -1,10 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 
 namespace Vellix.Engine.Navigation;
 
 /// <summary>Baking: solid spans per cell from the colliders, then surfaces, clearance and regions.</summary>
+/// <remarks>
+/// The bake runs once, at scene load, over millions of cells: its loops are compiled fully
+/// optimised from the start (AggressiveOptimization), or the first bake of a process runs them as
+/// unoptimised first-tier code and takes more than twice as long.
+/// </remarks>
 public sealed partial class NavGrid
 {
     /// <summary>A surface counts as clear when nothing reaches more than this above it.</summary>
@@ -79,6 +85,7 @@ public sealed partial class NavGrid
         return total;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Rasterize(Collider collider, SpanSet spans)
     {
         var node = collider.Node;
@@ -129,6 +136,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Each cell's surface: the lowest solid top within the bounds' height with head room above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindSurfaces(SpanSet spans)
     {
         var walkable = 0;
@@ -157,6 +165,7 @@ public sealed partial class NavGrid
         WalkableCellCount = walkable;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsClear(SpanSet spans, int cell, float top)
     {
         var headroom = top + AgentHeight;
@@ -177,6 +186,7 @@ public sealed partial class NavGrid
     /// Closes the walkable cells within <see cref="AgentRadius"/> of a closed cell or a drop, one ring
     /// of neighbours per cell size. Cells past the grid's edge do not count as walls.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void KeepClearOfEdges()
     {
         var rings = (int)MathF.Ceiling(AgentRadius / CellSize);
@@ -216,6 +226,7 @@ public sealed partial class NavGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TouchesEdge(int x, int z, int c)
     {
         var h = _height[c];
@@ -262,6 +273,7 @@ public sealed partial class NavGrid
     /// Numbers the connected pieces of the grid (from 1; 0 for closed cells), so a path between
     /// pieces is refused at once. Side neighbours are enough: a diagonal step needs both sides open.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelRegions()
     {
         Array.Clear(_region);
@@ -308,6 +320,7 @@ public sealed partial class NavGrid
         RegionCount = next;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Join(int c, int n, int region, int[] queue, ref int tail)
     {
         if (_region[n] == 0 && _area[n] != 0 && MathF.Abs(_height[n] - _height[c]) <= MaxClimb)
@@ -321,6 +334,7 @@ public sealed partial class NavGrid
     /// Closes pieces smaller than <see cref="MinRegionArea"/>: the top of a parked car or a lamp is
     /// flat and clear, but no agent gets there, and a spawn point must not land on it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropIslands()
     {
         var minCells = MinRegionArea / (CellSize * CellSize);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vellix.Engine.Navigation;
 
 /// <summary>The solid vertical spans found under each cell while baking, as linked lists in flat arrays.</summary>
@@ -29,6 +31,7 @@ internal sealed class SpanSet
     /// <summary>Whether the span's top can carry an agent; a span that only grazes the cell blocks but carries nothing.</summary>
     public bool[] Surface { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int cell, float low, float high, bool surface)
     {
         if (_count == Low.Length)

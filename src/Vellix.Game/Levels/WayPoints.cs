@@ -2,12 +2,15 @@ using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Game.Hero;
 
 namespace Vellix.Game.Levels;
 
 /// <summary>
 /// Drives the fleeing object of a chase (a getaway car, a running thief) around a closed loop of
-/// waypoints until the hero touches it; the touch completes the objective.
+/// waypoints until the hero touches it; the touch completes the objective. The thief
+/// ("EscapingTheif") is caught in style: it falls, the hero turns and webs it, and the objective
+/// follows 3 s later.
 /// </summary>
 /// <remarks>
 /// The object is moved by its node every frame, so its body should not fight that: chase
@@ -115,9 +118,10 @@ public sealed class WayPoints : Component
             return;
         }
 
-        // The thief's catch is staged: it falls, and the objective reports once the fall has played.
+        // The thief's catch is staged: it falls, the hero webs it, and the objective reports once that has played.
         GetComponent<Animator>()?.SetTrigger("Fall");
         MakeKinematic();
+        other.GetComponent<VellixManController>()?.ShootWeb(WebTarget());
         Invoke(nameof(InvokeVictory), 3f);
     }
 
@@ -137,6 +141,18 @@ public sealed class WayPoints : Component
         }
 
         currentTarget = wayPoints[currentTargetIndex];
+    }
+
+    /// <summary>The thief's first child marks where the web lands; without one, the thief itself.</summary>
+    private Node WebTarget()
+    {
+        if (Node.ChildCount > 0)
+        {
+            return Node.GetChild(0);
+        }
+
+        ObjectiveContext.Warn(this, $"thief '{Name}' has no child to throw the web at; the web goes to its feet.");
+        return Node;
     }
 
     private void MakeKinematic()

@@ -8,7 +8,7 @@ namespace Vellix.Game.Scenes;
 
 /// <summary>
 /// The game's city on its own, for looking at it: the camera starts looking north up the avenue
-/// past the plaza, then tours a sidewalk at eye height, the city from above, the hospital, the plaza and a park, two
+/// past the plaza, then tours a sidewalk at eye height, the city from above, the hospital, the plaza, a park and the towers at swinging height, two
 /// seconds each.
 /// </summary>
 public sealed class CityPreviewScene : ISceneBuilder
@@ -38,7 +38,7 @@ public sealed class CityPreviewScene : ISceneBuilder
 
         var drop = layout.Place("Hospital.DropOff");
         var outward = Vector3.Transform(-Vector3.UnitZ, drop.Rotation);
-        tour.Views.Add((drop.Position + (outward * 26f) + new Vector3(18f, 12f, -22f), drop.Position + new Vector3(0f, 8f, 0f)));
+        tour.Views.Add((drop.Position + (outward * 8f) + new Vector3(0f, 40f, -48f), drop.Position + new Vector3(0f, 6f, 0f) - (outward * 12f)));
 
         var fountain = layout.Place("Plaza.Fountain").Position;
         var plazaBlock = layout.Blocks.First(k => k.Use == BlockUse.Plaza);
@@ -47,5 +47,9 @@ public sealed class CityPreviewScene : ISceneBuilder
 
         var park = layout.Place("Park.Centre");
         tour.Views.Add((park.Position + new Vector3(-36f, 20f, -40f), park.Position));
+
+        // Where the hero swings: between the towers, above the street.
+        var downtown = layout.StreetCorner(layout.AvenueCount / 2 - 1, layout.StreetCount / 2 - 2);
+        tour.Views.Add((downtown + new Vector3(0f, 36f, 0f), downtown + new Vector3(30f, 30f, 120f)));
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
 using Vellix.Game.Levels;
-using Vellix.Engine.Navigation;
 using Vellix.Kit.Characters;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -43,10 +44,18 @@ public sealed class GamePlayScene : ISceneBuilder
         hud.HelpDialog();
         hud.ResultDialogs();
         hud.Finish();
+
+        // Drawn over the HUD: the carry and throw objectives hide their swaps behind it.
+        ScreenFade.Create(scene);
         timer.timerText = hud.Countdown;
         ui.stopAudios = [world.Music];
         ui.gameWin = GameSounds.Win;
         ui.gameLose = GameSounds.Lose;
+
+        foreach (var throwSpot in levels.GetComponentsInChildren<ThrowAway>(includeInactive: true))
+        {
+            throwSpot.controlles = hud.Controls;
+        }
 
         world.Camera.Enabled = false;
         world.Hero.AddComponent<ControlsGate>().controls = hud.Controls;

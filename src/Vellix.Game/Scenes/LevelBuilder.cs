@@ -59,6 +59,7 @@ public static class LevelBuilder
         }
 
         var objectives = new List<SceneObject>();
+        var hands = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var objective in level.Objectives)
         {
             switch (objective.Kind)
@@ -74,6 +75,18 @@ public static class LevelBuilder
                     break;
                 case ObjectiveKind.Enemies:
                     objectives.Add(EnemyGroup(scene, child.Node, objectives.Count, objective.Points, hero));
+                    break;
+                case ObjectiveKind.PickUp:
+                    objectives.Add(ObjectivePropBuilder.PickUp(scene, child.Node, objectives.Count, objective, hero, hands));
+                    break;
+                case ObjectiveKind.DropPoint:
+                    objectives.Add(ObjectivePropBuilder.DropPoint(scene, child.Node, objectives.Count, objective, hands));
+                    break;
+                case ObjectiveKind.Throw:
+                    objectives.Add(ObjectivePropBuilder.Throw(scene, child.Node, objectives.Count, objective.Points[0], level.Number));
+                    break;
+                case ObjectiveKind.Chase:
+                    objectives.Add(ObjectivePropBuilder.Chase(scene, child.Node, objectives.Count, objective));
                     break;
             }
         }

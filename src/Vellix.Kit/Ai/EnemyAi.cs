@@ -34,6 +34,12 @@ public sealed class EnemyAi : Component
     /// <summary>Distance at which punches start, metres.</summary>
     public float AttackRange = 1.6f;
 
+    /// <summary>How many enemies may punch the same target at once; the rest wait their turn (0: no limit).</summary>
+    public int MaxAttackers = 3;
+
+    /// <summary>How far from the target an enemy waits for its turn to attack, metres.</summary>
+    public float WaitDistance = 3.2f;
+
     /// <summary>Health taken by one punch.</summary>
     public float AttackDamage = 6f;
 
@@ -52,6 +58,12 @@ public sealed class EnemyAi : Component
     /// <summary>Seconds between path searches while chasing.</summary>
     public float RepathInterval = 0.4f;
 
+    /// <summary>How far the target may move from the end of the current path before a new search, metres.</summary>
+    public float RepathDistance = 2f;
+
+    /// <summary>Half the width the enemy needs to get past something, metres.</summary>
+    public float BodyRadius = 0.3f;
+
     /// <summary>Seconds between looks for the target while idle.</summary>
     public float SightInterval = 0.3f;
 
@@ -65,11 +77,15 @@ public sealed class EnemyAi : Component
     public float RemoveAfterDeathSeconds = -1f;
 
     private readonly List<Vector3> _corners = [];
+    private Vector3 _pathGoal;
+    private bool _hasPath;
     private Rigidbody? _body;
     private Animator? _animator;
     private CharacterHealth? _health;
     private CharacterHealth? _targetHealth;
     private Node? _targetHealthOf;
+    private AttackSlots? _slots;
+    private Node? _slotsOf;
     private NavGridHost? _host;
     private NavGrid? _grid;
     private bool _stunned;
@@ -133,6 +149,7 @@ public sealed class EnemyAi : Component
 
         if (IsStunned)
         {
+            LeaveAttack();
             State = EnemyAiState.Stunned;
             _pendingHitAt = double.PositiveInfinity;
             return;
@@ -147,6 +164,7 @@ public sealed class EnemyAi : Component
         var target = ResolveTarget(now);
         if (target is null || TargetDead())
         {
+            LeaveAttack();
             State = EnemyAiState.Idle;
             _corners.Clear();
             return;
@@ -160,22 +178,57 @@ public sealed class EnemyAi : Component
             Think(target, distance, now);
         }
 
-        if (State == EnemyAiState.Chase && distance <= AttackRange)
-        {
-            State = EnemyAiState.Attack;
-        }
-        else if (State == EnemyAiState.Attack && distance > AttackRange * 1.25f)
-        {
-            State = EnemyAiState.Chase;
-            _nextThink = now;
-        }
-
+        UpdateApproach(target, distance, now);
         if (State == EnemyAiState.Attack)
         {
             Attack(target, distance, now);
         }
 
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? ChaseSpeed / 7.5f : 0f);
+    }
+
+    protected override void OnDisable() => LeaveAttack();
+
+    // Chase → Attack in reach with a free slot; Chase → Wait close by without one; back when things change.
+    private void UpdateApproach(Node target, float distance, double now)
+    {
+        switch (State)
+        {
+            case EnemyAiState.Chase when distance <= AttackRange:
+            case EnemyAiState.Wait when distance <= AttackRange:
+                State = SlotsOf(target).TryTake(this, MaxAttackers) ? EnemyAiState.Attack : EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Chase when distance <= WaitDistance && !HasFreeSlot(target):
+                State = EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Wait when distance > WaitDistance * 1.4f || HasFreeSlot(target):
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+            case EnemyAiState.Attack when distance > AttackRange * 1.25f:
+                LeaveAttack();
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+        }
+    }
+
+    private bool HasFreeSlot(Node target) => SlotsOf(target).HasRoom(MaxAttackers);
+
+    private AttackSlots SlotsOf(Node target)
+    {
+        if (_slotsOf != target || _slots is null)
+        {
+            _slotsOf = target;
+            _slots = AttackSlots.For(target);
+        }
+
+        return _slots;
+    }
+
+    private void LeaveAttack()
+    {
+        _slots?.Release(this);
     }
 
     protected override void OnPhysicsStep()
@@ -190,7 +243,7 @@ public sealed class EnemyAi : Component
         {
             // Stand: let gravity act, kill the slide.
             _body.Velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
-            if (State == EnemyAiState.Attack && Target is not null)
+            if (State is EnemyAiState.Attack or EnemyAiState.Wait && Target is not null)
             {
                 Face(Target.Position - Node.Position, Time.DeltaTime);
             }
@@ -228,6 +281,7 @@ public sealed class EnemyAi : Component
 
                 break;
             case EnemyAiState.Chase:
+            case EnemyAiState.Wait:
             case EnemyAiState.Attack:
                 _nextThink = now + RepathInterval;
                 if (distance > LoseSightRange)
@@ -265,9 +319,26 @@ public sealed class EnemyAi : Component
 
     private void Repath(Vector3 goal)
     {
+        // A straight walk with nothing solid in the way needs no search.
+        if (WalkIsClear(goal))
+        {
+            _corners.Clear();
+            _corner = 0;
+            _hasPath = false;
+            return;
+        }
+
+        // A path that still ends near the target is good enough: searches are the costly part.
+        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < RepathDistance)
+        {
+            return;
+        }
+
         _corner = 0;
         _grid ??= _host?.Grid;
-        if (_grid is null || !_grid.FindPath(Node.Position, goal, AreaMask, _corners))
+        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
+        _pathGoal = goal;
+        if (!_hasPath)
         {
             _corners.Clear();
         }
@@ -277,6 +348,30 @@ public sealed class EnemyAi : Component
             _corner = 1;
         }
     }
+
+    // Three rays at knee height, down the middle and along both sides of the body.
+    private bool WalkIsClear(Vector3 goal)
+    {
+        var from = Node.Position + new Vector3(0f, 0.5f, 0f);
+        var delta = goal - Node.Position;
+        delta.Y = 0f;
+        var length = delta.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = delta / length;
+        var side = new Vector3(dir.Z, 0f, -dir.X) * BodyRadius;
+        return !Blocked(from, dir, length) && !Blocked(from + side, dir, length) && !Blocked(from - side, dir, length);
+    }
+
+    // Any hit but the target counts: another character in front may hide a wall behind it.
+    private bool Blocked(Vector3 origin, Vector3 dir, float length) =>
+        Scene.Physics.Raycast(origin, dir, length, out var hit, _body)
+        && !(Target is { } t && (hit.Collider.SceneObject.Node == t || hit.Collider.SceneObject.Node.IsChildOf(t) || t.IsChildOf(hit.Collider.SceneObject.Node)));
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private Vector3 NextWaypoint(Vector3 targetPosition)
     {
@@ -370,6 +465,7 @@ public sealed class EnemyAi : Component
         }
 
         _deathHandled = true;
+        LeaveAttack();
         State = EnemyAiState.Dead;
         _corners.Clear();
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, 0f);

@@ -26,6 +26,30 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         Assert.Contains("Screenshot written after 1.5", host.ReadLog());
     }
 
+    [WindowFact]
+    public void CityPreview_ShowsAnAvenueBetweenBuildingsUnderTheSky()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("city.png");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "CityPreview", "--mute", "--screenshot", shot, "--at", "1");
+
+        Assert.Equal(0, host.WaitForExit());
+        var image = PngImage.Load(shot);
+        Assert.True(DistinctColours(image) > 2000, "The city is drawn flat: its textures are missing.");
+
+        // Looking up the avenue: sky over its far end, asphalt under the camera, facades either side.
+        var sky = Average(image, 600, 680, 0, 40);
+        var road = Average(image, 600, 680, 680, 720);
+        var left = Average(image, 0, 200, 300, 500);
+        var right = Average(image, 1080, 1280, 300, 500);
+        Assert.True(sky.B > sky.R + 40 && sky.B > 170, $"Expected sky blue at the top, got {sky}.");
+        Assert.True(Math.Abs(road.R - road.B) < 25 && road.B < sky.B - 60, $"Expected grey asphalt at the bottom, got {road}.");
+        foreach (var side in new[] { left, right })
+        {
+            Assert.False(side.B > side.R + 40 && side.B > 170, $"Expected buildings at the sides, got sky {side}.");
+        }
+    }
+
     private static int DistinctColours(PngImage image)
     {
         var seen = new HashSet<int>();

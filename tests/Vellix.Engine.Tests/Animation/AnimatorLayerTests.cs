@@ -62,6 +62,11 @@ public class AnimatorLayerTests
         Assert.Equal(0f, a.GetLayerWeight(7));
         Assert.Equal("swing", a.GetCurrentClip(6)!.Name);
         Assert.Null(a.GetCurrentClip(3));
+
+        // A layer at weight 0 shows nothing but keeps playing, so it is in step when it is shown.
+        f.AdvanceSeconds(0.5f);
+        Assert.InRange(a.GetNormalizedTime(7), 0.5f, 0.53f);
+        Assert.Equal(0.5f, a.Angle("leg"), 3);
     }
 
     [Fact]

@@ -47,12 +47,16 @@ public class AnimatorParameterTests
     }
 
     [Fact]
-    public void UnknownOrMistypedParameter_WarnsOncePerName_AndChangesNothing()
+    public void UnknownOrMistypedParameter_WarnsOncePerNameAndController_AndChangesNothing()
     {
-        using var f = AnimationFixture.With(Controller());
+        var controller = Controller();
+        using var f = AnimationFixture.With(controller);
         var a = f.Animator();
+        var other = f.Scene.CreateObject("thug").AddComponent<Animator>();
+        other.Controller = controller;
         for (var i = 0; i < 3; i++)
         {
+            other.SetBool("Flying", true);
             a.SetBool("Flying", true);
             a.SetTrigger("Flying");
             Assert.False(a.GetBool("Flying"));

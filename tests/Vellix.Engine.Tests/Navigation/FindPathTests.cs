@@ -35,6 +35,11 @@ public class FindPathTests
 
         Assert.True(grid.FindPath(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f), corners));
         Assert.Equal(2, corners.Count);
+
+        Assert.True(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -1f), new Vector3(15f, 0f, 1f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(45f, 0f, -12f)));
+        Assert.False(grid.CanWalkStraight(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, -8f), 2));
     }
 
     [Fact]
@@ -49,6 +54,10 @@ public class FindPathTests
         Assert.Empty(corners);
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(80f, 0f, 0f), corners));
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), 2, corners));
+
+        // A goal high in the air above the street is chased to the street below it.
+        Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(-12f, 15f, 8f), corners));
+        Assert.True(Vector3.Distance(new Vector3(-12f, 0f, 8f), corners[^1]) < 1e-3f);
 
         // An end a little inside the building's clearance is moved to the street, on either side:
         // the street starts on a cell edge, and the cell across that edge is closed.

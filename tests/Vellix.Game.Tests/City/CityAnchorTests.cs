@@ -20,6 +20,19 @@ public class CityAnchorTests
         Assert.True(building.RoofArea.Contains(roof.Position.X, roof.Position.Z));
 
         Assert.Equal(City.Place("Hospital.DropOff"), City.Resolve(CityAnchor.Place("Hospital.DropOff")));
+
+        // Every side of a block, at both ends and the middle: on the sidewalk, facing the road.
+        foreach (var side in Enum.GetValues<CitySide>())
+        {
+            foreach (var along in new[] { 0f, 0.5f, 1f })
+            {
+                var spot = City.Resolve(CityAnchor.Sidewalk(1, 2, side, along));
+                Assert.Equal(SurfaceKind.Sidewalk, City.SurfaceAt(spot.Position.X, spot.Position.Z));
+                var ahead = spot.Position + (Vector3.Transform(Vector3.UnitZ, spot.Rotation) * City.Settings.SidewalkWidth);
+                Assert.True(City.SurfaceAt(ahead.X, ahead.Z) is SurfaceKind.Road or SurfaceKind.Crossing or SurfaceKind.DropOff or SurfaceKind.Intersection,
+                    $"{side} {along} does not face the road");
+            }
+        }
     }
 
     [Theory]
@@ -28,6 +41,7 @@ public class CityAnchorTests
     [InlineData("roof 0 offset 0 1 0", "Building0.Roof", 0f, 1f, 0f, 0f)]
     [InlineData("place City.Centre yaw -45", "City.Centre", 0f, 0f, 0f, -45f)]
     [InlineData("City.Centre", "City.Centre", 0f, 0f, 0f, 0f)]
+    [InlineData("sidewalk 1 2 West 0.25 offset 0 0 1", "Sidewalk.1.2.West", 0f, 0f, 1f, -90f)]
     public void Text_MovesAndTurnsWhatItPins(string text, string name, float dx, float dy, float dz, float yaw)
     {
         Assert.True(CityAnchor.TryParse(text, out var anchor, out var error), error);
@@ -52,6 +66,9 @@ public class CityAnchorTests
     [InlineData("corner 1 1 spin 4", "'spin'")]
     [InlineData("corner 1 1 offset 1 2", "'offset'")]
     [InlineData("roof 2 yaw NaN", "'yaw'")]
+    [InlineData("sidewalk 1 2 up 0.5", "a side (north, east, south or west)")]
+    [InlineData("sidewalk 1 2 north", "a side (north, east, south or west)")]
+    [InlineData("sidewalk 1 2 7 0.5", "a side (north, east, south or west)")]
     public void TryParse_MalformedText_SaysWhatIsWrong(string text, string expected)
     {
         Assert.False(CityAnchor.TryParse(text, out _, out var error));
@@ -64,6 +81,8 @@ public class CityAnchorTests
     [InlineData("roof -1", "buildings run 0 to")]
     [InlineData("roof 100000", "buildings run 0 to")]
     [InlineData("Hospital.Dropoff", "Known places: ")]
+    [InlineData("sidewalk 4 0 north 0.5", "blocks run 0 to 3 across")]
+    [InlineData("sidewalk 0 0 east 1.5", "'along' from 0 to 1")]
     public void TryResolve_AnchorPointingNowhere_NamesTheAnchorAndTheRange(string text, string expected)
     {
         Assert.True(CityAnchor.TryParse(text, out var anchor, out _));

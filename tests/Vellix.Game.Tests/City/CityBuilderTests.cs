@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
@@ -38,6 +39,57 @@ public sealed class CityBuilderTests : IDisposable
         var lamp = _city.Props.First(p => p.Kind == PropKind.Lamp);
         Assert.True(physics.Raycast(lamp.Position + new Vector3(-3f, 1f, 0f), Vector3.UnitX, 6f, out var post));
         Assert.Equal(lamp.Position.X - 0.18f, post.Point.X, 0.05f);
+    }
+
+    /// <summary>Props are placed by separate rules (kerb lanes, sidewalks, parks); none may end up inside another or inside a building.</summary>
+    [Fact]
+    public void Build_PropsStandClearOfEachOtherAndOfBuildings()
+    {
+        var scene = Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed)));
+        var props = scene.Find("Props")!.GetComponentsInChildren<BoxCollider>().Select(c => (c.SceneObject, Box: Shrink(c.Bounds))).ToList();
+        var buildings = scene.Find("Buildings")!.GetComponentsInChildren<BoxCollider>().Select(c => c.Bounds).ToList();
+        var clashes = new List<string>();
+        for (var i = 0; i < props.Count; i++)
+        {
+            for (var j = i + 1; j < props.Count; j++)
+            {
+                if (props[i].SceneObject != props[j].SceneObject && props[i].Box.Intersects(props[j].Box))
+                {
+                    clashes.Add($"{props[i].SceneObject.Name} and {props[j].SceneObject.Name}");
+                }
+            }
+
+            clashes.AddRange(buildings.Where(b => b.Intersects(props[i].Box)).Select(_ => $"{props[i].SceneObject.Name} and a building"));
+        }
+
+        Assert.True(clashes.Count == 0, $"{clashes.Count} clashes, for one {clashes.FirstOrDefault()}");
+
+        // Touching is fine; overlapping by more than a few centimetres is not.
+        static BoundingBox Shrink(BoundingBox b) => new(b.Min + new Vector3(0.03f), b.Max - new Vector3(0.03f));
+    }
+
+    /// <summary>Walkable as the characters see it: baked from the built colliders, lamps and parked cars included.</summary>
+    [Fact]
+    public void Build_NavigationReachesEveryCornerAndTheHospitalDoors()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var b = _city.Bounds;
+        var grid = new NavGrid(new BoundingBox(new Vector3(b.MinX, -1f, b.MinZ), new Vector3(b.MaxX, 200f, b.MaxZ)), 0.5f);
+        grid.Bake(scene);
+        var centre = _city.Place("City.Centre").Position;
+        var path = new List<Vector3>();
+        for (var i = 0; i < _city.AvenueCount; i++)
+        {
+            for (var j = 0; j < _city.StreetCount; j++)
+            {
+                Assert.True(grid.FindPath(centre, _city.StreetCorner(i, j), path), $"no way from the centre to corner ({i}, {j})");
+            }
+        }
+
+        var drop = _city.Place("Hospital.DropOff").Position;
+        Assert.True(grid.IsWalkable(drop), "the drop-off is blocked");
+        Assert.True(grid.FindPath(drop, _city.Place("Hospital.Entrance").Position, path), "no way from the drop-off to the hospital's doors");
+        Assert.True(grid.FindPath(centre, drop, path), "no way from the centre to the drop-off");
     }
 
     [Fact]
@@ -88,10 +140,10 @@ public sealed class CityBuilderTests : IDisposable
         var walls = hospital.GetComponent<MeshRenderer>()!;
         Assert.Equal("CityFacades", walls.Material!.Name);
 
-        // The signs are the faces textured from the top band of the facade atlas.
-        var signBand = (float)(CityTextures.BandCount - 1) / CityTextures.BandCount;
-        var signCorners = walls.Mesh!.UVs.Count(uv => uv.Y >= signBand - 1e-4f);
-        Assert.True(signCorners >= 12, $"only {signCorners} sign corners: the front, back and roof crosses should be there");
+        // The signs are the faces textured from the top band of the facade atlas: only they reach
+        // its top edge, two corners each, on the front, the back and the roof.
+        var signTops = walls.Mesh!.UVs.Count(uv => uv.Y > 1f - 1e-4f);
+        Assert.Equal(6, signTops);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public class CityLayoutTests
         { "small", 2024 },
         { "narrow", 3 },
         { "tiny", 11 },
+        { "tight", 5 },
     };
 
     private static CitySettings SettingsFor(string name) => name switch
@@ -22,6 +23,7 @@ public class CityLayoutTests
         "full" => CitySettings.Full,
         "small" => CitySettings.Small,
         "narrow" => new CitySettings { BlocksX = 6, BlocksZ = 3, BlockSize = 30f, RoadWidth = 8f, SidewalkWidth = 2f, ExtraParks = 0 },
+        "tight" => new CitySettings { BlockSize = 26f, RoadWidth = 8f, SidewalkWidth = 3f },
         _ => new CitySettings { BlocksX = 3, BlocksZ = 3, ExtraParks = 0 },
     };
 
@@ -144,7 +146,7 @@ public class CityLayoutTests
             var allowed = p.Kind switch
             {
                 PropKind.Car => under is SurfaceKind.Road,
-                PropKind.Lamp => under is SurfaceKind.Sidewalk,
+                PropKind.Lamp or PropKind.TrafficLight => under is SurfaceKind.Sidewalk,
                 PropKind.Tree => under is SurfaceKind.Sidewalk or SurfaceKind.Lawn or SurfaceKind.Plaza,
                 _ => under is SurfaceKind.Lawn or SurfaceKind.ParkPath or SurfaceKind.Plaza,
             };

@@ -64,6 +64,18 @@ internal sealed class HeroWorld : IDisposable
 
     public void AdvanceSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
 
+    /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/>, with "X" held down throughout when <paramref name="holdX"/>.</summary>
+    public void Run(float seconds, float dt, bool holdX = false)
+    {
+        Runtime.Input.SetButton("X", holdX);
+        for (var t = 0f; t < seconds; t += dt)
+        {
+            Runtime.Frame(dt);
+        }
+
+        Runtime.Input.SetButton("X", false);
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
     public bool AdvanceUntil(Func<bool> done, float maxSeconds)
     {

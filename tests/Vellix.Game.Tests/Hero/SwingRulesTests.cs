@@ -62,8 +62,15 @@ public sealed class SwingRulesTests
         Assert.Equal(0f, w.Animator.GetLayerWeight(VellixManController.SwingLayer));
         Assert.True(w.Hero.GetComponent<MeleeCombatInput>()!.Enabled);
 
+        // Out of a swing every step puts the body back under physics and the fists back on.
+        w.Body.IsKinematic = true;
+        w.Hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
+        w.Frames(2);
+        Assert.False(w.Body.IsKinematic);
+        Assert.True(w.Hero.GetComponent<MeleeCombatInput>()!.Enabled);
+
         // Cooling: a press within 0.5 s of the release is dropped, not kept for later.
-        w.AdvanceSeconds(0.25f);
+        w.AdvanceSeconds(0.2f);
         w.Tap("X");
         Assert.False(w.Web.IsSwinging);
         Assert.True(w.AdvanceUntil(() => w.Web.canSwing, 0.5f));
@@ -74,6 +81,28 @@ public sealed class SwingRulesTests
         // Ready again, still airborne: the next press swings, at the earliest 1.8 s after the first start.
         w.StartSwing();
         Assert.True(w.Now - started >= 1.8 - 1e-6);
+    }
+
+    [Theory]
+    [InlineData(1f / 240f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    public void Space_JumpsOnTheGround_AndSwingsInTheAir_AtAnyFrameRate(float dt)
+    {
+        // Fast frames mostly run no physics step; the press of such a frame must still count,
+        // and the one that jumps off the ground must not also start a swing.
+        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false);
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+        w.Run(0.5f, dt);
+        Assert.True(pc.IsGrounded);
+
+        w.Run(0.08f, dt, holdX: true);
+        w.Run(0.25f, dt);
+        Assert.False(pc.IsGrounded);
+        Assert.False(w.Web.IsSwinging);
+
+        w.Run(0.08f, dt, holdX: true);
+        Assert.True(w.Web.IsSwinging);
     }
 
     [Fact]

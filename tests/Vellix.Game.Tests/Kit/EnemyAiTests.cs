@@ -123,4 +123,43 @@ public sealed class EnemyAiTests
         Assert.Equal(EnemyAiState.Dead, yard.Ai.State);
         Assert.True(Vector3.Distance(at, yard.Thug.Node.Position) < 0.5f, "a dead thug moved");
     }
+
+    [Fact]
+    public void AGroup_AttacksInTurns_AtMostThreeAtOnce_AndAWaitingThugTakesAFallenOnesPlace()
+    {
+        SceneObject player = null!;
+        var thugs = new List<EnemyAi>();
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            player = scene.CreateObject("Player");
+            player.Tag = "Player";
+            for (var i = 0; i < 6; i++)
+            {
+                var angle = i * MathF.Tau / 6f;
+                var at = new Vector3(MathF.Sin(angle) * 6f, 0.02f, MathF.Cos(angle) * 6f);
+                thugs.Add(CharacterFactory.CreateThug(scene, at, 0f, variant: i, target: player.Node).GetComponent<EnemyAi>()!);
+            }
+        });
+
+        var mostAttacking = 0;
+        for (var f = 0; f < 60 * 5; f++)
+        {
+            world.Frames();
+            mostAttacking = Math.Max(mostAttacking, thugs.Count(t => t.State == EnemyAiState.Attack));
+        }
+
+        Assert.Equal(3, mostAttacking);
+        Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Wait));
+        Assert.All(thugs.Where(t => t.State == EnemyAiState.Wait), t =>
+            Assert.InRange(Vector3.Distance(t.Node.Position, player.Node.Position), t.AttackRange, t.WaitDistance * 1.4f));
+
+        var fallen = thugs.First(t => t.State == EnemyAiState.Attack);
+        fallen.GetComponent<CharacterHealth>()!.Health = 0f;
+        world.Frames();
+        Assert.Equal(EnemyAiState.Dead, fallen.State);
+        world.AdvanceSeconds(2f);
+        Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Attack));
+        Assert.Equal(2, thugs.Count(t => t.State == EnemyAiState.Wait));
+    }
 }

@@ -2,7 +2,12 @@ using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
+using Vellix.Game.Tests.Kit;
+using Vellix.Kit.Camera;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Levels;
 
@@ -12,16 +17,18 @@ public sealed class WayPointsTests
 
     /// <summary>One chase objective: the fleeing object at the origin facing +Z, and its loop.</summary>
     private static (ObjectiveWorld World, WayPoints Runner) Chase(
-        string name = "Car", float speed = 8f, Vector3[]? loop = null, float wheelSpin = 0f)
+        string name = "Car", float speed = 8f, Vector3[]? loop = null, float wheelSpin = 0f, Func<Scene, SceneObject>? hero = null)
     {
         WayPoints runner = null!;
         var world = new ObjectiveWorld((scene, level) =>
         {
+            KitWorld.Ground(scene, 120f);
             var objective = scene.CreateObject("Chase", level);
             var points = (loop ?? Triangle)
                 .Select((p, i) => ObjectiveWorld.TriggerBox(scene, $"WayPoint{i}", objective.Node, p, "WayPoint", size: 3f).Node)
                 .ToArray();
             var fleeing = scene.CreateObject(name, objective.Node);
+            scene.CreateObject("WebTarget", fleeing.Node).Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
             fleeing.AddComponent<Rigidbody>().IsKinematic = true;
             var sensor = fleeing.AddComponent<SphereCollider>();
             sensor.Radius = 1f;
@@ -35,7 +42,7 @@ public sealed class WayPointsTests
             runner.rotationSpeed = 1f;
             runner.wheelRotationSpeed = wheelSpin;
             return [objective];
-        });
+        }, hero);
         world.BeginObjectives();
         return (world, runner);
     }
@@ -152,6 +159,40 @@ public sealed class WayPointsTests
         world.AdvanceSeconds(4f);
         Assert.Equal(1, world.Advances);
         Assert.Equal(stoppedAt, runner.Node.Position);
+    }
+
+    [Fact]
+    public void CaughtThief_IsWebbedByTheHero_TurnedToFaceIt()
+    {
+        // The hero looks down +z; the thief runs in from the west along x.
+        var (world, thief) = Chase(WayPoints.ThiefName, speed: 6f, loop: [new(20f, 0f, 8f)], hero: WebHero);
+        using var _ = world;
+        thief.Node.Position = new Vector3(-12f, 0f, 8f);
+        world.PutHero(new Vector3(0f, 0f, 8f));
+
+        Assert.True(world.AdvanceUntil(() => !thief.move, 5f), "the thief never reached the hero");
+        world.Frames();
+
+        var hero = world.Hero;
+        var target = thief.Node.GetChild(0).Position;
+        var toThief = target - hero.Node.Position;
+        Assert.InRange(MathUtil.DeltaAngle(MathUtil.YawOf(toThief), hero.Node.EulerAngles.Y), -1f, 1f);
+        var line = Assert.Single(hero.GetComponents<LineRenderer>());
+        Assert.Equal(target, line.Positions[1]);
+        Assert.Equal(1f, hero.GetComponent<Animator>()!.GetLayerWeight(VellixManController.GestureLayer));
+        Assert.True(thief.GetComponent<Animator>()!.IsInState("Fall"));
+        Assert.Empty(world.Warnings);
+    }
+
+    private static SceneObject WebHero(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        camera.AddComponent<FollowCamera>();
+        var hero = CharacterFactory.CreateHero(scene, Vector3.Zero, 0f);
+        HeroWebPowers.Attach(hero, camera);
+        return hero;
     }
 
     [Fact]

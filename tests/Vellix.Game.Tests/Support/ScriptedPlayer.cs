@@ -9,7 +9,8 @@ namespace Vellix.Game.Tests.Support;
 /// <summary>
 /// Plays a story level the way a player does, through the virtual axes and buttons only: it skips
 /// the intro, closes the help, then runs toward whatever the pointer arrow points at and punches
-/// every thug of an enemy group. Stops when a result dialog opens.
+/// every thug of an enemy group; carries, throws and chases go by <see cref="ObjectiveTactics"/>.
+/// Stops when a result dialog opens.
 /// </summary>
 internal sealed class ScriptedPlayer(GameFixture game)
 {
@@ -68,6 +69,10 @@ internal sealed class ScriptedPlayer(GameFixture game)
             var nearest = thugs.MinBy(t => Vector3.DistanceSquared(t.Node.Position, heroPosition))!;
             goal = nearest.Node.Position;
             fighting = Flat(goal - heroPosition).Length() < 1.6f;
+        }
+        else if (ObjectiveTactics.GoalFor(objective, heroPosition) is { } prop)
+        {
+            goal = prop;
         }
         else if (objective.GetComponent<Rings>() is null)
         {

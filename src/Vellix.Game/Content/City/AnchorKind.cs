@@ -10,4 +10,7 @@ public enum AnchorKind
 
     /// <summary>The centre of a building's roof.</summary>
     Roof,
+
+    /// <summary>A point on the sidewalk along one side of a block, facing the road.</summary>
+    Sidewalk,
 }

@@ -5,9 +5,10 @@ namespace Vellix.Game.Content.City;
 
 /// <summary>
 /// How content pins something to the city without knowing its coordinates: a named place, a
-/// street corner or a roof, moved by <see cref="Offset"/> (world metres) and turned to
-/// <see cref="Yaw"/> degrees when it is given. Written in content as text, for example
-/// "corner 3 4", "roof 17 offset 0 1 0", "Hospital.DropOff yaw 90".
+/// street corner, a roof or a spot on a block's sidewalk, moved by <see cref="Offset"/> (world
+/// metres) and turned to <see cref="Yaw"/> degrees when it is given. Written in content as text,
+/// for example "corner 3 4", "roof 17 offset 0 1 0", "sidewalk 2 5 north 0.25",
+/// "Hospital.DropOff yaw 90".
 /// </summary>
 public sealed record CityAnchor(AnchorKind Kind, string Name = "", int First = 0, int Second = 0)
 {
@@ -16,11 +17,20 @@ public sealed record CityAnchor(AnchorKind Kind, string Name = "", int First = 0
     /// <summary>The facing to use instead of the place's own, or null to keep it.</summary>
     public float? Yaw { get; init; }
 
+    /// <summary>For a sidewalk anchor: which side of block (<see cref="First"/>, <see cref="Second"/>).</summary>
+    public CitySide Side { get; init; }
+
+    /// <summary>For a sidewalk anchor: how far along the side, 0 at its west or south end, 1 at the other.</summary>
+    public float Along { get; init; }
+
     public static CityAnchor Place(string name) => new(AnchorKind.Place, name);
 
     public static CityAnchor Corner(int avenue, int street) => new(AnchorKind.Corner, "", avenue, street);
 
     public static CityAnchor Roof(int building) => new(AnchorKind.Roof, "", building);
+
+    public static CityAnchor Sidewalk(int blockI, int blockJ, CitySide side, float along = 0.5f) =>
+        new(AnchorKind.Sidewalk, "", blockI, blockJ) { Side = side, Along = along };
 
     /// <summary>Reads the text form; a malformed one gives false and says what is wrong.</summary>
     public static bool TryParse(string? text, out CityAnchor anchor, out string error)
@@ -56,6 +66,18 @@ public sealed record CityAnchor(AnchorKind Kind, string Name = "", int First = 0
 
                 anchor = Roof(building);
                 next = 2;
+                break;
+            case "sidewalk":
+                if (!TryInt(words, 1, out var bi) || !TryInt(words, 2, out var bj) || words.Length < 4
+                    || !Enum.TryParse<CitySide>(words[3], ignoreCase: true, out var side) || !Enum.IsDefined(side)
+                    || !TryFloat(words, 4, out var along))
+                {
+                    error = $"'{text}': a sidewalk needs the block's two numbers, a side (north, east, south or west) and how far along it, 0 to 1 ('sidewalk 2 5 north 0.25').";
+                    return false;
+                }
+
+                anchor = Sidewalk(bi, bj, side, along);
+                next = 5;
                 break;
             case "place":
                 if (words.Length < 2)
@@ -100,6 +122,7 @@ public sealed record CityAnchor(AnchorKind Kind, string Name = "", int First = 0
         {
             AnchorKind.Corner => $"corner {First} {Second}",
             AnchorKind.Roof => $"roof {First}",
+            AnchorKind.Sidewalk => string.Create(CultureInfo.InvariantCulture, $"sidewalk {First} {Second} {Side.ToString().ToLowerInvariant()} {Along}"),
             _ => Name,
         };
         var text = head;

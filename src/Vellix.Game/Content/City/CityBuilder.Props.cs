@@ -4,7 +4,7 @@ using Vellix.Engine.Physics;
 
 namespace Vellix.Game.Content.City;
 
-/// <summary>Lamps, trees, parked cars, benches and the fountain: shared meshes, a box collider each.</summary>
+/// <summary>Lamps, signals, trees, parked cars, benches and the fountain: shared meshes, a box collider each.</summary>
 public sealed partial class CityBuilder
 {
     private void BuildProps()
@@ -38,6 +38,10 @@ public sealed partial class CityBuilder
                 case PropKind.Bench:
                     AddRenderer(obj, meshes.Bench, _materials.Painted);
                     (collider.Center, collider.Size) = (new Vector3(0f, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.55f));
+                    break;
+                case PropKind.TrafficLight:
+                    AddRenderer(obj, meshes.TrafficLight, _materials.Painted);
+                    (collider.Center, collider.Size) = (new Vector3(0f, 1.95f, 0f), new Vector3(0.2f, 3.9f, 0.2f));
                     break;
                 case PropKind.Fountain:
                     AddRenderer(obj, meshes.Fountain, _materials.Painted);

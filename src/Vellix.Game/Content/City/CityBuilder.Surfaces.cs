@@ -7,6 +7,9 @@ namespace Vellix.Game.Content.City;
 /// <summary>Roads, sidewalks and block grounds, with their kerbs and painted markings.</summary>
 public sealed partial class CityBuilder
 {
+    /// <summary>Paths and forecourts lie on the lawn or lot under them, this much higher so they never flicker through.</summary>
+    private const float OverlayLift = 0.03f;
+
     private static readonly Color32 White = new(236, 236, 230);
     private static readonly Color32 Yellow = new(236, 196, 60);
     private static readonly Color32 Red = new(206, 34, 40);
@@ -57,7 +60,7 @@ public sealed partial class CityBuilder
                     Tile(a, _materials.Paving).Ground(a, KerbHeight, new Color32(196, 194, 188), 2f);
                     break;
                 case SurfaceKind.ParkPath:
-                    Tile(a, _materials.Paving).Ground(a, KerbHeight + 0.01f, new Color32(236, 214, 176), 2f);
+                    Tile(a, _materials.Paving).Ground(a, KerbHeight + OverlayLift, new Color32(236, 214, 176), 2f);
                     break;
                 case SurfaceKind.Lawn:
                     Tile(a, _materials.Grass).Ground(a, KerbHeight, new Color32(255, 255, 255), 6f);
@@ -66,7 +69,7 @@ public sealed partial class CityBuilder
                     Tile(a, _materials.Tiles).Ground(a, KerbHeight, new Color32(255, 255, 255), 4f);
                     break;
                 case SurfaceKind.Forecourt:
-                    Tile(a, _materials.Tiles).Ground(a, KerbHeight + 0.01f, new Color32(250, 250, 255), 4f);
+                    Tile(a, _materials.Tiles).Ground(a, KerbHeight + OverlayLift, new Color32(250, 250, 255), 4f);
                     break;
             }
         }
@@ -155,7 +158,7 @@ public sealed partial class CityBuilder
         var c = bay.Center;
         var arm = MathF.Min(bay.Width, bay.Depth) * 0.7f;
         var bar = arm * 0.3f;
-        paint.Ground(CityRect.FromCenter(c.X, c.Y, arm, bar), y + 0.005f, Red);
-        paint.Ground(CityRect.FromCenter(c.X, c.Y, bar, arm), y + 0.005f, Red);
+        paint.Ground(CityRect.FromCenter(c.X, c.Y, arm, bar), y + PaintLift, Red);
+        paint.Ground(CityRect.FromCenter(c.X, c.Y, bar, arm), y + PaintLift, Red);
     }
 }

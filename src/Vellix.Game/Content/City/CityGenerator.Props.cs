@@ -68,7 +68,7 @@ public sealed partial class CityGenerator
         AddPlace("Plaza.South", new Vector3(c.X, 0f, a.MinZ + 3f), 0f);
     }
 
-    /// <summary>Lamps and trees on every block's sidewalk, cars in the kerb lanes.</summary>
+    /// <summary>Lamps, signals and trees on every block's sidewalk, cars in the kerb lanes.</summary>
     private void PlaceStreetProps()
     {
         var bays = _surfaces.Where(s => s.Kind == SurfaceKind.DropOff).Select(s => s.Area.Inflate(1.5f)).ToList();
@@ -89,6 +89,14 @@ public sealed partial class CityGenerator
             if (block.J == _settings.BlocksZ - 1)
             {
                 AddLamp(a.Center.X, a.MaxZ + kerb, 0f, InBay);
+            }
+
+            // Signals on two opposite corners of each block downtown, so every busy crossing has a pair.
+            if (Remoteness(a) < 0.6f)
+            {
+                var inset = 0.6f;
+                _props.Add(new CityProp(PropKind.TrafficLight, new Vector3(a.MinX - Walk + inset, 0f, a.MinZ - Walk + inset), 0f, 1f, 0));
+                _props.Add(new CityProp(PropKind.TrafficLight, new Vector3(a.MaxX + Walk - inset, 0f, a.MaxZ + Walk - inset), 180f, 1f, 0));
             }
 
             // Trees either side of the street lamps, on the leafier blocks.

@@ -56,7 +56,13 @@ public sealed class CityLayout
 
     public IReadOnlyList<CityProp> Props { get; }
 
-    /// <summary>The named places, by name.</summary>
+    /// <summary>
+    /// The named places, by name: "City.Centre" (the middle intersection), "Hospital.DropOff"
+    /// (bay and sidewalk in front of the doors, sized, facing the doors), "Hospital.Entrance",
+    /// "Hospital.Roof", "Spire.Roof", "Spire.Foot", "GlassTower.Roof", "GlassTower.Foot",
+    /// "Plaza.Fountain", "Plaza.South", "Park.Centre" for the central park and "Park1.Centre"
+    /// onward for the others. Roofs stand at roof height; everything else on the ground.
+    /// </summary>
     public IReadOnlyDictionary<string, CityPlace> Places => _places;
 
     /// <summary>The ground map, made on first use at <see cref="CitySettings.MapCellSize"/>.</summary>
@@ -71,6 +77,7 @@ public sealed class CityLayout
     /// <summary>
     /// What covers the ground at a world point, exactly (the ground map rounds to its cells):
     /// <see cref="SurfaceKind.Building"/> under a building, <see cref="SurfaceKind.Outside"/> beyond the city.
+    /// It walks every building and patch, so code that asks for many points uses <see cref="Ground"/>.
     /// </summary>
     public SurfaceKind SurfaceAt(float x, float z)
     {
@@ -135,6 +142,31 @@ public sealed class CityLayout
         return new CityPlace($"Building{buildingIndex}.Roof", roof.CenterAt(b.Height), 0f, new Vector2(roof.Width, roof.Depth));
     }
 
+    /// <summary>
+    /// A spot in the middle of the sidewalk along one side of block (<paramref name="i"/>,
+    /// <paramref name="j"/>), <paramref name="along"/> of the way from its west or south end,
+    /// facing the road.
+    /// </summary>
+    public CityPlace SidewalkOf(int i, int j, CitySide side, float along = 0.5f)
+    {
+        if (!(along is >= 0f and <= 1f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(along), along, "How far along the side is a fraction from 0 to 1.");
+        }
+
+        var a = BlockAt(i, j).Area;
+        var mid = Settings.SidewalkWidth * 0.5f;
+        var (x, z, yaw) = side switch
+        {
+            CitySide.North => (a.MinX + (along * a.Width), a.MaxZ + mid, 0f),
+            CitySide.South => (a.MinX + (along * a.Width), a.MinZ - mid, 180f),
+            CitySide.East => (a.MaxX + mid, a.MinZ + (along * a.Depth), 90f),
+            CitySide.West => (a.MinX - mid, a.MinZ + (along * a.Depth), -90f),
+            _ => throw new ArgumentOutOfRangeException(nameof(side), side, "Not a side of a block."),
+        };
+        return new CityPlace($"Sidewalk.{i}.{j}.{side}", new Vector3(x, 0f, z), yaw);
+    }
+
     /// <summary>A named place; an unknown name throws and lists the known ones.</summary>
     public CityPlace Place(string name)
     {
@@ -172,6 +204,13 @@ public sealed class CityLayout
                 break;
             case AnchorKind.Roof:
                 error = $"'{anchor}': buildings run 0 to {Buildings.Count - 1}.";
+                return false;
+            case AnchorKind.Sidewalk when (uint)anchor.First < (uint)Settings.BlocksX && (uint)anchor.Second < (uint)Settings.BlocksZ
+                && anchor.Along is >= 0f and <= 1f && Enum.IsDefined(anchor.Side):
+                found = SidewalkOf(anchor.First, anchor.Second, anchor.Side, anchor.Along);
+                break;
+            case AnchorKind.Sidewalk:
+                error = $"'{anchor}': blocks run 0 to {Settings.BlocksX - 1} across and 0 to {Settings.BlocksZ - 1} deep, and 'along' from 0 to 1.";
                 return false;
             default:
                 if (!_places.TryGetValue(anchor.Name, out found!))

@@ -15,8 +15,6 @@ internal sealed class CityMeshBuilder
     private readonly List<Color32> _colors = [];
     private readonly List<int> _indices = [];
 
-    public int VertexCount => _vertices.Count;
-
     public bool IsEmpty => _vertices.Count == 0;
 
     /// <summary>A quad a, b, c, d (in order round its edge) facing <paramref name="normal"/>.</summary>

@@ -25,6 +25,7 @@ internal sealed class CityPropMeshes
         Lamp = MakeLamp(b);
         Bench = MakeBench(b);
         Fountain = MakeFountain(b);
+        TrafficLight = MakeTrafficLight(b);
         Trees = [.. Enumerable.Range(0, TreeVariants).Select(v => MakeTree(b, v))];
         Cars = [.. Enumerable.Range(0, CarVariants).Select(v => MakeCar(b, v))];
     }
@@ -34,6 +35,8 @@ internal sealed class CityPropMeshes
     public Mesh Bench { get; }
 
     public Mesh Fountain { get; }
+
+    public Mesh TrafficLight { get; }
 
     public Mesh[] Trees { get; }
 
@@ -50,6 +53,29 @@ internal sealed class CityPropMeshes
         b.BoxAt(new Vector3(0f, 5.98f, 1.55f), new Vector3(0.42f, 0.16f, 0.8f), metal);
         b.BoxAt(new Vector3(0f, 5.89f, 1.55f), new Vector3(0.34f, 0.03f, 0.7f), new Color32(255, 244, 210), bottom: true);
         return b.ToMesh("CityLamp");
+    }
+
+    /// <summary>A post with two signal heads: one facing back along −Z, one along −X, each red over amber over green.</summary>
+    private static Mesh MakeTrafficLight(CityMeshBuilder b)
+    {
+        b.Clear();
+        var metal = new Color32(40, 44, 46);
+        b.Prism(Vector3.Zero, 0.09f, 3.9f, 4, metal, 0.07f);
+        foreach (var (head, facing) in new[] { (new Vector3(0f, 3.3f, -0.16f), -Vector3.UnitZ), (new Vector3(-0.16f, 3.3f, 0f), -Vector3.UnitX) })
+        {
+            var size = facing.Z != 0f ? new Vector3(0.34f, 1f, 0.24f) : new Vector3(0.24f, 1f, 0.34f);
+            b.BoxAt(head, size, metal);
+            var face = head + (facing * 0.125f);
+            Color32[] lamps = [new(220, 40, 36), new(90, 70, 30), new(40, 80, 50)];
+            for (var k = 0; k < 3; k++)
+            {
+                var at = face + new Vector3(0f, 0.3f - (k * 0.3f), 0f);
+                var lamp = facing.Z != 0f ? new Vector3(0.2f, 0.2f, 0.02f) : new Vector3(0.02f, 0.2f, 0.2f);
+                b.BoxAt(at, lamp, lamps[k]);
+            }
+        }
+
+        return b.ToMesh("CityTrafficLight");
     }
 
     private static Mesh MakeBench(CityMeshBuilder b)

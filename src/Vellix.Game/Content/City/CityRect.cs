@@ -11,8 +11,6 @@ public readonly record struct CityRect(float MinX, float MinZ, float MaxX, float
 
     public Vector2 Center => new((MinX + MaxX) * 0.5f, (MinZ + MaxZ) * 0.5f);
 
-    public float Area => Width * Depth;
-
     public static CityRect FromCenter(float x, float z, float width, float depth) =>
         new(x - (width * 0.5f), z - (depth * 0.5f), x + (width * 0.5f), z + (depth * 0.5f));
 

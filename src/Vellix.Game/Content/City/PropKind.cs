@@ -12,6 +12,9 @@ public enum PropKind
 
     Bench,
 
+    /// <summary>A signal post on a sidewalk corner, its two heads facing the avenue and the street.</summary>
+    TrafficLight,
+
     /// <summary>The plaza's fountain, centred on the plaza.</summary>
     Fountain,
 }
