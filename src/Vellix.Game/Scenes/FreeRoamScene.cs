@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
 using Vellix.Kit.Characters;
@@ -25,6 +26,7 @@ public sealed class FreeRoamScene : ISceneBuilder
         var kit = new ScreenKit(scene);
         var hud = new GameplayHud(kit, ui);
         var health = hud.Status();
+        ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
         var welcome = kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
         welcome.SceneObject.AddComponent<load>();
 
