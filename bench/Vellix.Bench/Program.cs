@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render|kit|nav|city";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit|nav|city";
 
     private static int Main(string[] args)
     {
@@ -12,6 +12,8 @@ internal static class Program
         {
             case "runtime":
                 return RuntimeBench.Run();
+            case "render":
+                return RenderBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
             case "kit":
                 return KitBench.Run();
             case "nav":

@@ -29,6 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(LoopVoice.ChunkFrames);
+        AlsaMessages.Silence();
 
         // raylib writes a warning of its own for each step that fails; the one line below says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

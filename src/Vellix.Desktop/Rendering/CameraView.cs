@@ -90,6 +90,19 @@ public readonly struct CameraView
     /// <summary>Depth of a world point along the camera's forward, in metres.</summary>
     public float DepthOf(Vector3 world) => Vector3.Transform(world, _view).Z;
 
+    /// <summary>About how many pixels the box's bounding sphere spans from its centre to its edge on screen.</summary>
+    public float PixelRadius(in Bounds bounds)
+    {
+        var radius = bounds.Extents.Length();
+        if (_camera.Orthographic)
+        {
+            return radius / MathF.Max(1e-4f, _camera.OrthographicSize) * Viewport.Height * 0.5f;
+        }
+
+        var depth = DepthOf(bounds.Center);
+        return depth <= radius ? float.PositiveInfinity : radius / (depth * _tanHalfY) * Viewport.Height * 0.5f;
+    }
+
     /// <summary>False only when the box is surely outside the view; cheap and conservative.</summary>
     public bool MayContain(in Bounds bounds)
     {

@@ -33,7 +33,15 @@ public static unsafe class GpuMesh
         public bool Fits(Mesh mesh) => _positions.Count + mesh.Vertices.Length <= MaxVertices;
 
         /// <summary>Appends <paramref name="mesh"/> placed by <paramref name="toWorld"/> (row vectors).</summary>
-        public void Append(Mesh mesh, Matrix4x4 toWorld)
+        public void Append(Mesh mesh, Matrix4x4 toWorld) => Append(mesh, toWorld, Color.White, Vector2.One);
+
+        /// <summary>
+        /// Appends <paramref name="mesh"/> placed by <paramref name="toWorld"/>, with its vertex
+        /// colours multiplied by <paramref name="tint"/> and its UVs by <paramref name="uvScale"/>:
+        /// a material's colour and tiling baked in, so meshes of different materials that share a
+        /// texture can be drawn as one.
+        /// </summary>
+        public void Append(Mesh mesh, Matrix4x4 toWorld, Color tint, Vector2 uvScale)
         {
             var baseIndex = _positions.Count;
             var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
@@ -46,8 +54,9 @@ public static unsafe class GpuMesh
                 _positions.Add(Vector3.Transform(vertices[i], toWorld));
                 var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
                 _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uvs.Add(i < uvs.Length ? uvs[i] : Vector2.Zero);
-                _colors.Add(colors is not null && i < colors.Length ? colors[i] : Color32.White);
+                _uvs.Add(i < uvs.Length ? uvs[i] * uvScale : Vector2.Zero);
+                var c = colors is not null && i < colors.Length ? colors[i].ToColor() * tint : tint;
+                _colors.Add(c.ToColor32());
             }
 
             foreach (var index in mesh.Indices)

@@ -10,11 +10,18 @@ namespace Vellix.Desktop.Rendering;
 /// <summary>Draws meshes with engine materials through the lit shader, and counts the draw calls.</summary>
 public sealed unsafe class WorldPainter : IDisposable
 {
+    /// <summary>Moving things smaller than this on screen (radius in pixels) are not drawn: an eye across the street.</summary>
+    private const float MinPixelRadius = 0.75f;
+
+    /// <summary>Round primitives smaller than this on screen (radius in pixels) are drawn coarse; the facets do not show.</summary>
+    private const float CoarsePixelRadius = 24f;
+
     private static readonly EngineMaterial Fallback = new("Fallback", new Vellix.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
+    private readonly List<(StaticBatcher.Batch Batch, float Order)> _visible = [];
     private RlMaterial _material;
 
     public WorldPainter(ShaderLibrary shaders, TextureCache textures, MeshCache meshes)
@@ -44,15 +51,27 @@ public sealed unsafe class WorldPainter : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Draws the merged static geometry the view may see; opaque or transparent batches only.</summary>
+    /// <summary>
+    /// Draws the merged static geometry the view may see; opaque or transparent batches only.
+    /// Opaque ones go nearest first, so the depth test rejects what they hide before it is shaded
+    /// (software GL pays for every shaded pixel); transparent ones farthest first.
+    /// </summary>
     public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, bool transparent)
     {
+        _visible.Clear();
         foreach (var batch in batches)
         {
             if (batch.Material.Transparent == transparent && view.MayContain(batch.Bounds))
             {
-                Draw(batch.Mesh, batch.Material, Matrix4x4.Identity);
+                var distance = Vector3.DistanceSquared(Nearest(batch.Bounds, view.Position), view.Position);
+                _visible.Add((batch, transparent ? -distance : distance));
             }
+        }
+
+        _visible.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (batch, _) in _visible)
+        {
+            Draw(batch.Mesh, batch.Material, Matrix4x4.Identity);
         }
     }
 
@@ -77,6 +96,17 @@ public sealed unsafe class WorldPainter : IDisposable
             {
                 _transparent.Add((r, view.DepthOf(bounds.Center)));
                 continue;
+            }
+
+            var pixels = view.PixelRadius(bounds);
+            if (pixels < MinPixelRadius)
+            {
+                continue;
+            }
+
+            if (pixels < CoarsePixelRadius && LowDetailMeshes.TryGet(mesh, out var coarse))
+            {
+                mesh = coarse;
             }
 
             if (_meshes.TryGet(mesh, out var uploaded))
@@ -108,6 +138,8 @@ public sealed unsafe class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
+
+    private static Vector3 Nearest(in Bounds box, Vector3 point) => Vector3.Clamp(point, box.Min, box.Max);
 
     public void Dispose()
     {

@@ -1,13 +1,11 @@
 using Vellix.Engine.Core;
-using Vellix.Kit.Combat;
 using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Levels;
 
 /// <summary>
-/// Keeps the hero still while the on-screen controls are hidden (the level's intro): its walking
-/// and punching come on with the controls. It only acts when the controls change, so whatever
-/// else switches the punching off (a swing) keeps its say in between.
+/// Keeps the hero still while the on-screen controls are hidden (the level's intro): walking and
+/// jumping, and so swinging, which starts from a jump, come on with the controls.
 /// </summary>
 public sealed class ControlsGate : Component
 {
@@ -28,11 +26,6 @@ public sealed class ControlsGate : Component
         if (GetComponent<ThirdPersonController>() is { } walking)
         {
             walking.Enabled = open;
-        }
-
-        if (GetComponent<MeleeCombatInput>() is { } punching)
-        {
-            punching.Enabled = open;
         }
     }
 }

@@ -21,34 +21,23 @@ public sealed class VirtualScreen : IDisposable
 
         var xvfb = ToolPath.Find("Xvfb") ?? throw new InvalidOperationException(
             "The window tests need an X display: DISPLAY is not set and Xvfb is not on PATH. Install xvfb (.ci/run does).");
-        var start = 100 + Random.Shared.Next(800);
-        for (var n = start; n < start + 40; n++)
+        // -displayfd: Xvfb picks a free display number itself and prints it once it accepts clients.
+        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            if (WaitForSocket(n, process))
-            {
-                _xvfb = process;
-                Display = $":{n}";
-                return;
-            }
-
-            // Another run took this number between our check and the start: try the next one.
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var number))
+        {
             Stop(process);
+            throw new InvalidOperationException("Xvfb was started for the window tests but never reported a display.");
         }
 
-        throw new InvalidOperationException($"Could not start Xvfb on any display from :{start} to :{start + 39}.");
+        _xvfb = process;
+        Display = $":{number}";
     }
 
     public string Display { get; }
@@ -59,27 +48,6 @@ public sealed class VirtualScreen : IDisposable
         {
             Stop(_xvfb);
         }
-    }
-
-    private static bool WaitForSocket(int n, Process process)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (process.HasExited)
-            {
-                return false;
-            }
-
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return true;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
     }
 
     private static void Stop(Process process)

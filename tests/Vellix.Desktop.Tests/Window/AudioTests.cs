@@ -46,5 +46,6 @@ public sealed class AudioTests(VirtualScreen screen)
         var line = Assert.Single(audioLines);
         Assert.Contains(expectedLine, line);
         Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("ALSA lib", host.StandardError);
     }
 }
