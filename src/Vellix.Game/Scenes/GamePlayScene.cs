@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Navigation;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
@@ -40,6 +41,7 @@ public sealed class GamePlayScene : ISceneBuilder
         var kit = new ScreenKit(scene);
         var hud = new GameplayHud(kit, ui);
         var health = hud.Status();
+        ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
         hud.LevelRun();
         hud.HelpDialog();
         hud.ResultDialogs();

@@ -122,7 +122,7 @@ public sealed class GameplayHud
         rewards.Add(Reward(winPanel));
         _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
-        _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var winMenu = _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(win, GameSounds.Win);
         // The rate prompt is offered as the win dialog opens.
         win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
@@ -132,7 +132,7 @@ public sealed class GameplayHud
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
         _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(140f, 26f), new Vector2(260f, 64f)), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
-        _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var unlockMenu = _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(unlock, GameSounds.Win);
         _ui.FreeRoamUnlock = unlock;
         _ui.RewardMoneytxt = [.. rewards];
@@ -140,7 +140,7 @@ public sealed class GameplayHud
         var (lose, losePanel) = _kit.Dialog(Canvas, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
         _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
         _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
-        _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(lose, GameSounds.Lose);
         _ui.gameLoseDailog = lose.Node;
 
@@ -165,6 +165,8 @@ public sealed class GameplayHud
         var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
         _ui.rateUs = [rate1, rate2, rate3];
 
+        // Back on a result leaves for the main menu; the pause button (last) only serves play.
+        _backButtons.InsertRange(_backButtons.Count - 1, [loseMenu, winMenu, unlockMenu]);
         _backButtons.InsertRange(0, [rate3Close, rate2Later, rate1No, noVideoOk]);
     }
 

@@ -38,6 +38,8 @@ public static class HeroFactory
         renderer.CastShadow = false;
 
         HeroWebPowers.Attach(hero, mainCamera);
+        hero.AddComponent<Engine.Audio.AudioSource>();
+        hero.AddComponent<PunchSound>().punch = GameSounds.Punch;
         return hero;
     }
 

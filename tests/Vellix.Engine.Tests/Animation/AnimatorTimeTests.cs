@@ -68,9 +68,7 @@ public class AnimatorTimeTests
         }
 
         Play(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => Play(400)));
     }
 
     [Fact]

@@ -98,13 +98,13 @@ public class FindPathTests
         grid.FindPath(from, to, corners);
         grid.FindPath(to, from, corners);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() =>
         {
-            grid.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, NavArea.Walkable, corners);
-            grid.SamplePosition(from, 3f, NavArea.Walkable, out _);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 50; i++)
+            {
+                grid.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, NavArea.Walkable, corners);
+                grid.SamplePosition(from, 3f, NavArea.Walkable, out _);
+            }
+        }));
     }
 }

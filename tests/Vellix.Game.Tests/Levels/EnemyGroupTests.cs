@@ -35,6 +35,28 @@ public sealed class EnemyGroupTests
     }
 
     [Fact]
+    public void LandedPunches_SoundAndBeatTheGroup()
+    {
+        using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(TestLevels.Start + new Vector3(0f, 0f, 1.2f))]);
+        var audio = new Engine.Audio.RecordingAudioBackend();
+        game.Runtime.Audio.Backend = audio;
+        game.Click("SkipIntroButton");
+        var thug = game.Manager.objectives[0].GetComponentInChildren<CharacterHealth>()!;
+        var input = game.Runtime.Input;
+        for (var i = 0; i < 400 && !thug.IsDead; i++)
+        {
+            input.SetPointerButton(0, i % 2 == 0);
+            game.Frame();
+        }
+
+        input.SetPointerButton(0, false);
+        Assert.True(thug.IsDead);
+        Assert.Contains(audio.Calls, c => c.Contains(" punch ", StringComparison.Ordinal));
+        game.AdvanceSeconds(4.1f);
+        Assert.True(game.IsShown("WinDialog") || game.Manager.currentObjective >= 1);
+    }
+
+    [Fact]
     public void DeathDuringTheIntro_AdvancesNothing()
     {
         using var game = LevelFixture.Open(2, 300f, [TestLevels.FarRing, TestLevels.FarRing]);

@@ -119,14 +119,8 @@ public sealed partial class CityBuilder
         return (column + columns) % CityTextures.Columns;
     }
 
-    private static void AddParapet(CityMeshBuilder roof, CityRect r, float y, float height, Color32 color)
-    {
-        const float t = 0.3f;
-        roof.Box(new(r.MinX, y, r.MinZ), new(r.MaxX, y + height, r.MinZ + t), color);
-        roof.Box(new(r.MinX, y, r.MaxZ - t), new(r.MaxX, y + height, r.MaxZ), color);
-        roof.Box(new(r.MinX, y, r.MinZ + t), new(r.MinX + t, y + height, r.MaxZ - t), color);
-        roof.Box(new(r.MaxX - t, y, r.MinZ + t), new(r.MaxX, y + height, r.MaxZ - t), color);
-    }
+    private static void AddParapet(CityMeshBuilder roof, CityRect r, float y, float height, Color32 color) =>
+        roof.Rim(r, y, height, 0.3f, color);
 
     /// <summary>Air-conditioning units, a stair house, a water tank or an antenna, kept off the roof's centre where things land.</summary>
     private static void AddRoofKit(CityMeshBuilder roof, CityBuilding b, CityRect r, Random random, Color32 tint)
