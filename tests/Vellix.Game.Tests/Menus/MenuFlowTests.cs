@@ -161,4 +161,20 @@ public sealed class MenuFlowTests
         game.Frames(10);
         Assert.Equal("Main", game.SceneName);
     }
+
+    [Fact]
+    public void Reload_ReopensTheLevelSelectionOnItsFirstPage()
+    {
+        using var game = new GameFixture("LevelSelection");
+        game.Frame();
+        game.Click("RightArrow");
+        var before = game.Scene;
+        game.Scene.FindComponent<Vellix.Game.Menus.LevelSelection>()!.restartLevel();
+        Assert.False(game.IsShown("LoadingDialog"));
+        game.Frames(10);
+        Assert.NotSame(before, game.Scene);
+        Assert.Equal("LevelSelection", game.SceneName);
+        Assert.Equal(0, game.Scene.FindComponent<Vellix.Game.Menus.LevelSelection>()!.CurrentPage);
+        Assert.True(game.IsShown("Page1"));
+    }
 }
