@@ -37,9 +37,9 @@ public static class ObjectivePropBuilder
 
     private static readonly Material Case = new("Briefcase", new Color(0.36f, 0.22f, 0.12f));
     private static readonly Material CaseTrim = new("BriefcaseTrim", new Color(0.85f, 0.72f, 0.3f)) { Emission = 0.2f };
-    private static readonly Material PickUpGlow = new("PickUpGlow", new Color(0.3f, 0.75f, 1f, 0.35f)) { Transparent = true, Unlit = true };
-    private static readonly Material DropGlow = new("DropGlow", new Color(0.3f, 1f, 0.45f, 0.35f)) { Transparent = true, Unlit = true };
-    private static readonly Material ThrowGlow = new("ThrowGlow", new Color(1f, 0.4f, 0.25f, 0.35f)) { Transparent = true, Unlit = true };
+    private static readonly Material PickUpGlow = new("PickUpGlow", new Color(0.3f, 0.75f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+    private static readonly Material DropGlow = new("DropGlow", new Color(0.3f, 1f, 0.45f, 0.55f)) { Transparent = true, Unlit = true };
+    private static readonly Material ThrowGlow = new("ThrowGlow", new Color(1f, 0.4f, 0.25f, 0.55f)) { Transparent = true, Unlit = true };
     private static readonly Material Wood = new("Pallets", new Color(0.55f, 0.4f, 0.24f));
     private static readonly Material CarPaint = new("GetawayPaint", new Color(0.1f, 0.12f, 0.16f));
     private static readonly Material CarGlass = new("GetawayGlass", new Color(0.35f, 0.5f, 0.6f)) { Emission = 0.15f };
@@ -199,7 +199,7 @@ public static class ObjectivePropBuilder
         return car;
     }
 
-    /// <summary>A trigger the hero walks into, with a glowing column that shows where it is while its objective runs.</summary>
+    /// <summary>A trigger the hero walks into, with a glowing disc and a slim beam that show where it is while its objective runs.</summary>
     private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f)
     {
         var spot = scene.CreateObject(name, level, active: false);
@@ -209,8 +209,10 @@ public static class ObjectivePropBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(size, 3f, size);
         volume.Center = new Vector3(0f, 1.5f, 0f);
-        var column = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 1.5f, 0f), new Vector3(size, 3f, size));
-        column.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var disc = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.04f, size));
+        disc.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var beam = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
+        beam.GetComponent<MeshRenderer>()!.CastShadow = false;
         return spot;
     }
 
