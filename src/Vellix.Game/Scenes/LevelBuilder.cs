@@ -148,7 +148,8 @@ public static class LevelBuilder
             piece.Node.Position = structure.A;
             piece.Node.LocalScale = structure.B;
             var rim = scene.CreateObject("Rim", parent);
-            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.15f, 0f);
+            // A band round the deck's top edge, its top just under the deck's so the two never fight.
+            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.17f, 0f);
             rim.Node.LocalScale = structure.B + new Vector3(0.2f, -structure.B.Y + 0.3f, 0.2f);
             Solid(rim, DeckEdge, collide: false);
         }
