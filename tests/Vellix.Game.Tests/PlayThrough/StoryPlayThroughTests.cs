@@ -45,6 +45,12 @@ public sealed class StoryPlayThroughTests
             var result = player.PlayLevel(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.levelTime);
             Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
             Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
+            if (level == 5)
+            {
+                // Level 5's high rings are reached only on the web.
+                Assert.True(game.Object("VellixMan").GetComponent<Vellix.Game.Hero.VellixManController>()!.WebsMade >= 2);
+            }
+
             if (level < 5)
             {
                 CloseRatePrompt(game);
