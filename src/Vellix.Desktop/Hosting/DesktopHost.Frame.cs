@@ -6,6 +6,11 @@ namespace Vellix.Desktop.Hosting;
 /// <summary>One frame of the host: window keys, focus, input, the runtime's frame (which draws), automation exits.</summary>
 public sealed partial class DesktopHost
 {
+    /// <summary>Seconds after a full-screen switch during which another request is ignored.</summary>
+    private const double FullScreenSwitchPause = 0.5;
+
+    private double _lastFullScreenSwitch = double.NegativeInfinity;
+
     /// <summary>Runs one frame; returns an exit code when the host should stop now.</summary>
     private int? RunFrame()
     {
@@ -45,12 +50,21 @@ public sealed partial class DesktopHost
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var asked = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+
+        // Switching re-maps the window, and the window system may then report the held key as
+        // pressed once more; without this pause one press would switch there and straight back.
+        if (!asked || Raylib.GetTime() - _lastFullScreenSwitch < FullScreenSwitchPause)
         {
-            // Borderless rather than exclusive full screen: the screen size then follows the
-            // monitor, so layout and hit-testing stay in one set of pixels.
-            Raylib.ToggleBorderlessWindowed();
+            return;
         }
+
+        _lastFullScreenSwitch = Raylib.GetTime();
+
+        // Borderless rather than exclusive full screen: the screen size then follows the
+        // monitor, so layout and hit-testing stay in one set of pixels.
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen on." : "Full screen off.");
     }
 
     private void HandleFocus()

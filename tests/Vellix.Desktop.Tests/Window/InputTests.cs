@@ -6,12 +6,17 @@ namespace Vellix.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class InputTests(VirtualScreen screen)
 {
-    [WindowFact(needsInput: true)]
-    public void ShowcaseButton_ChangesItsLabel_WhenClickedWithTheMouse()
+    /// <summary>Other window sizes scale the canvas (by 1.25 and by 0.8 with bars of extra canvas), so the mouse must land in scaled pixels.</summary>
+    [WindowTheory(needsInput: true)]
+    [InlineData(1280, 720, "640,648")]
+    [InlineData(1600, 900, "800,810")]
+    [InlineData(1024, 768, "512,710")]
+    public void ShowcaseButton_ChangesItsLabel_WhenClickedWithTheMouse(int width, int height, string centre)
     {
         using var data = new TempFolder();
-        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
-        host.WaitForLog("Showcase button centre: ");
+        File.WriteAllText(data.File("settings.json"), $$"""{ "windowWidth": {{width}}, "windowHeight": {{height}} }""");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--windowed");
+        host.WaitForLog("Showcase button centre: " + centre);
         var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
         var xdo = new XdoTool(screen.Display, host.Id);
 
@@ -70,6 +75,28 @@ public sealed class InputTests(VirtualScreen screen)
         xdo.PressKey("Escape");
         host.WaitForLog("Escape released", TimeSpan.FromSeconds(10));
         Assert.DoesNotContain("Showcase button: Start patrol", host.ReadLog());
+    }
+
+    [WindowFact(needsInput: true)]
+    public void F11AndAltEnter_SwitchFullScreenOnAndOff_AndTheUiFollowsTheNewSize()
+    {
+        using var data = new TempFolder();
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--windowed");
+        host.WaitForLog("Showcase button centre: 640,648");
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        xdo.PressKey("F11");
+
+        // The virtual screen is 1920 x 1080: the bottom-centred button moves with the bigger canvas.
+        host.WaitForLog("Showcase button centre: 960,972", TimeSpan.FromSeconds(10));
+        Thread.Sleep(700);
+        xdo.PressKey("alt+Return");
+        host.WaitForLog("Full screen off.", TimeSpan.FromSeconds(10));
+        Thread.Sleep(500);
+        var log = host.ReadLog();
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Showcase button centre: 640,648", StringComparison.Ordinal)));
+        Assert.Single(log.Split('\n'), l => l.Contains("Full screen on.", StringComparison.Ordinal));
+        Assert.Single(log.Split('\n'), l => l.Contains("Full screen off.", StringComparison.Ordinal));
     }
 
     [WindowFact(needsInput: true)]
