@@ -159,8 +159,18 @@ public static class ObjectivePropBuilder
         webTarget.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
 
         thief.AddComponent<Rigidbody>().IsKinematic = true;
-        AddCapsule(thief, trigger: true);
-        AddCapsule(Solid(scene, thief.Node), trigger: false);
+        var touch = thief.AddComponent<CapsuleCollider>();
+        touch.IsTrigger = true;
+        touch.Radius = 0.55f;
+        touch.Height = 2f;
+        touch.Center = new Vector3(0f, 1f, 0f);
+
+        // Knee-high, so once he lies on the road after his fall he is not a standing wall.
+        var legs = Solid(scene, thief.Node).AddComponent<CapsuleCollider>();
+        legs.Radius = 0.3f;
+        legs.Height = 1f;
+        legs.Center = new Vector3(0f, 0.5f, 0f);
+
         HumanoidRigBuilder.Build(thief, HumanoidSkin.Paint(HumanoidSkin.Thug(variant + 1), "Thief"));
         var animator = thief.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Thug();
@@ -234,15 +244,6 @@ public static class ObjectivePropBuilder
         var solid = scene.CreateObject("Solid", runner);
         solid.AddComponent<Rigidbody>().IsKinematic = true;
         return solid;
-    }
-
-    private static void AddCapsule(SceneObject person, bool trigger)
-    {
-        var capsule = person.AddComponent<CapsuleCollider>();
-        capsule.Radius = trigger ? 0.55f : 0.3f;
-        capsule.Height = trigger ? 2f : 1.8f;
-        capsule.Center = new Vector3(0f, trigger ? 1f : 0.9f, 0f);
-        capsule.IsTrigger = trigger;
     }
 
     private static Node HandOf(Node hero) => hero.Owner.GetComponent<HumanoidRig>() is { Bones.Length: > 0 } rig ? rig.RightHand : hero;

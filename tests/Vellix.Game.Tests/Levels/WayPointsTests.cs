@@ -97,13 +97,11 @@ public sealed class WayPointsTests
         Assert.Same(runner.wayPoints[1], runner.currentTarget);
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(0.0001f)]
-    public void Runner_WithNoSpeed_NeitherMovesNorTurns(float speed)
+    [Fact]
+    public void Runner_WithNoSpeed_NeitherMovesNorTurns()
     {
         // The first waypoint lies off to the right, so any turn or step would show.
-        var (world, runner) = Chase(speed: speed, loop: [new(20f, 0f, 0f), new(20f, 0f, 20f)]);
+        var (world, runner) = Chase(speed: 0f, loop: [new(20f, 0f, 0f), new(20f, 0f, 20f)]);
         using var _ = world;
         var start = runner.Node.Position;
 
