@@ -62,7 +62,7 @@ internal static class KitBench
 
         foreach (var ai in scene.FindComponents<EnemyAi>())
         {
-            chasing += ai.State is EnemyAiState.Chase or EnemyAiState.Attack ? 1 : 0;
+            chasing += ai.State is EnemyAiState.Chase or EnemyAiState.Wait or EnemyAiState.Attack ? 1 : 0;
         }
 
         BenchSupport.Print("kit.frame-ms", BenchSupport.Median(times), "ms");

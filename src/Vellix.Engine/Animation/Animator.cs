@@ -4,16 +4,24 @@ namespace Vellix.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: parameters, layers with weights,
-/// cross-fades and clip events. Each per-frame step advances every layer by the scaled frame time
-/// (so a time scale of 0 freezes the pose), fires the transitions whose conditions hold, blends
-/// the layers into <see cref="Output"/> and then calls the events the frame passed. A rig reads
-/// <see cref="Output"/> in its late step and applies it to its bones.
+/// cross-fades and clip events. Once a frame, after every per-frame step, delayed call and
+/// routine, it advances every layer by the scaled frame time (so a time scale of 0 freezes the
+/// pose), fires the transitions whose conditions hold, blends the layers into <see cref="Output"/>
+/// and then calls the events the frame passed. A rig reads <see cref="Output"/> in its late step
+/// and applies it to its bones.
 /// </summary>
 /// <remarks>
+/// The step is taken by the first read of <see cref="Output"/> in a frame outside a physics step,
+/// or else by the animator's own late step, so parameters set in any per-frame step count that
+/// very frame and a rig always shows the frame's pose, whatever order the components run in.
+/// </remarks>
+/// <remarks>
+/// <para>
 /// Parameters can be set as soon as <see cref="Controller"/> is; they start at the controller's
 /// defaults, also in copies of a template. A name the controller does not declare, a layer index
 /// it does not have or a state it does not hold is logged once per controller and otherwise
 /// ignored, so broken content never stops a character.
+/// </para>
 /// </remarks>
 public sealed partial class Animator : Component
 {
@@ -28,6 +36,7 @@ public sealed partial class Animator : Component
     private AnimatorLayerPlayback[] _layers = [];
     private readonly Pose _output = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private long _steppedInFrame = -1;
 
     /// <summary>The state machine played; setting it restarts every layer in its default state with default parameters.</summary>
     public AnimatorController? Controller
@@ -49,14 +58,20 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>
-    /// The blended pose of all layers after the last step: bones by name, each relative to its rest
-    /// placement. Bones it does not hold are at rest. The same instance is refilled every step.
+    /// The blended pose of all layers for this frame: bones by name, each relative to its rest
+    /// placement. Bones it does not hold are at rest. Reading it steps the animator if it has not
+    /// stepped this frame yet (see the remarks); the same instance is refilled every step.
     /// </summary>
     public Pose Output
     {
         get
         {
             EnsureBuilt();
+            if (IsStarted && IsActiveAndEnabled)
+            {
+                StepOnce();
+            }
+
             return _output;
         }
     }
@@ -190,10 +205,19 @@ public sealed partial class Animator : Component
 
     // ---- steps ---------------------------------------------------------------------------
 
-    protected internal override void OnUpdate()
+    protected internal override void OnLateUpdate() => StepOnce();
+
+    private void StepOnce()
     {
+        var clock = Time;
+        if (clock.InPhysicsStep || _steppedInFrame == clock.FrameCount)
+        {
+            return;
+        }
+
+        _steppedInFrame = clock.FrameCount;
         EnsureBuilt();
-        var dt = Time.DeltaTime * _speed;
+        var dt = clock.DeltaTime * _speed;
         if (dt <= 0f || _layers.Length == 0)
         {
             // Paused (time scale 0) or held: the pose stays exactly as it was.

@@ -2,8 +2,8 @@ namespace Vellix.Engine.Animation;
 
 /// <summary>
 /// A state machine asset shared by every animator that uses it: the parameters with their start
-/// values and the layers, each with its states and transitions. Build it fully before the first
-/// animator using it starts; an animator reads it once when it starts playing.
+/// values and the layers, each with its states and transitions. Build it fully before an animator
+/// in a scene first plays it: that animator resolves it once for all, and later edits are not seen.
 /// </summary>
 public sealed class AnimatorController
 {

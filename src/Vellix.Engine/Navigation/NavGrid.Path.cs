@@ -13,8 +13,7 @@ public sealed partial class NavGrid
     private readonly List<int> _turns = [];
     private float[]? _cost;
     private int[]? _from;
-    private int[]? _seen;
-    private int[]? _done;
+    private int[]? _mark;
     private int _search;
     private int[] _heapCell = new int[256];
     private float[] _heapKey = new float[256];
@@ -27,14 +26,15 @@ public sealed partial class NavGrid
     /// Fills <paramref name="corners"/> (cleared first) with a walkable path from <paramref name="from"/>
     /// to <paramref name="to"/> through cells of the areas of <paramref name="areaMask"/>: the first corner
     /// is the start on the grid, the last the goal on the grid, with the turns between. Each end is
-    /// first moved to the nearest walkable point within <see cref="PathSnapDistance"/>. Returns false,
-    /// with no corners, when an end is off the grid or the goal cannot be reached.
+    /// first moved to the nearest walkable point within <see cref="PathSnapDistance"/>, or else to the
+    /// surface straight below it. Returns false, with no corners, when an end is off the grid or the
+    /// goal cannot be reached.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
-        if (!Sample(from, PathSnapDistance, areaMask, out var start, out var s) || !Sample(to, PathSnapDistance, areaMask, out var goal, out var g))
+        if (!Snap(from, areaMask, out var start, out var s) || !Snap(to, areaMask, out var goal, out var g))
         {
             return false;
         }
@@ -44,7 +44,7 @@ public sealed partial class NavGrid
             return false;
         }
 
-        Pull(start.Position, goal.Position, areaMask, corners);
+        Pull(start, goal, areaMask, corners);
         return true;
     }
 
@@ -57,6 +57,31 @@ public sealed partial class NavGrid
     {
         var c = CellAt(from);
         return c >= 0 && (_area[c] & areaMask) != 0 && PhysicsWorld.IsFinite(to) && StraightWalk(from, to, areaMask);
+    }
+
+    /// <summary>
+    /// An end of a path on the grid: the nearest walkable point within <see cref="PathSnapDistance"/>,
+    /// or else the surface straight below it (a target in mid-air, say a hero on a web line, is chased
+    /// to the street under it).
+    /// </summary>
+    private bool Snap(Vector3 point, int areaMask, out Vector3 onGrid, out int cell)
+    {
+        if (Sample(point, PathSnapDistance, areaMask, out var hit, out cell))
+        {
+            onGrid = hit.Position;
+            return true;
+        }
+
+        onGrid = default;
+        cell = PhysicsWorld.IsFinite(point) ? CellAt(point) : -1;
+        if (cell < 0 || (_area[cell] & areaMask) == 0 || _height[cell] > point.Y)
+        {
+            cell = -1;
+            return false;
+        }
+
+        onGrid = new Vector3(point.X, _height[cell], point.Z);
+        return true;
     }
 
     /// <summary>The neighbour of cell <paramref name="c"/> at (x, z) in direction <paramref name="dir"/> if an agent can step there, else -1. Diagonals need both sides open.</summary>
@@ -99,38 +124,39 @@ public sealed partial class NavGrid
         {
             _cost = new float[CellCount];
             _from = new int[CellCount];
-            _seen = new int[CellCount];
-            _done = new int[CellCount];
+            _mark = new int[CellCount];
         }
 
         var cost = _cost;
         var from = _from!;
-        var seen = _seen!;
-        var done = _done!;
-        if (++_search == int.MaxValue)
+        // One mark per cell says which search last reached it: 2 × search once found, one more once done.
+        var mark = _mark!;
+        if (++_search >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(seen);
-            Array.Clear(done);
+            Array.Clear(mark);
             _search = 1;
         }
+
+        var found = 2 * _search;
+        var closed = found + 1;
 
         var gx = goal % Columns;
         var gz = goal / Columns;
         _heapCount = 0;
         cost[start] = 0f;
         from[start] = -1;
-        seen[start] = _search;
+        mark[start] = found;
         Push(start, Heuristic(start % Columns, start / Columns, gx, gz));
         var budget = MaxSearchCells;
         while (_heapCount > 0 && budget-- > 0)
         {
             var c = Pop();
-            if (done[c] == _search)
+            if (mark[c] == closed)
             {
                 continue;
             }
 
-            done[c] = _search;
+            mark[c] = closed;
             if (c == goal)
             {
                 for (var k = goal; k >= 0; k = from[k])
@@ -146,18 +172,18 @@ public sealed partial class NavGrid
             for (var dir = 0; dir < 8; dir++)
             {
                 var n = Step(c, x, z, dir, areaMask);
-                if (n < 0 || done[n] == _search)
+                if (n < 0 || mark[n] == closed)
                 {
                     continue;
                 }
 
                 var g = cost[c] + (dir < 4 ? 1f : MathF.Sqrt(2f));
-                if (seen[n] == _search && g >= cost[n])
+                if (mark[n] == found && g >= cost[n])
                 {
                     continue;
                 }
 
-                seen[n] = _search;
+                mark[n] = found;
                 cost[n] = g;
                 from[n] = c;
                 Push(n, g + Heuristic(n % Columns, n / Columns, gx, gz));

@@ -110,10 +110,10 @@ public sealed partial class NavGrid
         return new Vector3(Bounds.Min.X + ((x + 0.5f) * CellSize), float.IsNaN(h) ? Bounds.Min.Y : h, Bounds.Min.Z + ((z + 0.5f) * CellSize));
     }
 
-    /// <summary>The areas of the cell under a point (0 when it is not walkable or off the grid).</summary>
+    /// <summary>The areas of the cell under a point, by X and Z whatever the height of its surface (0 when it is not walkable or off the grid).</summary>
     public int AreaAt(Vector3 point) => CellAt(point) is >= 0 and var c ? _area[c] : 0;
 
-    /// <summary>True when the cell under the point is walkable in one of the areas of <paramref name="areaMask"/>.</summary>
+    /// <summary>True when the cell under the point (by X and Z, at whatever height its surface is) is walkable in one of the areas of <paramref name="areaMask"/>.</summary>
     public bool IsWalkable(Vector3 point, int areaMask = NavArea.All) => (AreaAt(point) & areaMask) != 0;
 
     /// <summary>
@@ -156,7 +156,8 @@ public sealed partial class NavGrid
             return false;
         }
 
-        var reach = MathF.Min(maxDistance, (Bounds.Size.X + Bounds.Size.Z) * 2f + MathF.Abs(source.Y) + Bounds.Size.Y);
+        // The square searched is clamped to the grid, so an infinite distance just means all of it.
+        var reach = MathF.Min(maxDistance, 1e30f);
         var (x0, z0, x1, z1) = SquareRange(source - new Vector3(reach, 0f, reach), source + new Vector3(reach, 0f, reach));
         if (x0 > x1 || z0 > z1)
         {
@@ -170,10 +171,15 @@ public sealed partial class NavGrid
         var found = -1;
         var bestPoint = Vector3.Zero;
         var maxRing = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
+
+        // A source off the grid is at least as far as its foot on the grid's edge, plus the ring's distance from there.
+        var footX = Math.Clamp(source.X, Bounds.Min.X, Bounds.Min.X + (Columns * CellSize)) - source.X;
+        var footZ = Math.Clamp(source.Z, Bounds.Min.Z, Bounds.Min.Z + (Rows * CellSize)) - source.Z;
+        var offGrid = (footX * footX) + (footZ * footZ);
         for (var ring = 0; ring <= maxRing; ring++)
         {
             var ringNear = MathF.Max(0f, (ring - 1) * CellSize);
-            if (found >= 0 && ringNear * ringNear > best)
+            if (found >= 0 && offGrid + (ringNear * ringNear) > best)
             {
                 break;
             }

@@ -11,7 +11,10 @@ namespace Vellix.Game.Hero;
 /// Gives the kit's hero its web powers the way every scene sets them up: the swing and shot
 /// tunables, the two camera points with their follow settings, the web line's material and hand,
 /// the projectile and cage templates, and the swing's feel. Scene builders call it right after
-/// making the hero and the main camera.
+/// making the hero and setting up the main camera's follow camera, whose settings become those of
+/// the ordinary camera point. Binding the scene's web-shot button to
+/// <see cref="VellixManController.WebShoots"/> and <see cref="MakeTrappable"/> on each thug stay
+/// with the scene builder, which knows its UI and its enemies.
 /// </summary>
 /// <remarks>
 /// The tunables were picked by flying chains of swings down a straight avenue: a swing released
@@ -119,14 +122,14 @@ public static class HeroWebPowers
         shot.AddComponent<WebShootEffect>().WebCage = CageTemplate(templates);
 
         var core = templates.Create("Blob", shot);
-        core.Node.LocalScale = new Vector3(0.32f);
+        core.Node.LocalScale = new Vector3(0.4f);
         var coreLook = core.AddComponent<MeshRenderer>();
         coreLook.Mesh = Mesh.Sphere;
         coreLook.Material = new Material("WebBlob", Color.White) { Emission = 0.9f };
         coreLook.CastShadow = false;
 
         var strands = templates.Create("Strands", shot);
-        strands.Node.LocalScale = new Vector3(0.3f);
+        strands.Node.LocalScale = new Vector3(0.36f);
         var strandLook = strands.AddComponent<MeshRenderer>();
         strandLook.Mesh = WebMeshes.BlobStrands;
         strandLook.Material = new Material("WebStrands", new Color(0.95f, 0.97f, 1f)) { Emission = 0.6f };

@@ -1,5 +1,5 @@
 using Vellix.Engine.Core;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Levels;
 
@@ -26,7 +26,7 @@ public sealed class DeadTrigger : Component
 
     protected override void OnStart()
     {
-        if (GetComponent<StandInHealth>() is { } health)
+        if (GetComponent<CharacterHealth>() is { } health)
         {
             health.Died += OnDeadHandle;
         }

@@ -1,6 +1,6 @@
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Levels;
 
@@ -17,7 +17,7 @@ public sealed class EnemyDeathHook : Component
 
     protected override void OnStart()
     {
-        if (GetComponent<StandInHealth>() is { } health)
+        if (GetComponent<CharacterHealth>() is { } health)
         {
             health.Died += OnDied;
         }

@@ -1,21 +1,21 @@
-using Vellix.Engine.Core;
+using System.Numerics;
 using Vellix.Engine.UI;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Levels;
 
 /// <summary>
-/// The hero's health bar. <see cref="Bind"/> makes every change of the hero's health set the bar
-/// and run <see cref="Refresh"/>: the bar's width follows the maximum health, and an empty bar
+/// The hero's health bar, on the kit's bar: each change of the hero's health sets the bar and
+/// runs <see cref="Refresh"/>. The frame's width follows the maximum health, and an empty bar
 /// freezes the game and opens the lose dialog.
 /// </summary>
 /// <remarks>
 /// Refreshing on health changes rather than every frame matters: an empty bar asks for the lose
 /// dialog, and with it an interstitial ad, on every refresh.
 /// </remarks>
-public sealed class HealthBarHook : Component
+public sealed class HealthBarHook : HealthBar
 {
-    public Slider? bar;
+    /// <summary>The bar's on-screen rectangle, sized from the maximum health.</summary>
     public RectNode? barRect;
 
     /// <summary>On-screen width per unit of maximum health, canvas pixels.</summary>
@@ -23,54 +23,18 @@ public sealed class HealthBarHook : Component
 
     public float lastMax;
 
-    private StandInHealth? _source;
-
-    /// <summary>Shows <paramref name="health"/> from now on and refreshes at once.</summary>
-    public void Bind(StandInHealth? health)
+    public override void Refresh()
     {
-        if (_source is not null)
+        if (Bar is not null && barRect is not null && Bar.MaxValue != lastMax)
         {
-            _source.HealthChanged -= OnHealthChanged;
+            barRect.Size = new Vector2(Bar.MaxValue * widthFactor, barRect.Size.Y);
+            lastMax = Bar.MaxValue;
         }
 
-        _source = health;
-        if (health is not null)
-        {
-            health.HealthChanged += OnHealthChanged;
-            OnHealthChanged(health);
-        }
-    }
-
-    public void Refresh()
-    {
-        if (bar is not null && barRect is not null && bar.MaxValue != lastMax)
-        {
-            barRect.Size = new System.Numerics.Vector2(bar.MaxValue * widthFactor, barRect.Size.Y);
-            lastMax = bar.MaxValue;
-        }
-
-        if (bar is not null && bar.Value <= 0f)
+        if (Bar is not null && Bar.Value <= 0f)
         {
             Time.TimeScale = 0f;
             UIManager1.Instance?.GameOverUI(string.Empty);
         }
-    }
-
-    private void OnHealthChanged(StandInHealth health)
-    {
-        if (SceneObject.IsDestroyed)
-        {
-            health.HealthChanged -= OnHealthChanged;
-            return;
-        }
-
-        if (bar is not null)
-        {
-            bar.MinValue = 0f;
-            bar.MaxValue = health.MaxHealth;
-            bar.Value = health.Health;
-        }
-
-        Refresh();
     }
 }

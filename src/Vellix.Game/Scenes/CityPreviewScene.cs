@@ -38,7 +38,7 @@ public sealed class CityPreviewScene : ISceneBuilder
 
         var drop = layout.Place("Hospital.DropOff");
         var outward = Vector3.Transform(-Vector3.UnitZ, drop.Rotation);
-        tour.Views.Add((drop.Position + (outward * 26f) + new Vector3(18f, 12f, -22f), drop.Position + new Vector3(0f, 8f, 0f)));
+        tour.Views.Add((drop.Position + (outward * 8f) + new Vector3(0f, 40f, -48f), drop.Position + new Vector3(0f, 6f, 0f) - (outward * 12f)));
 
         var fountain = layout.Place("Plaza.Fountain").Position;
         var plazaBlock = layout.Blocks.First(k => k.Use == BlockUse.Plaza);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Game.Menus;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Scenes;
 
@@ -24,9 +26,14 @@ public sealed class FreeRoamScene : ISceneBuilder
         var kit = new ScreenKit(scene);
         var hud = new GameplayHud(kit, ui);
         var health = hud.Status();
-        kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
+        ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
+        var welcome = kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
+        welcome.SceneObject.AddComponent<load>();
+
+        // No objective to point at.
+        world.Hero.Node.GetChild(0).Owner.SetActive(false);
         hud.Finish();
         ui.stopAudios = [world.Music];
-        health.Bind(world.Hero.GetComponent<StandInHealth>());
+        health.Bind(world.Hero.GetComponent<CharacterHealth>());
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
@@ -39,6 +41,7 @@ public sealed class GamePlayScene : ISceneBuilder
         var kit = new ScreenKit(scene);
         var hud = new GameplayHud(kit, ui);
         var health = hud.Status();
+        ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
         hud.LevelRun();
         hud.HelpDialog();
         hud.ResultDialogs();
@@ -57,8 +60,13 @@ public sealed class GamePlayScene : ISceneBuilder
         }
 
         world.Camera.Enabled = false;
-        world.Hero.GetComponent<StandInHero>()!.InputGate = hud.Controls;
-        health.Bind(world.Hero.GetComponent<StandInHealth>());
+        world.Hero.AddComponent<ControlsGate>().controls = hud.Controls;
+        health.Bind(world.Hero.GetComponent<CharacterHealth>());
+
+        // The thugs find their way round the district the story levels play in.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+        navigation.BoundsMin = new Vector3(-90f, -1f, -90f);
+        navigation.BoundsMax = new Vector3(120f, 3f, 160f);
 
         // The manager is added last: its creation step reads the level children and the UI.
         var manager = managerObject.AddComponent<GameManager>();

@@ -23,5 +23,9 @@ public static class GameScenes
         FirstScene = SplashScene.SceneName;
         scenes.AddByNameOnly(new SandboxScene());
         scenes.AddByNameOnly(new CityPreviewScene());
+        foreach (var stage in Enum.GetValues<ObjectiveStage>())
+        {
+            scenes.AddByNameOnly(new ObjectiveShowcaseScene(stage));
+        }
     }
 }

@@ -47,14 +47,17 @@ public sealed class GameplayHud
 
         var frame = _kit.Ui.Image(Canvas, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -84f), new Vector2(266f, 26f)), ScreenKit.Navy);
         frame.CornerRadius = 6f;
-        var bar = _kit.Ui.Slider(frame.SceneObject, "HealthBar", UiPlace.Fill(3f), 0f, 100f, 100f);
+
+        // The host draws a slider's track at 40 % of its height: this one fills its frame.
+        var trackPlace = new UiPlace(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), UiAnchor.Center, Vector2.Zero, new Vector2(-6f, 50f));
+        var bar = _kit.Ui.Slider(frame.SceneObject, "HealthBar", trackPlace, 0f, 100f, 100f);
         bar.Interactable = false;
         bar.ShowHandle = false;
         bar.BackgroundColor = new Color(0.25f, 0.05f, 0.07f, 0.9f);
         bar.FillColor = new Color(0.25f, 0.85f, 0.35f);
         _kit.Label(frame.SceneObject, "HealthCaption", UiPlace.Fill(), "HEALTH", 16, Color.White, bold: true);
         var hook = frame.SceneObject.AddComponent<HealthBarHook>();
-        hook.bar = bar;
+        hook.Bar = bar;
         hook.barRect = frame.GetComponent<RectNode>();
         hook.widthFactor = 2.66f;
 
@@ -93,8 +96,8 @@ public sealed class GameplayHud
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
-        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(520f, 40f)), active: false).SceneObject;
-        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Mouse look   Space jump   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
+        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(900f, 40f)), active: false).SceneObject;
+        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Shift run   Mouse look   Space jump, in the air swing   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
         hint.SceneObject.AddComponent<load>();
         Controls = controls;
     }
@@ -119,7 +122,7 @@ public sealed class GameplayHud
         rewards.Add(Reward(winPanel));
         _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
-        _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var winMenu = _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(win, GameSounds.Win);
         // The rate prompt is offered as the win dialog opens.
         win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
@@ -129,7 +132,7 @@ public sealed class GameplayHud
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
         _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(140f, 26f), new Vector2(260f, 64f)), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
-        _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var unlockMenu = _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(unlock, GameSounds.Win);
         _ui.FreeRoamUnlock = unlock;
         _ui.RewardMoneytxt = [.. rewards];
@@ -137,7 +140,7 @@ public sealed class GameplayHud
         var (lose, losePanel) = _kit.Dialog(Canvas, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
         _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
         _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
-        _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(lose, GameSounds.Lose);
         _ui.gameLoseDailog = lose.Node;
 
@@ -162,6 +165,8 @@ public sealed class GameplayHud
         var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
         _ui.rateUs = [rate1, rate2, rate3];
 
+        // Back on a result leaves for the main menu; the pause button (last) only serves play.
+        _backButtons.InsertRange(_backButtons.Count - 1, [loseMenu, winMenu, unlockMenu]);
         _backButtons.InsertRange(0, [rate3Close, rate2Later, rate1No, noVideoOk]);
     }
 

@@ -5,7 +5,8 @@ using Vellix.Engine.Rendering;
 using Vellix.Game.Content.City;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Camera;
+using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Scenes;
 
@@ -38,14 +39,20 @@ public sealed class GameplayWorld
         var city = CityBuilder.Build(scene, Layout.Value, active: false);
         scene.CreateObject("CityActivator").AddComponent<CityActivator>().Env = city;
 
-        var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw);
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Node.Position = heroStart + new Vector3(0f, 3f, -7f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        cameraObject.AddComponent<StandInFollowCamera>().Target = hero.Node;
-        hero.GetComponent<StandInHero>()!.ViewNode = cameraObject.Node;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Distance = 5.5f;
+        follow.Height = 1.4f;
+        follow.RotationDamping = 6f;
+        follow.HeightDamping = 4f;
+
+        var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw, cameraObject);
+        follow.Target = hero.Node.Find("CameraPivot");
+        hero.GetComponent<ThirdPersonController>()!.ViewNode = cameraObject.Node;
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuLoop;

@@ -26,6 +26,9 @@ public static class ObjectivePropBuilder
     /// <summary>How far along +X from the throw spot the criminal stands, metres.</summary>
     public const float CriminalOffset = 1.7f;
 
+    /// <summary>Height of the pallets the criminal stands on, metres.</summary>
+    public const float PalletHeight = 1.2f;
+
     /// <summary>How fast a runner closes on its heading, per second, whatever its speed.</summary>
     public const float RunnerTurnRate = 5f;
 
@@ -34,9 +37,10 @@ public static class ObjectivePropBuilder
 
     private static readonly Material Case = new("Briefcase", new Color(0.36f, 0.22f, 0.12f));
     private static readonly Material CaseTrim = new("BriefcaseTrim", new Color(0.85f, 0.72f, 0.3f)) { Emission = 0.2f };
-    private static readonly Material PickUpGlow = new("PickUpGlow", new Color(0.3f, 0.75f, 1f, 0.35f)) { Transparent = true, Unlit = true };
-    private static readonly Material DropGlow = new("DropGlow", new Color(0.3f, 1f, 0.45f, 0.35f)) { Transparent = true, Unlit = true };
-    private static readonly Material ThrowGlow = new("ThrowGlow", new Color(1f, 0.4f, 0.25f, 0.35f)) { Transparent = true, Unlit = true };
+    private static readonly Material PickUpGlow = new("PickUpGlow", new Color(0.3f, 0.75f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+    private static readonly Material DropGlow = new("DropGlow", new Color(0.3f, 1f, 0.45f, 0.55f)) { Transparent = true, Unlit = true };
+    private static readonly Material ThrowGlow = new("ThrowGlow", new Color(1f, 0.4f, 0.25f, 0.55f)) { Transparent = true, Unlit = true };
+    private static readonly Material Wood = new("Pallets", new Color(0.55f, 0.4f, 0.24f));
     private static readonly Material CarPaint = new("GetawayPaint", new Color(0.1f, 0.12f, 0.16f));
     private static readonly Material CarGlass = new("GetawayGlass", new Color(0.35f, 0.5f, 0.6f)) { Emission = 0.15f };
     private static readonly Material Tyre = new("Tyre", new Color(0.07f, 0.07f, 0.08f));
@@ -86,14 +90,23 @@ public static class ObjectivePropBuilder
         var prop = Spot(scene, level, $"Objective{index}Throw", place, "Untagged", ThrowGlow, size: 1.6f);
         prop.Node.Rotation = MathUtil.Yaw(90f);
 
+        // The criminal is webbed up on a stack of pallets, so the push sends him flying off it
+        // and down the street rather than skidding along the road from a standstill.
+        var pallets = scene.CreateObject("Pallets", level);
+        pallets.Node.Position = place + new Vector3(CriminalOffset, PalletHeight * 0.5f, 0f);
+        pallets.AddComponent<BoxCollider>().Size = new Vector3(1.2f, PalletHeight, 1.2f);
+        Part(scene, pallets.Node, "Stack", Mesh.Cube, Wood, Vector3.Zero, new Vector3(1.2f, PalletHeight, 1.2f));
+
         var criminal = scene.CreateObject("Criminal", level, active: false);
-        criminal.Node.Position = place + new Vector3(CriminalOffset, 0f, 0f);
+        criminal.Node.Position = place + new Vector3(CriminalOffset, PalletHeight, 0f);
         criminal.Node.Rotation = MathUtil.Yaw(-90f);
         var body = criminal.AddComponent<Rigidbody>();
         body.Mass = ThrownBodyMass;
         body.Drag = 0.4f;
-        body.Friction = 0.6f;
-        AddCapsule(criminal, trigger: false);
+        body.Friction = 0.8f;
+        var frame = criminal.AddComponent<BoxCollider>();
+        frame.Size = new Vector3(0.55f, 1.8f, 0.4f);
+        frame.Center = new Vector3(0f, 0.9f, 0f);
         HumanoidRigBuilder.Build(criminal, HumanoidSkin.Paint(HumanoidSkin.Thug(variant), "Criminal"));
         var animator = criminal.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Thug();
@@ -146,8 +159,8 @@ public static class ObjectivePropBuilder
         webTarget.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
 
         thief.AddComponent<Rigidbody>().IsKinematic = true;
-        AddCapsule(thief, trigger: false);
         AddCapsule(thief, trigger: true);
+        AddCapsule(Solid(scene, thief.Node), trigger: false);
         HumanoidRigBuilder.Build(thief, HumanoidSkin.Paint(HumanoidSkin.Thug(variant + 1), "Thief"));
         var animator = thief.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Thug();
@@ -160,7 +173,7 @@ public static class ObjectivePropBuilder
     {
         var car = scene.CreateObject("GetawayCar", level, active: false);
         car.AddComponent<Rigidbody>().IsKinematic = true;
-        var hull = car.AddComponent<BoxCollider>();
+        var hull = Solid(scene, car.Node).AddComponent<BoxCollider>();
         hull.Size = new Vector3(1.9f, 1.4f, 4.3f);
         hull.Center = new Vector3(0f, 0.75f, 0f);
         var touch = car.AddComponent<BoxCollider>();
@@ -186,7 +199,7 @@ public static class ObjectivePropBuilder
         return car;
     }
 
-    /// <summary>A trigger the hero walks into, with a glowing column that shows where it is while its objective runs.</summary>
+    /// <summary>A trigger the hero walks into, with a glowing disc and a slim beam that show where it is while its objective runs.</summary>
     private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f)
     {
         var spot = scene.CreateObject(name, level, active: false);
@@ -196,8 +209,10 @@ public static class ObjectivePropBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(size, 3f, size);
         volume.Center = new Vector3(0f, 1.5f, 0f);
-        var column = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 1.5f, 0f), new Vector3(size, 3f, size));
-        column.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var disc = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.04f, size));
+        disc.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var beam = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
+        beam.GetComponent<MeshRenderer>()!.CastShadow = false;
         return spot;
     }
 
@@ -207,6 +222,18 @@ public static class ObjectivePropBuilder
         Part(scene, item.Node, "Case", Mesh.Cube, Case, Vector3.Zero, new Vector3(0.5f, 0.36f, 0.14f));
         Part(scene, item.Node, "Handle", Mesh.Cube, CaseTrim, new Vector3(0f, 0.22f, 0f), new Vector3(0.16f, 0.05f, 0.04f));
         return item;
+    }
+
+    /// <summary>
+    /// The part of a runner that the hero bumps into. It rides on a body of its own, so its
+    /// overlaps reach neither the runner's chase nor its waypoint count: the runner's one trigger
+    /// reports each waypoint once.
+    /// </summary>
+    private static SceneObject Solid(Scene scene, Node runner)
+    {
+        var solid = scene.CreateObject("Solid", runner);
+        solid.AddComponent<Rigidbody>().IsKinematic = true;
+        return solid;
     }
 
     private static void AddCapsule(SceneObject person, bool trigger)

@@ -108,6 +108,11 @@ public sealed class ScreenKit
         overlay.Title = Label(card.SceneObject, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -30f), new Vector2(700f, 60f)), "Advertisement (demo)", 40, new Color(0.1f, 0.1f, 0.15f), bold: true);
         Label(card.SceneObject, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 20f)), "This space shows an ad in builds with ads switched on.", 24, new Color(0.2f, 0.2f, 0.3f));
         overlay.Countdown = Label(card.SceneObject, "Countdown", UiPlace.Centered(new Vector2(700f, 50f), new Vector2(0f, -50f)), string.Empty, 28, new Color(0.6f, 0.1f, 0.15f), bold: true);
+        foreach (var text in card.SceneObject.GetComponentsInChildren<TextLabel>())
+        {
+            text.Shadow = false;
+        }
+
         overlay.CloseButton = Button(card.SceneObject, "Close", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(220f, 60f)), "Close", overlay.Close, HeroRed);
     }
 }

@@ -34,6 +34,18 @@ public sealed class EnemyAi : Component
     /// <summary>Distance at which punches start, metres.</summary>
     public float AttackRange = 1.6f;
 
+    /// <summary>How far above or below its feet the enemy can still punch the target, metres.</summary>
+    public float ReachHeight = 1.8f;
+
+    /// <summary>How far from an unreachable target (on a roof, say) the enemy looks for the nearest walkable place to go to, metres.</summary>
+    public float FallbackReach = 30f;
+
+    /// <summary>How many enemies may punch the same target at once; the rest wait their turn (0: no limit).</summary>
+    public int MaxAttackers = 3;
+
+    /// <summary>How far from the target an enemy waits for its turn to attack, metres.</summary>
+    public float WaitDistance = 3.2f;
+
     /// <summary>Health taken by one punch.</summary>
     public float AttackDamage = 6f;
 
@@ -55,6 +67,9 @@ public sealed class EnemyAi : Component
     /// <summary>How far the target may move from the end of the current path before a new search, metres.</summary>
     public float RepathDistance = 2f;
 
+    /// <summary>Beyond this distance to the target a path is searched only part of the way, metres.</summary>
+    public float MaxSearchDistance = 60f;
+
     /// <summary>Half the width the enemy needs to get past something, metres.</summary>
     public float BodyRadius = 0.3f;
 
@@ -73,11 +88,14 @@ public sealed class EnemyAi : Component
     private readonly List<Vector3> _corners = [];
     private Vector3 _pathGoal;
     private bool _hasPath;
+    private bool _pathEndsBelow;
     private Rigidbody? _body;
     private Animator? _animator;
     private CharacterHealth? _health;
     private CharacterHealth? _targetHealth;
     private Node? _targetHealthOf;
+    private AttackSlots? _slots;
+    private Node? _slotsOf;
     private NavGridHost? _host;
     private NavGrid? _grid;
     private bool _stunned;
@@ -141,6 +159,7 @@ public sealed class EnemyAi : Component
 
         if (IsStunned)
         {
+            LeaveAttack();
             State = EnemyAiState.Stunned;
             _pendingHitAt = double.PositiveInfinity;
             return;
@@ -155,12 +174,15 @@ public sealed class EnemyAi : Component
         var target = ResolveTarget(now);
         if (target is null || TargetDead())
         {
+            LeaveAttack();
             State = EnemyAiState.Idle;
             _corners.Clear();
             return;
         }
 
         var toTarget = target.Position - Node.Position;
+        // A target on a roof above or a ledge below is chased to the nearest place, never punched.
+        var reachable = MathF.Abs(toTarget.Y) <= ReachHeight;
         toTarget.Y = 0f;
         var distance = toTarget.Length();
         if (now >= _nextThink)
@@ -168,22 +190,59 @@ public sealed class EnemyAi : Component
             Think(target, distance, now);
         }
 
-        if (State == EnemyAiState.Chase && distance <= AttackRange)
-        {
-            State = EnemyAiState.Attack;
-        }
-        else if (State == EnemyAiState.Attack && distance > AttackRange * 1.25f)
-        {
-            State = EnemyAiState.Chase;
-            _nextThink = now;
-        }
-
+        UpdateApproach(target, distance, reachable, now);
         if (State == EnemyAiState.Attack)
         {
-            Attack(target, distance, now);
+            Attack(target, reachable ? distance : float.PositiveInfinity, now);
         }
 
-        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? ChaseSpeed / 7.5f : 0f);
+        // The walk follows the body's real speed, so a thug standing at a wall or knocked back does not walk on the spot.
+        var speed = _body is null ? 0f : new Vector2(_body.Velocity.X, _body.Velocity.Z).Length();
+        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? speed / 7.5f : 0f);
+    }
+
+    protected override void OnDisable() => LeaveAttack();
+
+    // Chase → Attack in reach with a free slot; Chase → Wait close by without one; back when things change.
+    private void UpdateApproach(Node target, float distance, bool reachable, double now)
+    {
+        switch (State)
+        {
+            case EnemyAiState.Chase when distance <= AttackRange && reachable:
+            case EnemyAiState.Wait when distance <= AttackRange && reachable:
+                State = SlotsOf(target).TryTake(this, MaxAttackers) ? EnemyAiState.Attack : EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Chase when distance <= WaitDistance && !HasFreeSlot(target):
+                State = EnemyAiState.Wait;
+                break;
+            case EnemyAiState.Wait when distance > WaitDistance * 1.4f || HasFreeSlot(target):
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+            case EnemyAiState.Attack when distance > AttackRange * 1.25f || !reachable:
+                LeaveAttack();
+                State = EnemyAiState.Chase;
+                _nextThink = now;
+                break;
+        }
+    }
+
+    private bool HasFreeSlot(Node target) => SlotsOf(target).HasRoom(MaxAttackers);
+
+    private AttackSlots SlotsOf(Node target)
+    {
+        if (_slotsOf != target || _slots is null)
+        {
+            _slotsOf = target;
+            _slots = AttackSlots.For(target);
+        }
+
+        return _slots;
+    }
+
+    private void LeaveAttack()
+    {
+        _slots?.Release(this);
     }
 
     protected override void OnPhysicsStep()
@@ -198,7 +257,7 @@ public sealed class EnemyAi : Component
         {
             // Stand: let gravity act, kill the slide.
             _body.Velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
-            if (State == EnemyAiState.Attack && Target is not null)
+            if (State is EnemyAiState.Attack or EnemyAiState.Wait && Target is not null)
             {
                 Face(Target.Position - Node.Position, Time.DeltaTime);
             }
@@ -236,6 +295,7 @@ public sealed class EnemyAi : Component
 
                 break;
             case EnemyAiState.Chase:
+            case EnemyAiState.Wait:
             case EnemyAiState.Attack:
                 _nextThink = now + RepathInterval;
                 if (distance > LoseSightRange)
@@ -279,19 +339,44 @@ public sealed class EnemyAi : Component
             _corners.Clear();
             _corner = 0;
             _hasPath = false;
+            _pathEndsBelow = false;
             return;
         }
 
-        // A path that still ends near the target is good enough: searches are the costly part.
-        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < RepathDistance)
+        // A path that still ends near the target is good enough: searches are the costly part. The
+        // farther the target, the more it may wander before the way there is worth searching again.
+        var away = FlatDistance(Node.Position, goal);
+        if (_hasPath && _corner < _corners.Count && FlatDistance(_pathGoal, goal) < MathF.Max(RepathDistance, away * 0.25f))
         {
             return;
         }
 
         _corner = 0;
         _grid ??= _host?.Grid;
-        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
         _pathGoal = goal;
+        _pathEndsBelow = false;
+        if (_grid is not null && away > MaxSearchDistance && TryLeg(goal, away, out var leg))
+        {
+            // A far target is reached leg by leg: a search across the whole city costs many milliseconds.
+            _hasPath = _grid.FindPath(Node.Position, leg, AreaMask, _corners);
+            FinishPath();
+            return;
+        }
+
+        _hasPath = _grid is not null && _grid.FindPath(Node.Position, goal, AreaMask, _corners);
+        if (!_hasPath && _grid is not null
+            && _grid.SamplePosition(new Vector3(goal.X, Node.Position.Y, goal.Z), FallbackReach, AreaMask, out var below))
+        {
+            // No way to the target itself: go to the walkable place nearest under it.
+            _hasPath = _grid.FindPath(Node.Position, below.Position, AreaMask, _corners);
+            _pathEndsBelow = _hasPath;
+        }
+
+        FinishPath();
+    }
+
+    private void FinishPath()
+    {
         if (!_hasPath)
         {
             _corners.Clear();
@@ -301,6 +386,15 @@ public sealed class EnemyAi : Component
             // The first corner is where the enemy stands.
             _corner = 1;
         }
+    }
+
+    // The walkable place nearest a point MaxSearchDistance along the way to the goal.
+    private bool TryLeg(Vector3 goal, float away, out Vector3 leg)
+    {
+        var ahead = Vector3.Lerp(Node.Position, goal, MaxSearchDistance / away);
+        var found = _grid!.SamplePosition(new Vector3(ahead.X, Node.Position.Y, ahead.Z), MaxSearchDistance * 0.4f, AreaMask, out var hit);
+        leg = hit.Position;
+        return found;
     }
 
     // Three rays at knee height, down the middle and along both sides of the body.
@@ -341,7 +435,8 @@ public sealed class EnemyAi : Component
             _corner++;
         }
 
-        return targetPosition;
+        // At the end of a way to below an unreachable target there is nowhere further to go.
+        return _pathEndsBelow ? Node.Position : targetPosition;
     }
 
     private bool CanSee(Node target)
@@ -419,6 +514,7 @@ public sealed class EnemyAi : Component
         }
 
         _deathHandled = true;
+        LeaveAttack();
         State = EnemyAiState.Dead;
         _corners.Clear();
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, 0f);

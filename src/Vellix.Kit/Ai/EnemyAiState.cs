@@ -9,6 +9,9 @@ public enum EnemyAiState
     /// <summary>Walking the navigation grid toward the target.</summary>
     Chase,
 
+    /// <summary>Near the target while others attack it, waiting for a turn.</summary>
+    Wait,
+
     /// <summary>In reach of the target, punching with a cooldown.</summary>
     Attack,
 

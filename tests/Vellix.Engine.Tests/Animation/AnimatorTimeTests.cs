@@ -68,8 +68,53 @@ public class AnimatorTimeTests
         }
 
         Play(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => Play(400)));
+    }
+
+    [Fact]
+    public void ParametersSetInAnyUpdate_AndARigReadingFirst_SeeTheSameFrame()
+    {
+        var c = new AnimatorController("Jump").AddTrigger("Jump");
+        c.Layer(0).AddState("Idle", AnimationFixture.Holding("idle", 0f));
+        c.Layer(0).AddState("Up", AnimationFixture.Holding("up", 1f));
+        c.Layer(0).AddAnyStateTransition("Up").When("Jump").Over(0f);
+        using var f = new SceneFixture(s =>
+        {
+            // The rig runs before the animator, the jumping code after it.
+            var hero = s.CreateObject("hero");
+            hero.AddComponent<PoseReader>();
+            hero.AddComponent<Animator>().Controller = c;
+            hero.AddComponent<Jumper>();
+        });
+        f.Frames(3);
+        var jumper = f.Scene.Find("hero")!.GetComponent<Jumper>()!;
+        var reader = f.Scene.Find("hero")!.GetComponent<PoseReader>()!;
+        Assert.Equal(0f, reader.Angle);
+
+        jumper.JumpNow = true;
+        f.Frame();
+        Assert.Equal("Up", f.Animator().GetCurrentStateName());
+        Assert.Equal(1f, reader.Angle, 4);
+    }
+
+    private sealed class PoseReader : Vellix.Engine.Core.Component
+    {
+        public float Angle = float.NaN;
+
+        protected internal override void OnLateUpdate() => Angle = GetComponent<Animator>()!.Angle();
+    }
+
+    private sealed class Jumper : Vellix.Engine.Core.Component
+    {
+        public bool JumpNow;
+
+        protected internal override void OnUpdate()
+        {
+            if (JumpNow)
+            {
+                GetComponent<Animator>()!.SetTrigger("Jump");
+                JumpNow = false;
+            }
+        }
     }
 }

@@ -55,6 +55,10 @@ public class FindPathTests
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(80f, 0f, 0f), corners));
         Assert.False(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), 2, corners));
 
+        // A goal high in the air above the street is chased to the street below it.
+        Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(-12f, 15f, 8f), corners));
+        Assert.True(Vector3.Distance(new Vector3(-12f, 0f, 8f), corners[^1]) < 1e-3f);
+
         // An end a little inside the building's clearance is moved to the street, on either side:
         // the street starts on a cell edge, and the cell across that edge is closed.
         Assert.True(grid.FindPath(new Vector3(-10f, 0f, 0f), new Vector3(5.2f, 0f, 0f), corners));
@@ -94,13 +98,13 @@ public class FindPathTests
         grid.FindPath(from, to, corners);
         grid.FindPath(to, from, corners);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() =>
         {
-            grid.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, NavArea.Walkable, corners);
-            grid.SamplePosition(from, 3f, NavArea.Walkable, out _);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 50; i++)
+            {
+                grid.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, NavArea.Walkable, corners);
+                grid.SamplePosition(from, 3f, NavArea.Walkable, out _);
+            }
+        }));
     }
 }

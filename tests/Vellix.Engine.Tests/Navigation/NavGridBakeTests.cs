@@ -84,6 +84,24 @@ public class NavGridBakeTests
         Assert.True(f.Runtime.Log.ContainsFragment("Navigation grid: 80 × 80 cells"));
     }
 
+    [Fact]
+    public void Host_KeepsItsGridUntilAskedToBakeAgain_ThenSeesTheNewBuilding()
+    {
+        using var f = NavFixture.WithHost(NavFixture.Block);
+        var host = f.Scene.FindComponent<NavGridHost>()!;
+        var before = f.Grid();
+        NavFixture.Box(f.Scene, "Kiosk", new Vector3(12f, 2f, 12f), new Vector3(4f, 4f, 4f));
+        f.Frame();
+        Assert.Same(before, host.Grid);
+        Assert.True(host.Grid!.SamplePosition(new Vector3(12f, 0f, 12f), 1f, NavArea.Walkable, out _));
+
+        // Baked again, the street there is gone; only the kiosk's roof, 4 m up, is left.
+        var after = host.Bake();
+        Assert.Same(after, host.Grid);
+        Assert.False(after!.SamplePosition(new Vector3(12f, 0f, 12f), 1f, NavArea.Walkable, out _));
+        Assert.Equal(3, after.BakedColliderCount);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]

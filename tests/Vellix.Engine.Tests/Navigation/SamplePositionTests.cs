@@ -22,6 +22,7 @@ public class SamplePositionTests
         { new Vector3(10f, 0f, 10f), 5f, 2, false, default },
         { new Vector3(60f, 0f, 60f), 5f, NavArea.All, false, default },
         { new Vector3(60f, 0f, 0f), 41f, NavArea.All, true, new Vector3(20f, 0f, 0f) },
+        { new Vector3(500f, 0f, 0f), float.PositiveInfinity, NavArea.All, true, new Vector3(20f, 0f, 0f) },
 
         // Nonsense distances find nothing rather than throwing.
         { new Vector3(10f, 0f, 10f), -1f, NavArea.Walkable, false, default },

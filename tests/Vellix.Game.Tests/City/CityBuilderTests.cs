@@ -140,10 +140,10 @@ public sealed class CityBuilderTests : IDisposable
         var walls = hospital.GetComponent<MeshRenderer>()!;
         Assert.Equal("CityFacades", walls.Material!.Name);
 
-        // The signs are the faces textured from the top band of the facade atlas.
-        var signBand = (float)(CityTextures.BandCount - 1) / CityTextures.BandCount;
-        var signCorners = walls.Mesh!.UVs.Count(uv => uv.Y >= signBand - 1e-4f);
-        Assert.True(signCorners >= 12, $"only {signCorners} sign corners: the front, back and roof crosses should be there");
+        // The signs are the faces textured from the top band of the facade atlas: only they reach
+        // its top edge, two corners each, on the front, the back and the roof.
+        var signTops = walls.Mesh!.UVs.Count(uv => uv.Y > 1f - 1e-4f);
+        Assert.Equal(6, signTops);
     }
 
     [Fact]

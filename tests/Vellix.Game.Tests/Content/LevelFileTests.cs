@@ -88,6 +88,14 @@ public sealed class LevelFileTests
         Assert.Equal(2, game.Manager.objectives.Length);
     }
 
+    // A ring is one step and a thug two; a carry's halves and a throw are two each, and a chase
+    // three, however long its loop.
     private static int Steps(LevelDefinition level) =>
-        level.Objectives.Sum(o => o.Kind == ObjectiveKind.Rings ? o.Points.Count : o.Points.Count * 2);
+        level.Objectives.Sum(o => o.Kind switch
+        {
+            ObjectiveKind.Rings => o.Points.Count,
+            ObjectiveKind.Enemies => o.Points.Count * 2,
+            ObjectiveKind.Chase => 3,
+            _ => 2,
+        });
 }

@@ -11,9 +11,12 @@ namespace Vellix.Game.Tests.Hero;
 /// <summary>How a chain of swings plays with the scene's tunables and the feel layer.</summary>
 public sealed class SwingFeelTests
 {
+    private const float RoofHeight = 14f;
+
     /// <summary>
-    /// A straight avenue 20 m wide along +Z: blocks of 15 to 33 m on both sides every 24 m, and
-    /// one block right behind the start, where the swing camera would stand.
+    /// A straight avenue 20 m wide along +Z: blocks of 15 to 33 m on both sides every 24 m, one
+    /// block right behind the start, where the swing camera would stand, and a 14 m block across
+    /// the avenue farther on, whose roof a chain of swings should reach.
     /// </summary>
     private static List<BoundingBox> Avenue(Scene scene)
     {
@@ -33,13 +36,14 @@ public sealed class SwingFeelTests
         }
 
         Block(new Vector3(0f, 0f, -14f), new Vector3(20f, 20f, 12f));
+        Block(new Vector3(0f, 0f, 120f), new Vector3(20f, RoofHeight, 50f));
         return boxes;
     }
 
     private static bool Inside(List<BoundingBox> boxes, Vector3 p) => boxes.Any(b => b.Contains(p));
 
     [Fact]
-    public void ChainOfThreeSwings_CarriesTheHeroDownTheAvenue_AboveTheStreet_AndOutOfTheBuildings()
+    public void ChainOfThreeSwings_CarriesTheHeroDownTheAvenue_AndUpOntoARoof_NeverIntoTheStreetOrABuilding()
     {
         List<BoundingBox> boxes = [];
         using var w = new HeroWorld(new Vector3(0f, 12f, 0f), extra: s => boxes = Avenue(s));
@@ -85,10 +89,10 @@ public sealed class SwingFeelTests
         Assert.True(lowest > 2f, $"the chain dropped to {lowest:0.0} m above the street");
         Assert.Equal(0, cameraInside);
 
-        // And it comes down on its feet, still on the avenue.
+        // And it comes down on its feet, on the roof of the block across the avenue.
         Assert.True(w.AdvanceUntil(() => pc.IsGrounded, 6f), "never landed");
         Assert.InRange(w.Hero.Node.Position.X, -10f, 10f);
-        Assert.True(w.Hero.Node.Position.Y > -0.1f);
+        Assert.InRange(w.Hero.Node.Position.Y, RoofHeight - 0.1f, RoofHeight + 0.3f);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class CharacterAnimationTests
         { "civilian", "injured-picked", "Carried" },
         { "civilian", "injured-picked-dropped", "Injured" },
         { "hero", "idle", "Idle" },
+        { "hero", "killed", "Death" },
+        { "hero", "punched", "Hit" },
         { "hero", "running", "Run" },
     };
 

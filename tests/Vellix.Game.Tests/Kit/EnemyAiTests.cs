@@ -123,4 +123,100 @@ public sealed class EnemyAiTests
         Assert.Equal(EnemyAiState.Dead, yard.Ai.State);
         Assert.True(Vector3.Distance(at, yard.Thug.Node.Position) < 0.5f, "a dead thug moved");
     }
+
+    [Fact]
+    public void AGroup_AttacksInTurns_AtMostThreeAtOnce_AndAWaitingThugTakesAFallenOnesPlace()
+    {
+        SceneObject player = null!;
+        var thugs = new List<EnemyAi>();
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            player = scene.CreateObject("Player");
+            player.Tag = "Player";
+            for (var i = 0; i < 6; i++)
+            {
+                var angle = i * MathF.Tau / 6f;
+                var at = new Vector3(MathF.Sin(angle) * 6f, 0.02f, MathF.Cos(angle) * 6f);
+                thugs.Add(CharacterFactory.CreateThug(scene, at, 0f, variant: i, target: player.Node).GetComponent<EnemyAi>()!);
+            }
+        });
+
+        var mostAttacking = 0;
+        for (var f = 0; f < 60 * 5; f++)
+        {
+            world.Frames();
+            mostAttacking = Math.Max(mostAttacking, thugs.Count(t => t.State == EnemyAiState.Attack));
+        }
+
+        Assert.Equal(3, mostAttacking);
+        Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Wait));
+        Assert.All(thugs.Where(t => t.State == EnemyAiState.Wait), t =>
+            Assert.InRange(Vector3.Distance(t.Node.Position, player.Node.Position), t.AttackRange, t.WaitDistance * 1.4f));
+
+        var fallen = thugs.First(t => t.State == EnemyAiState.Attack);
+        fallen.GetComponent<CharacterHealth>()!.Health = 0f;
+        world.Frames();
+        Assert.Equal(EnemyAiState.Dead, fallen.State);
+        world.AdvanceSeconds(2f);
+        Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Attack));
+        Assert.Equal(2, thugs.Count(t => t.State == EnemyAiState.Wait));
+    }
+
+    [Fact]
+    public void APlayerOnARoof_IsChasedToTheNearestSpotBelow_RoundTheBuilding_AndNeverPunched()
+    {
+        // The player stands on the roof near its north edge; the thug starts south of the building.
+        using var yard = new Yard(thugAt: new Vector3(2f, 0.02f, -8f), playerAt: new Vector3(6f, 6f, 1.5f));
+        var health = yard.Player.AddComponent<CharacterHealth>();
+        yard.Ai.SightRange = 100f;
+        // Seen from the start: the roof edge is in plain view of the street.
+        yard.Ai.Target = yard.Player.Node;
+        yard.World.Frames();
+        yard.Player.Node.Position = new Vector3(6f, 6f, -1f);
+        Assert.True(yard.World.AdvanceUntil(() => yard.Ai.State == EnemyAiState.Chase, 2f), "never noticed the player");
+        yard.Player.Node.Position = new Vector3(6f, 6f, 1.5f);
+
+        yard.World.AdvanceSeconds(12f);
+
+        var p = yard.Thug.Node.Position;
+        Assert.True(p.Z > 2f && MathF.Abs(p.X - 6f) < 2.5f, $"the thug waits at {p}, not under the player on the north side");
+        Assert.NotEqual(EnemyAiState.Attack, yard.Ai.State);
+        Assert.Equal(health.MaxHealth, health.Health);
+    }
+
+    [Fact]
+    public void AFarTarget_IsReachedLegByLeg_RoundALongBuilding()
+    {
+        SceneObject player = null!;
+        SceneObject thug = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene, 260f);
+            // 80 m of building between them: the way round is about 130 m long.
+            KitWorld.Wall(scene, Vector3.Zero, new Vector3(80f, 8f, 6f));
+            var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+            host.BoundsMin = new Vector3(-120f, -1f, -120f);
+            host.BoundsMax = new Vector3(120f, 3f, 120f);
+            player = scene.CreateObject("Player");
+            player.Node.Position = new Vector3(30f, 0f, -50f);
+            thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, -50f), 0f, target: player.Node);
+        });
+        var ai = thug.GetComponent<EnemyAi>()!;
+        ai.SightRange = 200f;
+        ai.LoseSightRange = 500f;
+        Assert.True(world.AdvanceUntil(() => ai.State == EnemyAiState.Chase, 2f), "never noticed the player");
+        player.Node.Position = new Vector3(0f, 0f, 50f);
+
+        var insideBuilding = false;
+        var reached = world.AdvanceUntil(() =>
+        {
+            var p = thug.Node.Position;
+            insideBuilding |= MathF.Abs(p.X) < 40f && MathF.Abs(p.Z) < 3f;
+            return ai.State == EnemyAiState.Attack;
+        }, 60f);
+
+        Assert.True(reached, $"stuck at {thug.Node.Position}");
+        Assert.False(insideBuilding);
+    }
 }

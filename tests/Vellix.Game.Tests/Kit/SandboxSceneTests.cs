@@ -27,7 +27,7 @@ public sealed class SandboxSceneTests
         }
 
         Assert.True(hero.GetComponent<ThirdPersonController>()!.IsGrounded);
-        Assert.Contains(thugs, t => t.State is EnemyAiState.Chase or EnemyAiState.Attack);
+        Assert.Contains(thugs, t => t.State is EnemyAiState.Chase or EnemyAiState.Wait or EnemyAiState.Attack);
         Assert.True(thugs.Min(t => Vector3.Distance(t.Node.Position, hero.Node.Position)) < nearest - 3f, "no thug came closer");
 
         // Punch whoever arrives until one goes down.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 using Vellix.Game.Tests.Support;
 
 namespace Vellix.Game.Tests.Levels;
@@ -14,7 +14,7 @@ public sealed class EnemyGroupTests
         using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(new Vector3(-30f, 0f, 40f), new Vector3(-32f, 0f, 40f), new Vector3(-34f, 0f, 40f)), TestLevels.FarRing]);
         game.Click("SkipIntroButton");
         var group = game.Manager.objectives[0];
-        var thugs = group.GetComponentsInChildren<StandInHealth>();
+        var thugs = group.GetComponentsInChildren<CharacterHealth>();
         Assert.Equal(3, thugs.Length);
 
         thugs[0].TakeDamage(1000f, Vector3.Zero);
@@ -35,6 +35,28 @@ public sealed class EnemyGroupTests
     }
 
     [Fact]
+    public void LandedPunches_SoundAndBeatTheGroup()
+    {
+        using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(TestLevels.Start + new Vector3(0f, 0f, 1.2f))]);
+        var audio = new Engine.Audio.RecordingAudioBackend();
+        game.Runtime.Audio.Backend = audio;
+        game.Click("SkipIntroButton");
+        var thug = game.Manager.objectives[0].GetComponentInChildren<CharacterHealth>()!;
+        var input = game.Runtime.Input;
+        for (var i = 0; i < 400 && !thug.IsDead; i++)
+        {
+            input.SetPointerButton(0, i % 2 == 0);
+            game.Frame();
+        }
+
+        input.SetPointerButton(0, false);
+        Assert.True(thug.IsDead);
+        Assert.Contains(audio.Calls, c => c.Contains(" punch ", StringComparison.Ordinal));
+        game.AdvanceSeconds(4.1f);
+        Assert.True(game.IsShown("WinDialog") || game.Manager.currentObjective >= 1);
+    }
+
+    [Fact]
     public void DeathDuringTheIntro_AdvancesNothing()
     {
         using var game = LevelFixture.Open(2, 300f, [TestLevels.FarRing, TestLevels.FarRing]);
@@ -48,11 +70,12 @@ public sealed class EnemyGroupTests
     {
         using var game = LevelFixture.Open(2, 300f, [TestLevels.Gang(TestLevels.Start + new Vector3(0f, 0f, 2f), TestLevels.Start + new Vector3(1f, 0f, 2f))]);
         game.Click("SkipIntroButton");
-        var hero = game.Object("VellixMan").GetComponent<StandInHealth>()!;
+        var hero = game.Object("VellixMan").GetComponent<CharacterHealth>()!;
         game.RunUntil(() => hero.Health < hero.MaxHealth, 5f, "a thug's blow");
         Assert.InRange(game.Scene.Find("HealthBar")!.GetComponent<Engine.UI.Slider>()!.Value, 1f, 99f);
 
-        hero.TakeDamage(1000f, Vector3.Zero);
+        // The last blow, whatever the short guard after a hit.
+        hero.Health = 0f;
         Assert.Equal(0f, game.Runtime.Clock.TimeScale);
         Assert.True(game.IsShown("LoseDialog"));
 

@@ -15,7 +15,8 @@ public sealed class ObjectiveLevelTests
 {
     private static readonly Vector3 PickUpAt = new(0f, 0f, -5f);
     private static readonly Vector3 DropAt = new(0f, 0f, 10f);
-    private static readonly Vector3 ThrowAt = new(-20f, 0f, 20f);
+    private static readonly Vector3 ThrowAt = new(-25f, 0f, 0f);
+    private static readonly Vector3 ThiefStart = new(59f, 0f, 0f);
 
     private static ObjectiveDefinition PickUp(Vector3 at, string item) => new(ObjectiveKind.PickUp, [at]) { Item = item };
 
@@ -46,8 +47,8 @@ public sealed class ObjectiveLevelTests
             PickUp(PickUpAt, "Briefcase"),
             Drop(DropAt, "Briefcase"),
             new ObjectiveDefinition(ObjectiveKind.Throw, [ThrowAt]),
-            Chase(ChaseRunner.Thief, new Vector3(30f, 0f, 0f), 5f, new Vector3(30f, 0f, 40f), new Vector3(60f, 0f, 40f)),
-            Chase(ChaseRunner.Car, new Vector3(-30f, 0f, -30f), 8f, new Vector3(-30f, 0f, 40f), new Vector3(-60f, 0f, 40f)));
+            Chase(ChaseRunner.Thief, ThiefStart, 5f, new Vector3(59f, 0f, 59f), new Vector3(118f, 0f, 59f)),
+            Chase(ChaseRunner.Car, new Vector3(-59f, 0f, -30f), 8f, new Vector3(-59f, 0f, 59f), new Vector3(-118f, 0f, 59f)));
         var hero = game.Object("VellixMan");
         var arrow = game.Object("ArrowPivot").GetComponent<ArrowLookAt>()!;
 
@@ -85,7 +86,7 @@ public sealed class ObjectiveLevelTests
         Assert.Same(thief.Node, arrow.target);
         Assert.All(thief.wayPoints, w => Assert.Null(w.Owner.GetComponentInChildren<MeshRenderer>()));
         game.AdvanceSeconds(1f);
-        Assert.True(Vector3.Distance(new Vector3(30f, 0f, 0f), thief.Node.Position) > 4f, "the thief should be on the run");
+        Assert.True(Vector3.Distance(ThiefStart, thief.Node.Position) > 4f, "the thief should be on the run");
         Touch(game, thief.Node.Position + (thief.Node.Forward * 0.6f));
         Assert.False(thief.move);
         game.AdvanceSeconds(3.1f);
@@ -102,6 +103,12 @@ public sealed class ObjectiveLevelTests
         var stopped = car.Node.Position;
         game.RunUntil(() => game.IsShown("WinDialog"), 3f, "the win dialog");
         Assert.Equal(stopped, car.Node.Position);
+
+        // Long since landed: flung down the street, not out of the city.
+        var landed = criminal.Node.Position - ThrowAt;
+        Assert.InRange(landed.X, 12f, 60f);
+        Assert.InRange(landed.Z, -1.5f, 1.5f);
+        Assert.InRange(landed.Y, -0.2f, 0.3f);
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 

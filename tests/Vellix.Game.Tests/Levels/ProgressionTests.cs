@@ -26,6 +26,29 @@ public sealed class ProgressionTests
         Assert.Equal(1, game.LogCount($"Level : {level}Won"));
     }
 
+    [Theory]
+    [InlineData(2, 100f)]
+    [InlineData(5, 100f)]
+    [InlineData(2, 1f)]
+    public void BackKeyOnAResult_LeavesForTheMainMenu(int level, float time)
+    {
+        using var game = LevelFixture.Open(level, time, [TestLevels.FarRing], unlocked: level);
+        if (time > 10f)
+        {
+            Win(game);
+        }
+        else
+        {
+            game.AdvanceSeconds(time + 0.1f);
+        }
+
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.False(game.IsShown("PauseDialog"));
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.AdvanceSeconds(2.1f);
+        Assert.Equal("Main", game.SceneName);
+    }
+
     [Fact]
     public void WinOnLevel25_HidesTheNextButton_AndUnlocksNothing()
     {

@@ -4,7 +4,7 @@ using Vellix.Engine.Input;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Levels;
 
@@ -21,14 +21,14 @@ public sealed class ScenePropTests : IDisposable
         var scene = Open(s =>
         {
             var thug = s.CreateObject("Thug");
-            thug.AddComponent<StandInHealth>();
+            thug.AddComponent<CharacterHealth>();
             relay = thug.AddComponent<DeadTrigger>();
             relay.OnDead.Add(() => calls.Add("scene"));
         });
         Frame();
         relay!.AddTriggers(() => calls.Add("first"));
         relay.AddTriggers(() => calls.Add("second"));
-        relay.GetComponent<StandInHealth>()!.TakeDamage(1000f, Vector3.Zero);
+        relay.GetComponent<CharacterHealth>()!.TakeDamage(1000f, Vector3.Zero);
         Assert.Equal(["second"], calls);
 
         Seconds(0.9f);

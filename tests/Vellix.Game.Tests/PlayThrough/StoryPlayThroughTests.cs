@@ -37,9 +37,11 @@ public sealed class StoryPlayThroughTests
         game.RunUntil(() => game.SceneName == "GamePlay", 3f, "level 1");
 
         var player = new ScriptedPlayer(game);
+        var played = new HashSet<string>();
         for (var level = 1; level <= 5; level++)
         {
             Assert.Equal(level, game.Key(ProgressKeys.CurrentLevel));
+            played.UnionWith(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.objectives.Select(ObjectiveTactics.KindOf));
             var result = player.PlayLevel(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.levelTime);
             Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
             Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
@@ -51,6 +53,8 @@ public sealed class StoryPlayThroughTests
             }
         }
 
+        // Between them the five levels hold every kind of objective, and all of them were won.
+        Assert.Equal(["car", "dropPoint", "enemies", "pickUp", "rings", "thief", "throw"], played.Order());
         Assert.Equal(500, game.Key(ProgressKeys.Money));
         Assert.Equal(5, game.Key(ProgressKeys.UnlockLevels));
 

@@ -13,6 +13,31 @@ internal static class ObjectiveTactics
     /// <summary>How close a runner must come before the player steps into it instead of waiting.</summary>
     private const float StepInDistance = 5f;
 
+    /// <summary>Runners slower than this are chased down on foot; faster ones are waited for.</summary>
+    private const float OutrunSpeed = 6.5f;
+
+    /// <summary>Within this distance the player runs straight at a runner it chases.</summary>
+    private const float CloseInDistance = 10f;
+
+    /// <summary>What a player would call the objective: "rings", "enemies", "pickUp", "dropPoint", "throw", "thief" or "car".</summary>
+    public static string KindOf(SceneObject objective)
+    {
+        if (objective.GetComponent<ObjectPickUp>() is { } carry)
+        {
+            return carry.Tag;
+        }
+
+        if (objective.GetComponent<WayPoints>() is { } runner)
+        {
+            return runner.Name == WayPoints.ThiefName ? "thief" : "car";
+        }
+
+        return objective.GetComponent<ThrowAway>() is not null ? "throw"
+            : objective.GetComponent<Rings>() is not null ? "rings"
+            : objective.GetComponentInChildren<EnemyDeathHook>(includeInactive: true) is not null ? "enemies"
+            : "unknown";
+    }
+
     /// <summary>
     /// The point to walk to for <paramref name="objective"/>, or null when it is none of these
     /// kinds. The player stands still once there (the prop's sequence runs on its own).
@@ -35,12 +60,31 @@ internal static class ObjectiveTactics
 
         if (objective.GetComponent<WayPoints>() is { } runner)
         {
-            return Flat(runner.Node.Position - hero).Length() < StepInDistance || !runner.move
-                ? runner.Node.Position
-                : Ambush(runner, hero);
+            if (Flat(runner.Node.Position - hero).Length() < StepInDistance || !runner.move)
+            {
+                return runner.Node.Position;
+            }
+
+            return runner.speed < OutrunSpeed ? Pursue(runner, hero) : Ambush(runner, hero);
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Behind a runner, follows it along its streets to the corner it heads for (a straight line
+    /// at it could cut through a block); close by, or ahead of it, runs at it.
+    /// </summary>
+    private static Vector3 Pursue(WayPoints runner, Vector3 hero)
+    {
+        var at = runner.Node.Position;
+        if (runner.currentTarget is not { } corner || Flat(at - hero).Length() < CloseInDistance)
+        {
+            return at + runner.Node.Forward;
+        }
+
+        var next = corner.Position;
+        return Flat(next - hero).Length() > Flat(next - at).Length() ? next : at;
     }
 
     /// <summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Game.Levels;
-using Vellix.Game.Scenes.StandIns;
+using Vellix.Kit.Characters;
+using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Tests.Support;
 
@@ -62,7 +63,7 @@ internal sealed class ScriptedPlayer(GameFixture game)
         var heroPosition = hero.Node.Position;
         var goal = objective.Node.Position;
         var fighting = false;
-        var thugs = objective.GetComponentsInChildren<StandInHealth>().Where(h => !h.IsDead).ToArray();
+        var thugs = objective.GetComponentsInChildren<CharacterHealth>().Where(h => !h.IsDead).ToArray();
         if (thugs.Length > 0)
         {
             var nearest = thugs.MinBy(t => Vector3.DistanceSquared(t.Node.Position, heroPosition))!;
@@ -80,7 +81,7 @@ internal sealed class ScriptedPlayer(GameFixture game)
             return;
         }
 
-        var camera = hero.GetComponent<StandInHero>()!.ViewNode!;
+        var camera = hero.GetComponent<ThirdPersonController>()!.ViewNode!;
         var yaw = camera.EulerAngles.Y * MathF.PI / 180f;
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var right = new Vector3(forward.Z, 0f, -forward.X);
@@ -88,10 +89,11 @@ internal sealed class ScriptedPlayer(GameFixture game)
         var direction = toward.Length() > 0.2f && !fighting ? Vector3.Normalize(toward) : Vector3.Zero;
         input.SetAxis("Vertical", Vector3.Dot(direction, forward));
         input.SetAxis("Horizontal", Vector3.Dot(direction, right));
+        input.SetButton("Run", direction != Vector3.Zero);
 
-        // Punch on every other frame while a thug is in reach.
+        // Click (punch) on every other frame while a thug is in reach.
         _punchHeld = fighting && !_punchHeld;
-        input.SetButton("Fire1", _punchHeld);
+        input.SetPointerButton(0, _punchHeld);
 
         // Hop over whatever holds the hero up for a second.
         var moved = Flat(heroPosition - _lastPosition).Length();
@@ -105,7 +107,8 @@ internal sealed class ScriptedPlayer(GameFixture game)
         var input = game.Runtime.Input;
         input.SetAxis("Vertical", 0f);
         input.SetAxis("Horizontal", 0f);
-        input.SetButton("Fire1", false);
+        input.SetPointerButton(0, false);
+        input.SetButton("Run", false);
         input.SetButton("X", false);
         _punchHeld = false;
     }

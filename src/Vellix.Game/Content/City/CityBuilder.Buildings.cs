@@ -8,7 +8,6 @@ namespace Vellix.Game.Content.City;
 /// <summary>Buildings: window walls from the facade atlas, roofs with their clutter, one box collider per tier.</summary>
 public sealed partial class CityBuilder
 {
-    private const float TileWidth = CityTextures.Columns * CityTextures.ColumnWidth;
     private const float FloorHeight = CityTextures.FloorHeight;
 
     /// <summary>Flat roofs: tar, gravel, pale membrane, weathered concrete, and now and then a planted one.</summary>
@@ -29,7 +28,7 @@ public sealed partial class CityBuilder
             var obj = _scene.CreateObject(NameOf(b), group.Node);
             obj.Node.LocalPosition = origin;
             var random = new Random(b.Variant);
-            var uOffset = random.Next(CityTextures.Columns) * CityTextures.ColumnWidth;
+            var firstColumn = random.Next(CityTextures.Columns);
             var tint = ToBytes(b.Tint);
             var band = (int)b.Facade;
             var roofGrey = RoofGreys[random.Next(RoofGreys.Length)];
@@ -37,7 +36,7 @@ public sealed partial class CityBuilder
             roof.Clear();
             foreach (var tier in b.Tiers)
             {
-                AddWalls(walls, tier, origin, band, uOffset, tint);
+                AddWalls(walls, tier, origin, band, firstColumn, tint);
                 roof.Ground(Local(tier.Footprint, origin), tier.Top, roofGrey);
                 var collider = obj.AddComponent<BoxCollider>();
                 var center = tier.Footprint.Center;
@@ -79,26 +78,29 @@ public sealed partial class CityBuilder
     private static CityRect Local(CityRect r, Vector3 origin) => new(r.MinX - origin.X, r.MinZ - origin.Z, r.MaxX - origin.X, r.MaxZ - origin.Z);
 
     /// <summary>The four walls of a tier, each seen from outside with the texture running left to right.</summary>
-    private static void AddWalls(CityMeshBuilder w, BuildingTier tier, Vector3 origin, int band, float u0, Color32 tint)
+    private static void AddWalls(CityMeshBuilder w, BuildingTier tier, Vector3 origin, int band, int column, Color32 tint)
     {
         var r = Local(tier.Footprint, origin);
         var (y0, y1) = (tier.Bottom, tier.Top);
-        Wall(w, new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), y0, y1, -Vector3.UnitZ, u0, band, tint);
-        Wall(w, new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), y0, y1, Vector3.UnitX, u0 + r.Width, band, tint);
-        Wall(w, new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), y0, y1, Vector3.UnitZ, u0 + r.Width + r.Depth, band, tint);
-        Wall(w, new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), y0, y1, -Vector3.UnitX, u0 + (2f * r.Width) + r.Depth, band, tint);
+        column = Wall(w, new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), y0, y1, -Vector3.UnitZ, column, band, tint);
+        column = Wall(w, new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), y0, y1, Vector3.UnitX, column, band, tint);
+        column = Wall(w, new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), y0, y1, Vector3.UnitZ, column, band, tint);
+        Wall(w, new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), y0, y1, -Vector3.UnitX, column, band, tint);
     }
 
     /// <summary>
     /// One wall from <paramref name="left"/> to <paramref name="right"/> at ground level, raised
-    /// from <paramref name="y0"/> to <paramref name="y1"/>. A band of the atlas holds eight floors,
-    /// the street floor first, so the wall is cut into pieces: the first eight floors, then runs
-    /// of seven that repeat the band's upper floors.
+    /// from <paramref name="y0"/> to <paramref name="y1"/>, starting at window column
+    /// <paramref name="column"/> of the atlas; returns the column the next wall starts at. The wall
+    /// holds a whole number of window columns, stretched a little to fit, so no window is cut
+    /// at a corner. A band of the atlas holds eight floors, the street floor first, so the wall
+    /// is cut into pieces: the first eight floors, then runs of seven that repeat the band's
+    /// upper floors.
     /// </summary>
-    private static void Wall(CityMeshBuilder w, Vector3 left, Vector3 right, float y0, float y1, Vector3 normal, float u0, int band, Color32 tint)
+    private static int Wall(CityMeshBuilder w, Vector3 left, Vector3 right, float y0, float y1, Vector3 normal, int column, int band, Color32 tint)
     {
-        var width = Vector3.Distance(left, right);
-        var (ua, ub) = (u0 / TileWidth, (u0 + width) / TileWidth);
+        var columns = Math.Max(1, (int)MathF.Round(Vector3.Distance(left, right) / CityTextures.ColumnWidth));
+        var (ua, ub) = ((float)column / CityTextures.Columns, (float)(column + columns) / CityTextures.Columns);
         var floor = y0 / FloorHeight;
         var end = y1 / FloorHeight;
         while (floor < end - 1e-4f)
@@ -113,16 +115,12 @@ public sealed partial class CityBuilder
             w.Quad(left + lift0, right + lift0, right + lift1, left + lift1, normal, tint, new(ua, va), new(ub, va), new(ub, vb), new(ua, vb));
             floor = next;
         }
+
+        return (column + columns) % CityTextures.Columns;
     }
 
-    private static void AddParapet(CityMeshBuilder roof, CityRect r, float y, float height, Color32 color)
-    {
-        const float t = 0.3f;
-        roof.Box(new(r.MinX, y, r.MinZ), new(r.MaxX, y + height, r.MinZ + t), color);
-        roof.Box(new(r.MinX, y, r.MaxZ - t), new(r.MaxX, y + height, r.MaxZ), color);
-        roof.Box(new(r.MinX, y, r.MinZ + t), new(r.MinX + t, y + height, r.MaxZ - t), color);
-        roof.Box(new(r.MaxX - t, y, r.MinZ + t), new(r.MaxX, y + height, r.MaxZ - t), color);
-    }
+    private static void AddParapet(CityMeshBuilder roof, CityRect r, float y, float height, Color32 color) =>
+        roof.Rim(r, y, height, 0.3f, color);
 
     /// <summary>Air-conditioning units, a stair house, a water tank or an antenna, kept off the roof's centre where things land.</summary>
     private static void AddRoofKit(CityMeshBuilder roof, CityBuilding b, CityRect r, Random random, Color32 tint)

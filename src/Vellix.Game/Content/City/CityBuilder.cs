@@ -12,7 +12,11 @@ namespace Vellix.Game.Content.City;
 /// </summary>
 public sealed partial class CityBuilder
 {
-    /// <summary>Sidewalks, lots, lawns and the plaza stand this high above the road.</summary>
+    /// <summary>
+    /// Sidewalks, lots, lawns and the plaza are drawn this high above the road. Only drawn: what
+    /// characters stand on is the flat ground collider at y = 0, so nobody trips on a kerb and
+    /// the navigation grid sees one level street.
+    /// </summary>
     public const float KerbHeight = 0.12f;
 
     /// <summary>Markings lie this far above the surface they are painted on, clear of depth fighting.</summary>
@@ -49,8 +53,8 @@ public sealed partial class CityBuilder
 
     /// <summary>
     /// Grass round the city and one flat collider under it, its top at y = 0. The collider reaches
-    /// only a little past the outer sidewalks (a navigation bake covers what it covers); the grass
-    /// runs on to the haze.
+    /// only a little past the outer sidewalks, so a navigation grid baked over every collider stays
+    /// the size of the city; the grass runs on to the haze.
     /// </summary>
     private void BuildGround()
     {

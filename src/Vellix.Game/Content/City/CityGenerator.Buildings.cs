@@ -6,7 +6,8 @@ namespace Vellix.Game.Content.City;
 /// <summary>Buildings: ordinary blocks cut into lots, and the three landmark blocks.</summary>
 public sealed partial class CityGenerator
 {
-    private const float FloorHeight = 3.5f;
+    /// <summary>Heights come in whole floors so that roofs line up with the rows of windows.</summary>
+    private const float FloorHeight = CityTextures.FloorHeight;
 
     private static readonly Color[] ResidentialTints = [new(0.86f, 0.58f, 0.48f), new(0.9f, 0.74f, 0.58f), new(0.78f, 0.64f, 0.55f), new(0.95f, 0.88f, 0.76f), new(0.72f, 0.56f, 0.5f)];
     private static readonly Color[] OfficeTints = [new(0.9f, 0.9f, 0.87f), new(0.82f, 0.85f, 0.9f), new(0.94f, 0.9f, 0.82f), new(0.76f, 0.78f, 0.82f)];

@@ -56,7 +56,13 @@ public sealed class CityLayout
 
     public IReadOnlyList<CityProp> Props { get; }
 
-    /// <summary>The named places, by name.</summary>
+    /// <summary>
+    /// The named places, by name: "City.Centre" (the middle intersection), "Hospital.DropOff"
+    /// (bay and sidewalk in front of the doors, sized, facing the doors), "Hospital.Entrance",
+    /// "Hospital.Roof", "Spire.Roof", "Spire.Foot", "GlassTower.Roof", "GlassTower.Foot",
+    /// "Plaza.Fountain", "Plaza.South", "Park.Centre" for the central park and "Park1.Centre"
+    /// onward for the others. Roofs stand at roof height; everything else on the ground.
+    /// </summary>
     public IReadOnlyDictionary<string, CityPlace> Places => _places;
 
     /// <summary>The ground map, made on first use at <see cref="CitySettings.MapCellSize"/>.</summary>
@@ -71,6 +77,7 @@ public sealed class CityLayout
     /// <summary>
     /// What covers the ground at a world point, exactly (the ground map rounds to its cells):
     /// <see cref="SurfaceKind.Building"/> under a building, <see cref="SurfaceKind.Outside"/> beyond the city.
+    /// It walks every building and patch, so code that asks for many points uses <see cref="Ground"/>.
     /// </summary>
     public SurfaceKind SurfaceAt(float x, float z)
     {

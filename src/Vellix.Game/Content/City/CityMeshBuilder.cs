@@ -62,6 +62,29 @@ internal sealed class CityMeshBuilder
         Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX, color);
     }
 
+    /// <summary>
+    /// A low wall <paramref name="thickness"/> thick round the edge of <paramref name="r"/>, from
+    /// <paramref name="y"/> up by <paramref name="height"/>: outer faces, inner faces and the top,
+    /// half the vertices of four boxes.
+    /// </summary>
+    public void Rim(CityRect r, float y, float height, float thickness, Color32 color)
+    {
+        var i = r.Inflate(-thickness);
+        var top = y + height;
+        Quad(new(r.MinX, y, r.MinZ), new(r.MaxX, y, r.MinZ), new(r.MaxX, top, r.MinZ), new(r.MinX, top, r.MinZ), -Vector3.UnitZ, color);
+        Quad(new(r.MaxX, y, r.MaxZ), new(r.MinX, y, r.MaxZ), new(r.MinX, top, r.MaxZ), new(r.MaxX, top, r.MaxZ), Vector3.UnitZ, color);
+        Quad(new(r.MaxX, y, r.MinZ), new(r.MaxX, y, r.MaxZ), new(r.MaxX, top, r.MaxZ), new(r.MaxX, top, r.MinZ), Vector3.UnitX, color);
+        Quad(new(r.MinX, y, r.MaxZ), new(r.MinX, y, r.MinZ), new(r.MinX, top, r.MinZ), new(r.MinX, top, r.MaxZ), -Vector3.UnitX, color);
+        Quad(new(i.MinX, y, i.MinZ), new(i.MaxX, y, i.MinZ), new(i.MaxX, top, i.MinZ), new(i.MinX, top, i.MinZ), Vector3.UnitZ, color);
+        Quad(new(i.MaxX, y, i.MaxZ), new(i.MinX, y, i.MaxZ), new(i.MinX, top, i.MaxZ), new(i.MaxX, top, i.MaxZ), -Vector3.UnitZ, color);
+        Quad(new(i.MaxX, y, i.MinZ), new(i.MaxX, y, i.MaxZ), new(i.MaxX, top, i.MaxZ), new(i.MaxX, top, i.MinZ), -Vector3.UnitX, color);
+        Quad(new(i.MinX, y, i.MaxZ), new(i.MinX, y, i.MinZ), new(i.MinX, top, i.MinZ), new(i.MinX, top, i.MaxZ), Vector3.UnitX, color);
+        Quad(new(r.MinX, top, r.MinZ), new(r.MaxX, top, r.MinZ), new(i.MaxX, top, i.MinZ), new(i.MinX, top, i.MinZ), Vector3.UnitY, color);
+        Quad(new(r.MaxX, top, r.MaxZ), new(r.MinX, top, r.MaxZ), new(i.MinX, top, i.MaxZ), new(i.MaxX, top, i.MaxZ), Vector3.UnitY, color);
+        Quad(new(r.MaxX, top, r.MinZ), new(r.MaxX, top, r.MaxZ), new(i.MaxX, top, i.MaxZ), new(i.MaxX, top, i.MinZ), Vector3.UnitY, color);
+        Quad(new(r.MinX, top, r.MaxZ), new(r.MinX, top, r.MinZ), new(i.MinX, top, i.MinZ), new(i.MinX, top, i.MaxZ), Vector3.UnitY, color);
+    }
+
     /// <summary>A box given by its centre and full size.</summary>
     public void BoxAt(Vector3 center, Vector3 size, Color32 color, bool bottom = false) =>
         Box(center - (size * 0.5f), center + (size * 0.5f), color, bottom);
@@ -104,7 +127,7 @@ internal sealed class CityMeshBuilder
     }
 
     /// <summary>A faceted ball stretched by <paramref name="radii"/>: a tree crown or a bush.</summary>
-    public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 6, int rings = 4)
+    public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 6, int rings = 3)
     {
         for (var r = 0; r < rings; r++)
         {

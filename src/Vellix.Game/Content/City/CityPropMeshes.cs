@@ -51,7 +51,8 @@ internal sealed class CityPropMeshes
         b.Prism(Vector3.Zero, 0.16f, 6.2f, 4, metal, 0.08f);
         b.BoxAt(new Vector3(0f, 6.1f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), metal);
         b.BoxAt(new Vector3(0f, 5.98f, 1.55f), new Vector3(0.42f, 0.16f, 0.8f), metal);
-        b.BoxAt(new Vector3(0f, 5.89f, 1.55f), new Vector3(0.34f, 0.03f, 0.7f), new Color32(255, 244, 210), bottom: true);
+        var (lx, lz, ly) = (0.17f, 0.35f, 5.895f);
+        b.Quad(new(-lx, ly, 1.55f - lz), new(lx, ly, 1.55f - lz), new(lx, ly, 1.55f + lz), new(-lx, ly, 1.55f + lz), -Vector3.UnitY, new Color32(255, 244, 210));
         return b.ToMesh("CityLamp");
     }
 
@@ -138,7 +139,6 @@ internal sealed class CityPropMeshes
         b.Clear();
         var glass = new Color32(44, 54, 68);
         var tyre = new Color32(26, 26, 28);
-        var trim = new Color32(70, 72, 76);
         var head = new Color32(250, 246, 220);
         var tail = new Color32(200, 30, 30);
         if (IsVan(variant))
@@ -148,7 +148,6 @@ internal sealed class CityPropMeshes
             b.BoxAt(new Vector3(0f, 0.85f, 2.05f), new Vector3(1.96f, 1f, 0.8f), white);
             b.BoxAt(new Vector3(0f, 1.75f, 1.82f), new Vector3(1.86f, 0.7f, 0.04f), glass);
             Wheels(b, 2f, 1.5f, tyre);
-            b.BoxAt(new Vector3(0f, 0.45f, 2.46f), new Vector3(1.9f, 0.22f, 0.06f), trim);
             return b.ToMesh("CityVan");
         }
 
@@ -156,8 +155,6 @@ internal sealed class CityPropMeshes
         b.BoxAt(new Vector3(0f, 0.62f, 0f), new Vector3(1.8f, 0.62f, 4.3f), paint);
         b.BoxAt(new Vector3(0f, 1.2f, -0.25f), new Vector3(1.6f, 0.56f, 2.2f), glass);
         b.BoxAt(new Vector3(0f, 1.5f, -0.25f), new Vector3(1.62f, 0.06f, 1.9f), paint);
-        b.BoxAt(new Vector3(0f, 0.4f, 2.16f), new Vector3(1.82f, 0.2f, 0.06f), trim);
-        b.BoxAt(new Vector3(0f, 0.4f, -2.16f), new Vector3(1.82f, 0.2f, 0.06f), trim);
         b.BoxAt(new Vector3(0f, 0.72f, 2.16f), new Vector3(1.6f, 0.12f, 0.04f), head);
         b.BoxAt(new Vector3(0f, 0.76f, -2.16f), new Vector3(1.6f, 0.1f, 0.04f), tail);
         if (variant == Paints.Length)

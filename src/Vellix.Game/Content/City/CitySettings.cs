@@ -6,7 +6,11 @@ namespace Vellix.Game.Content.City;
 /// </summary>
 public sealed record CitySettings
 {
-    /// <summary>The game's city: 12 × 12 blocks, about six hundred buildings.</summary>
+    /// <summary>
+    /// The game's city: 12 × 12 blocks, about six hundred buildings. Its grid is load-bearing:
+    /// the level files give positions in world metres on it (avenue 6 at x = 0, street 6 at
+    /// z = 0, 59 m from one street to the next), so changing its sizes moves every level.
+    /// </summary>
     public static CitySettings Full { get; } = new();
 
     /// <summary>A 4 × 4 block town with every landmark, for quick tests and previews.</summary>

@@ -259,11 +259,12 @@ public static class CityTextures
     {
         Fill(t, x - 1, y - 1, w + 2, h + 2, frame);
         var roll = random.NextDouble();
-        if (roll < 0.12)
+        if (roll < 0.06)
         {
-            Fill(t, x, y, w, h, new Color32(246, 214, 140));
+            // A room with the lights on: faint by day, but it breaks the grid.
+            Fill(t, x, y, w, h, new Color32(238, 214, 156));
         }
-        else if (roll < 0.3)
+        else if (roll < 0.26)
         {
             Pane(t, x, y, w, h, random, new Color32(58, 72, 92), new Color32(126, 146, 170));
             Fill(t, x, y + (h / 2), w, h - (h / 2), new Color32(214, 204, 180));
