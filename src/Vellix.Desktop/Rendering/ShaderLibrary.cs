@@ -5,9 +5,9 @@ using Vellix.Engine.Diagnostics;
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader: a directional sun, ambient light with a little sky fill, an emissive term,
-/// and exponential-squared distance fog. Every world draw goes through it; per-draw values
-/// (tiling, unlit, emission) are only re-sent when they change.
+/// The lit shader: a directional sun, ambient light with a little sky fill, an emissive term,
+/// and exponential-squared distance fog. Every world draw goes through it, in one of two
+/// variants: placed by the model matrix, or instanced.
 /// </summary>
 public sealed unsafe class ShaderLibrary : IDisposable
 {
@@ -66,77 +66,68 @@ public sealed unsafe class ShaderLibrary : IDisposable
         }
         """;
 
-    private readonly int _tiling;
-    private readonly int _unlit;
-    private readonly int _emission;
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
-    private readonly int _viewPos;
-    private Vector2 _lastTiling = new(float.NaN);
-    private float _lastUnlit = float.NaN;
-    private float _lastEmission = float.NaN;
+    /// <summary>
+    /// The same surface drawn many times in one call: each instance's placement arrives as a
+    /// vertex attribute, with its colour tint carried in the matrix's unused bottom row (RGB),
+    /// which is put back to (0, 0, 0, 1) before use.
+    /// </summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 tiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * tiling;
+            fragColor = vertexColor * vec4(tint, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
 
     public ShaderLibrary(Log log)
     {
-        Lit = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Lit))
+        Lit = new LitProgram(log, "lit", VertexSource, FragmentSource);
+        Instanced = new LitProgram(log, "instanced lit", InstancedVertexSource, FragmentSource);
+        if (Instanced.IsValid)
         {
-            // raylib has already logged the compiler's message through the log bridge.
-            log.Error("Renderer: the lit shader did not compile; drawing with raylib's default shader.");
-            Lit = Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
+            var shader = Instanced.Shader;
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
-
-        _tiling = Raylib.GetShaderLocation(Lit, "tiling");
-        _unlit = Raylib.GetShaderLocation(Lit, "unlit");
-        _emission = Raylib.GetShaderLocation(Lit, "emission");
-        _sunDir = Raylib.GetShaderLocation(Lit, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(Lit, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Lit, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Lit, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Lit, "fogDensity");
-        _viewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        Lit.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
-        SetSurface(Vector2.One, unlit: false, emission: 0f);
     }
 
-    public Shader Lit { get; }
+    /// <summary>The shader of single draws and merged batches.</summary>
+    public LitProgram Lit { get; }
+
+    /// <summary>The shader of instanced draws; unusable (<see cref="LitProgram.IsValid"/> false) on a driver that rejects it.</summary>
+    public LitProgram Instanced { get; }
 
     /// <summary>Sets the light of a view; once per camera, before its draws.</summary>
     public void SetLighting(in FrameLighting light, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Lit, _sunDir, light.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Lit, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Lit.SetLighting(light, viewPosition);
+        Instanced.SetLighting(light, viewPosition);
     }
 
-    /// <summary>Sets the per-material values for the draws that follow.</summary>
-    public void SetSurface(Vector2 tiling, bool unlit, float emission)
+    public void Dispose()
     {
-        if (tiling != _lastTiling)
-        {
-            _lastTiling = tiling;
-            Raylib.SetShaderValue(Lit, _tiling, tiling, ShaderUniformDataType.Vec2);
-        }
-
-        var u = unlit ? 1f : 0f;
-        if (u != _lastUnlit)
-        {
-            _lastUnlit = u;
-            Raylib.SetShaderValue(Lit, _unlit, u, ShaderUniformDataType.Float);
-        }
-
-        if (emission != _lastEmission)
-        {
-            _lastEmission = emission;
-            Raylib.SetShaderValue(Lit, _emission, emission, ShaderUniformDataType.Float);
-        }
+        Lit.Dispose();
+        Instanced.Dispose();
     }
-
-    public void Dispose() => Raylib.UnloadShader(Lit);
 }

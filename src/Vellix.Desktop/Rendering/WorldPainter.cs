@@ -22,6 +22,7 @@ public sealed unsafe class WorldPainter : IDisposable
     private readonly MeshCache _meshes;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
     private readonly List<(StaticBatcher.Batch Batch, float Order)> _visible = [];
+    private readonly InstancePainter _instances;
     private RlMaterial _material;
 
     public WorldPainter(ShaderLibrary shaders, TextureCache textures, MeshCache meshes)
@@ -30,7 +31,8 @@ public sealed unsafe class WorldPainter : IDisposable
         _textures = textures;
         _meshes = meshes;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shaders.Lit;
+        _material.Shader = shaders.Lit.Shader;
+        _instances = new InstancePainter(shaders, textures, meshes);
     }
 
     /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
@@ -42,7 +44,7 @@ public sealed unsafe class WorldPainter : IDisposable
     public void Draw(RlMesh mesh, EngineMaterial? material, in Matrix4x4 toWorld, float alphaScale = 1f)
     {
         material ??= Fallback;
-        _shaders.SetSurface(material.Tiling, material.Unlit, material.Emission);
+        _shaders.Lit.SetSurface(material.Tiling, material.Unlit, material.Emission);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(material.Color, alphaScale);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
 
@@ -109,11 +111,14 @@ public sealed unsafe class WorldPainter : IDisposable
                 mesh = coarse;
             }
 
-            if (_meshes.TryGet(mesh, out var uploaded))
+            var toWorld = r.Node.LocalToWorld;
+            if (!_instances.TryAdd(mesh, r.Material ?? Fallback, toWorld) && _meshes.TryGet(mesh, out var uploaded))
             {
-                Draw(uploaded, r.Material, r.Node.LocalToWorld);
+                Draw(uploaded, r.Material, toWorld);
             }
         }
+
+        DrawCalls += _instances.Flush(this);
     }
 
     /// <summary>Transparent renderers, far to near, without writing depth so they do not hide each other.</summary>
@@ -143,6 +148,8 @@ public sealed unsafe class WorldPainter : IDisposable
 
     public void Dispose()
     {
+        _instances.Dispose();
+
         // The shader and textures belong to their own caches; only the map array is ours.
         _material.Shader = default;
         Raylib.UnloadMaterial(_material);

@@ -49,6 +49,12 @@ public sealed class StoryPlayThroughTests(ITestOutputHelper output)
             Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
             report($"Level {level}: won with {manager.levelTime - manager.TimerRef!.timeLeft:0.0} s of its {manager.levelTime:0} s countdown used.");
             Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
+            if (level == 5)
+            {
+                // Level 5's high rings are reached only on the web.
+                Assert.True(game.Object("VellixMan").GetComponent<Vellix.Game.Hero.VellixManController>()!.WebsMade >= 2);
+            }
+
             if (level < 5)
             {
                 CloseRatePrompt(game);
