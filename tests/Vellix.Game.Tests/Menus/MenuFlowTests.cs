@@ -129,6 +129,7 @@ public sealed class MenuFlowTests
     {
         using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
         game.Frame();
+        Assert.Equal(comingSoon, game.IsShown("FreeRoamLocked"));
         game.Click("FreeRoamButton");
         Assert.Equal(comingSoon, game.IsShown("ComingSoonDialog"));
         game.Frames(10);
