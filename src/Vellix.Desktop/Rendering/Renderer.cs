@@ -115,7 +115,7 @@ public sealed class Renderer : IDisposable
         _world.DrawBatches(_batcher.Batches, view, transparent: false);
         _world.DrawDynamic(registry.Renderers, view);
         _lines.Draw(registry.Lines);
-        _shadows.Draw(registry.Shadows, _batcher.SolidBounds, view);
+        _shadows.Draw(registry.Shadows, _batcher.Ground, view);
         _world.DrawBatches(_batcher.Batches, view, transparent: true);
         _world.DrawTransparent();
         view.End();

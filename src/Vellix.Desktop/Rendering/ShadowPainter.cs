@@ -28,7 +28,7 @@ public sealed class ShadowPainter
         _material = new Material("BlobShadow", EngineColor.Black) { MainTexture = MakeDisc(64), Unlit = true, Transparent = true };
     }
 
-    public void Draw(IReadOnlyList<BlobShadow> shadows, IReadOnlyList<Bounds> ground, in CameraView view)
+    public void Draw(IReadOnlyList<BlobShadow> shadows, GroundIndex ground, in CameraView view)
     {
         if (shadows.Count == 0 || !_meshes.TryGet(Mesh.Plane, out var plane))
         {
@@ -40,7 +40,7 @@ public sealed class ShadowPainter
         foreach (var shadow in shadows)
         {
             var p = shadow.Node.Position;
-            if (!TryFindGround(p, shadow.MaxDistance, ground, out var groundY))
+            if (!ground.TryFindGround(p, shadow.MaxDistance, out var groundY))
             {
                 continue;
             }
@@ -59,24 +59,6 @@ public sealed class ShadowPainter
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>The top of the highest box under <paramref name="p"/> that is at most <paramref name="reach"/> below it.</summary>
-    public static bool TryFindGround(Vector3 p, float reach, IReadOnlyList<Bounds> boxes, out float groundY)
-    {
-        groundY = float.NegativeInfinity;
-        foreach (var b in boxes)
-        {
-            var top = b.Max.Y;
-            if (p.X < b.Min.X || p.X > b.Max.X || p.Z < b.Min.Z || p.Z > b.Max.Z || top > p.Y + 0.05f || p.Y - top > reach)
-            {
-                continue;
-            }
-
-            groundY = Math.Max(groundY, top);
-        }
-
-        return groundY > float.NegativeInfinity;
     }
 
     private static Texture MakeDisc(int size)

@@ -31,7 +31,7 @@ public sealed class StaticBatcher : IDisposable
     public IReadOnlyList<Batch> Batches => _batches;
 
     /// <summary>World boxes of every static renderer, for laying blob shadows on the ground.</summary>
-    public IReadOnlyList<Bounds> SolidBounds => _solidBounds;
+    public GroundIndex Ground { get; } = new();
 
     /// <summary>Rebuilds the batches when the scene, its static set or a baked material changed since the last call.</summary>
     public void Update(Scene scene, RenderRegistry registry)
@@ -68,6 +68,8 @@ public sealed class StaticBatcher : IDisposable
         {
             Build(MaterialFor(look), renderers);
         }
+
+        Ground.Rebuild(_solidBounds);
 
         // Opaque batches first; transparent ones are drawn after all opaque geometry.
         _batches.Sort((a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));

@@ -87,7 +87,8 @@ public static class ObjectivePropBuilder
     /// </summary>
     public static SceneObject Throw(Scene scene, Node level, int index, Vector3 place, int variant)
     {
-        var prop = Spot(scene, level, $"Objective{index}Throw", place, "Untagged", ThrowGlow, size: 1.6f);
+        // No beam here: the boss on his pallets shows the spot, and the view down the street stays clear for his flight.
+        var prop = Spot(scene, level, $"Objective{index}Throw", place, "Untagged", ThrowGlow, size: 1.6f, beam: false);
         prop.Node.Rotation = MathUtil.Yaw(90f);
 
         // The criminal is webbed up on a stack of pallets, so the push sends him flying off it
@@ -209,8 +210,8 @@ public static class ObjectivePropBuilder
         return car;
     }
 
-    /// <summary>A trigger the hero walks into, with a glowing disc and a slim beam that show where it is while its objective runs.</summary>
-    private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f)
+    /// <summary>A trigger the hero walks into, with a glowing disc (and a slim beam, seen from afar) that shows where it is while its objective runs.</summary>
+    private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f, bool beam = true)
     {
         var spot = scene.CreateObject(name, level, active: false);
         spot.Tag = tag;
@@ -221,8 +222,11 @@ public static class ObjectivePropBuilder
         volume.Center = new Vector3(0f, 1.5f, 0f);
         var disc = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.04f, size));
         disc.GetComponent<MeshRenderer>()!.CastShadow = false;
-        var beam = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
-        beam.GetComponent<MeshRenderer>()!.CastShadow = false;
+        if (beam)
+        {
+            var column = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
+            column.GetComponent<MeshRenderer>()!.CastShadow = false;
+        }
         return spot;
     }
 

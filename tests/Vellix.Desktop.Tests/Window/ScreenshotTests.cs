@@ -24,6 +24,20 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         Assert.True(sky.B > sky.R + 40 && sky.B > 170, $"Expected sky blue at the top, got {sky}.");
         Assert.True(ground.B < sky.B - 60, $"Expected darker ground below the sky, got {ground} under {sky}.");
         Assert.Contains("Screenshot written after 1.5", host.ReadLog());
+
+        // The walkers in blue tops (and the hero's blue legs) are drawn instanced, among merged and
+        // single draws: they must be on the sidewalks under the horizon, where nothing else is that blue.
+        var blue = 0;
+        for (var y = 380; y < 600; y++)
+        {
+            for (var x = 0; x < 1280; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                blue += b > r + 90 && b > g + 30 ? 1 : 0;
+            }
+        }
+
+        Assert.True(blue > 60, $"Only {blue} pixels of the walkers' blue below the horizon: the characters are missing.");
     }
 
     [WindowFact]
