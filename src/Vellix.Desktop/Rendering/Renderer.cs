@@ -35,7 +35,7 @@ public sealed class Renderer : IDisposable
         _meshes = new MeshCache(log);
         _world = new WorldPainter(_shaders, _textures, _meshes);
         _lines = new LinePainter(_world, _meshes);
-        _shadows = new ShadowPainter(_world, _meshes);
+        _shadows = new ShadowPainter(_textures);
         _ui = new UiPainter(log, _textures);
     }
 
@@ -115,7 +115,7 @@ public sealed class Renderer : IDisposable
         _world.DrawBatches(_batcher.Batches, view, transparent: false);
         _world.DrawDynamic(registry.Renderers, view);
         _lines.Draw(registry.Lines);
-        _shadows.Draw(registry.Shadows, _batcher.Ground, view);
+        _shadows.Draw(registry.Shadows, _batcher.Ground, view, light);
         _world.DrawBatches(_batcher.Batches, view, transparent: true);
         _world.DrawTransparent();
         view.End();
