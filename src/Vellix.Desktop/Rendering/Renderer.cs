@@ -109,12 +109,25 @@ public sealed class Renderer : IDisposable
             return;
         }
 
-        SkyPainter.Paint(view.Viewport, view.HorizonFromTop(), light, screenHeight);
+        if (view.IsPerspective)
+        {
+            SkyPainter.Clear(view.Viewport, light, screenHeight);
+        }
+        else
+        {
+            SkyPainter.Paint(view.Viewport, view.HorizonFromTop(), light, screenHeight);
+        }
+
         view.Begin();
         _shaders.SetLighting(light, view.Position);
         _world.DrawBatches(_batcher.Batches, view, transparent: false);
         _world.DrawDynamic(registry.Renderers, view);
         _lines.Draw(registry.Lines);
+        if (view.IsPerspective)
+        {
+            SkyPainter.PaintBehind(view, light);
+        }
+
         _shadows.Draw(registry.Shadows, _batcher.Ground, view, light);
         _world.DrawBatches(_batcher.Batches, view, transparent: true);
         _world.DrawTransparent();
