@@ -151,6 +151,8 @@ public static class LevelFileReader
                     Start = Point(Required(entry, "start", JsonValueKind.Array, at), at.Field("start")),
                     Speed = Number(entry, "speed", at, 0.5f, MaxChaseSpeed),
                 };
+            case ObjectiveKind.Rings when entry.TryGetProperty("radius", out _):
+                return new ObjectiveDefinition(kind, points) { Radius = Number(entry, "radius", at, 0.5f, 10f) };
             default:
                 return new ObjectiveDefinition(kind, points);
         }

@@ -19,4 +19,9 @@ public sealed record ObjectiveDefinition(ObjectiveKind Kind, IReadOnlyList<Vecto
 
     /// <summary>A chase runner's speed, metres per second.</summary>
     public float Speed { get; init; }
+
+    /// <summary>The radius of a course's rings, metres: the default for a course run on foot, wider for one swung through the air.</summary>
+    public float Radius { get; init; } = DefaultRingRadius;
+
+    public const float DefaultRingRadius = 1.4f;
 }

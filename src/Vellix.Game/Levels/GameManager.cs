@@ -49,9 +49,6 @@ public sealed class GameManager : Component
     /// <summary>The level number that runs (1 for child 0), after any correction of "CurrentLevel".</summary>
     public int RunningLevel => currentLevel + 1;
 
-    /// <summary>The data of the running level.</summary>
-    public LevelStats? RunningStats => levelStats;
-
     protected override void OnCreate()
     {
         instance = this;

@@ -6,9 +6,6 @@ namespace Vellix.Game.Levels;
 /// <summary>The in-level menus: pause, help, no-video, skip intro, the rate dialogs and the level skip.</summary>
 public sealed partial class UIManager1
 {
-    /// <summary>True while the pause dialog is open.</summary>
-    public bool IsPaused => pauseDailog is { Owner.ActiveSelf: true };
-
     public void PauseGame()
     {
         Time.TimeScale = 0f;

@@ -24,9 +24,11 @@ public sealed partial class UIManager1
     {
         try
         {
-            // The reward is wired here, as the scene's binding of the video's success; a video
-            // that closes without paying opens the no-video dialog.
-            AddsCalling.Show_RewardedVideo(Runtime, SkipLevelAdsSuccess, () => skipDailog?.SetActive(true));
+            // The skip is granted whether or not the video pays, so its reward adds nothing. It is
+            // deliberately not bound to SkipLevelAdsSuccess: on level 5 that would raise the level
+            // keys past 5 and shut the free-roam entry for good. A video that closes without
+            // paying opens the no-video dialog.
+            AddsCalling.Show_RewardedVideo(Runtime, static () => { }, () => skipDailog?.SetActive(true));
         }
         catch (Exception)
         {

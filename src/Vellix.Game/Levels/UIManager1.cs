@@ -70,9 +70,6 @@ public sealed partial class UIManager1 : Component
         private set => _instance = value;
     }
 
-    /// <summary>The audio source of this object, taken on the first frame.</summary>
-    public AudioSource? Audio => myAudio;
-
     protected override void OnCreate()
     {
         if (Instance is not null)

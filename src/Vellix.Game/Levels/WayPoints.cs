@@ -14,8 +14,11 @@ namespace Vellix.Game.Levels;
 /// </summary>
 /// <remarks>
 /// The object is moved by its node every frame, so its body should not fight that: chase
-/// objects are authored with a kinematic or gravity-free body. A trigger volume on the object
-/// (or on one of its children) reports both the waypoints it passes and the hero's touch.
+/// objects are authored with a kinematic or gravity-free body. One trigger volume of the object
+/// reports both the waypoints it passes and the hero's touch. Give its body no other collider
+/// (solid parts go on a child with a body of its own): every collider reports each waypoint, and
+/// a second report of a lap's last waypoint would count it again in the new lap, after which
+/// the runner circles that waypoint for good.
 /// </remarks>
 public sealed class WayPoints : Component
 {

@@ -24,7 +24,7 @@ public sealed class FreeRoamScene : ISceneBuilder
         var world = GameplayWorld.Build(scene, new Vector3(0f, 0f, -20f), 0f);
         var ui = scene.CreateObject("UIManager").AddComponent<UIManager1>();
         var kit = new ScreenKit(scene);
-        var hud = new GameplayHud(kit, ui);
+        var hud = new GameplayHud(kit, ui, freeRoam: true);
         var health = hud.Status();
         ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
         var welcome = kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);

@@ -20,11 +20,14 @@ public sealed class GameplayHud
     private readonly ScreenKit _kit;
     private readonly UIManager1 _ui;
     private readonly List<Button?> _backButtons = [];
+    private readonly Action _restart;
 
-    public GameplayHud(ScreenKit kit, UIManager1 ui)
+    /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
+    public GameplayHud(ScreenKit kit, UIManager1 ui, bool freeRoam = false)
     {
         _kit = kit;
         _ui = ui;
+        _restart = freeRoam ? ui.RestartGameFreeRoam : ui.RestartGame;
         Canvas = kit.Canvas("HudCanvas");
     }
 
@@ -197,7 +200,7 @@ public sealed class GameplayHud
         var size = new Vector2(300f, 66f);
         var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 50f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";
-        _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, -30f)), "Restart", _ui.RestartGame);
+        _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, -30f)), "Restart", _restart);
         _kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -110f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         _ui.pauseDailog = root.Node;
         _backButtons.Add(resume);

@@ -69,7 +69,7 @@ public static class LevelBuilder
                     {
                         var next = r + 1 < objective.Points.Count ? objective.Points[r + 1] : (Vector3?)null;
                         var previous = r > 0 ? objective.Points[r - 1] : (objectives.Count == 0 ? level.StartPosition : (Vector3?)null);
-                        objectives.Add(Ring(scene, child.Node, objectives.Count, objective.Points[r], previous, next));
+                        objectives.Add(Ring(scene, child.Node, objectives.Count, objective.Points[r], previous, next, objective.Radius));
                     }
 
                     break;
@@ -95,7 +95,7 @@ public static class LevelBuilder
     }
 
     /// <summary>A ring that faces along the course: its opening looks from the previous point toward the next.</summary>
-    private static SceneObject Ring(Scene scene, Node parent, int index, Vector3 centre, Vector3? previous, Vector3? next)
+    private static SceneObject Ring(Scene scene, Node parent, int index, Vector3 centre, Vector3? previous, Vector3? next, float radius)
     {
         var ring = scene.CreateObject($"Objective{index}Ring", parent, active: false);
         ring.Node.Position = centre;
@@ -112,25 +112,26 @@ public static class LevelBuilder
         ring.AddComponent<Rings>().ringSound = GameSounds.Ring;
         var trigger = ring.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 3.4f, 1.6f);
+        // Deep enough that a hero at full swing speed cannot skip it between two physics steps.
+        trigger.Size = new Vector3(radius * 2f, (radius * 2f) + 0.6f, MathF.Max(1.6f, radius));
 
-        const int beads = 16;
-        const float radius = 1.4f;
+        var beads = (int)MathF.Round(16f * MathF.Max(1f, radius / ObjectiveDefinition.DefaultRingRadius));
+        var bead = radius / ObjectiveDefinition.DefaultRingRadius;
         for (var b = 0; b < beads; b++)
         {
             var angle = b * MathF.Tau / beads;
-            var bead = scene.CreateObject("Bead", ring.Node);
-            bead.Node.LocalPosition = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
-            bead.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-            bead.Node.LocalScale = new Vector3(0.18f, 0.6f, 0.18f);
-            var renderer = bead.AddComponent<MeshRenderer>();
+            var piece = scene.CreateObject("Bead", ring.Node);
+            piece.Node.LocalPosition = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+            piece.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            piece.Node.LocalScale = new Vector3(0.18f * MathF.Sqrt(bead), 0.6f, 0.18f * MathF.Sqrt(bead));
+            var renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = Mesh.Cube;
             renderer.Material = RingGold;
         }
 
         var core = scene.CreateObject("Glow", ring.Node);
         core.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        core.Node.LocalScale = new Vector3(2.5f, 0.02f, 2.5f);
+        core.Node.LocalScale = new Vector3(radius * 1.8f, 0.02f, radius * 1.8f);
         var glow = core.AddComponent<MeshRenderer>();
         glow.Mesh = Mesh.Cylinder;
         glow.Material = RingCore;
@@ -147,7 +148,8 @@ public static class LevelBuilder
             piece.Node.Position = structure.A;
             piece.Node.LocalScale = structure.B;
             var rim = scene.CreateObject("Rim", parent);
-            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.15f, 0f);
+            // A band round the deck's top edge, its top just under the deck's so the two never fight.
+            rim.Node.Position = structure.A + new Vector3(0f, (structure.B.Y / 2f) - 0.17f, 0f);
             rim.Node.LocalScale = structure.B + new Vector3(0.2f, -structure.B.Y + 0.3f, 0.2f);
             Solid(rim, DeckEdge, collide: false);
         }

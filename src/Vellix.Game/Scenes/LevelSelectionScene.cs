@@ -60,7 +60,10 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
         var back = kit.Ui.Button(canvas, "BackButton", UiPlace.At(UiAnchor.BottomLeft, new Vector2(30f, 30f), new Vector2(200f, 64f)), "Back", selection.BackButton, ScreenKit.Muted);
         back.KeyHint = "Esc";
-        kit.Ui.Button(canvas, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 72f)), "FREE ROAM", selection.FreeRoam, ScreenKit.HeroRed, 34);
+        var freeRoam = kit.Ui.Button(canvas, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 72f)), "FREE ROAM", selection.FreeRoam, ScreenKit.HeroRed, 34);
+        var freeRoamLook = freeRoam.SceneObject.AddComponent<FreeRoamButtonLook>();
+        freeRoamLook.Face = freeRoam.GetComponent<Image>();
+        freeRoamLook.LockCaption = kit.Label(canvas, "FreeRoamLocked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 106f), new Vector2(400f, 28f)), "Unlock five levels to roam free", 20, new Color(0.8f, 0.82f, 0.9f)).SceneObject;
         kit.Ui.Button(canvas, "RateUsButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), new Vector2(200f, 64f)), "Rate Us", selection.rateUs, ScreenKit.Muted);
 
         var (soon, soonPanel) = kit.Dialog(canvas, "ComingSoonDialog", "Free Roam Locked", new Vector2(620f, 300f));

@@ -87,7 +87,8 @@ public static class ObjectivePropBuilder
     /// </summary>
     public static SceneObject Throw(Scene scene, Node level, int index, Vector3 place, int variant)
     {
-        var prop = Spot(scene, level, $"Objective{index}Throw", place, "Untagged", ThrowGlow, size: 1.6f);
+        // No beam here: the boss on his pallets shows the spot, and the view down the street stays clear for his flight.
+        var prop = Spot(scene, level, $"Objective{index}Throw", place, "Untagged", ThrowGlow, size: 1.6f, beam: false);
         prop.Node.Rotation = MathUtil.Yaw(90f);
 
         // The criminal is webbed up on a stack of pallets, so the push sends him flying off it
@@ -159,8 +160,18 @@ public static class ObjectivePropBuilder
         webTarget.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
 
         thief.AddComponent<Rigidbody>().IsKinematic = true;
-        AddCapsule(thief, trigger: true);
-        AddCapsule(Solid(scene, thief.Node), trigger: false);
+        var touch = thief.AddComponent<CapsuleCollider>();
+        touch.IsTrigger = true;
+        touch.Radius = 0.55f;
+        touch.Height = 2f;
+        touch.Center = new Vector3(0f, 1f, 0f);
+
+        // Knee-high, so once he lies on the road after his fall he is not a standing wall.
+        var legs = Solid(scene, thief.Node).AddComponent<CapsuleCollider>();
+        legs.Radius = 0.3f;
+        legs.Height = 1f;
+        legs.Center = new Vector3(0f, 0.5f, 0f);
+
         HumanoidRigBuilder.Build(thief, HumanoidSkin.Paint(HumanoidSkin.Thug(variant + 1), "Thief"));
         var animator = thief.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Thug();
@@ -199,8 +210,8 @@ public static class ObjectivePropBuilder
         return car;
     }
 
-    /// <summary>A trigger the hero walks into, with a glowing disc and a slim beam that show where it is while its objective runs.</summary>
-    private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f)
+    /// <summary>A trigger the hero walks into, with a glowing disc (and a slim beam, seen from afar) that shows where it is while its objective runs.</summary>
+    private static SceneObject Spot(Scene scene, Node level, string name, Vector3 place, string tag, Material glow, float size = 2.4f, bool beam = true)
     {
         var spot = scene.CreateObject(name, level, active: false);
         spot.Tag = tag;
@@ -211,8 +222,11 @@ public static class ObjectivePropBuilder
         volume.Center = new Vector3(0f, 1.5f, 0f);
         var disc = Part(scene, spot.Node, "Glow", Mesh.Cylinder, glow, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.04f, size));
         disc.GetComponent<MeshRenderer>()!.CastShadow = false;
-        var beam = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
-        beam.GetComponent<MeshRenderer>()!.CastShadow = false;
+        if (beam)
+        {
+            var column = Part(scene, spot.Node, "Beam", Mesh.Cylinder, glow, new Vector3(0f, 4f, 0f), new Vector3(0.18f, 8f, 0.18f));
+            column.GetComponent<MeshRenderer>()!.CastShadow = false;
+        }
         return spot;
     }
 
@@ -234,15 +248,6 @@ public static class ObjectivePropBuilder
         var solid = scene.CreateObject("Solid", runner);
         solid.AddComponent<Rigidbody>().IsKinematic = true;
         return solid;
-    }
-
-    private static void AddCapsule(SceneObject person, bool trigger)
-    {
-        var capsule = person.AddComponent<CapsuleCollider>();
-        capsule.Radius = trigger ? 0.55f : 0.3f;
-        capsule.Height = trigger ? 2f : 1.8f;
-        capsule.Center = new Vector3(0f, trigger ? 1f : 0.9f, 0f);
-        capsule.IsTrigger = trigger;
     }
 
     private static Node HandOf(Node hero) => hero.Owner.GetComponent<HumanoidRig>() is { Bones.Length: > 0 } rig ? rig.RightHand : hero;

@@ -3,7 +3,7 @@ namespace Vellix.Game.Scenes;
 /// <summary>The moments of the carry, throw and chase objectives that the showcase scenes stage.</summary>
 public enum ObjectiveStage
 {
-    /// <summary>Level 1: the briefcase has just been picked up and is carried to the van.</summary>
+    /// <summary>Level 1: the briefcase has just been picked up and is carried to the drop-off.</summary>
     Carry,
 
     /// <summary>Level 3: the webbed boss flies down the street off his pallets.</summary>

@@ -112,7 +112,7 @@ public static class HumanoidMotion
                 Trapped(p, phase);
                 break;
             case HumanoidClipKind.Carried:
-                Carried(p, phase);
+                Carried(p, phase, ref hipsOffset);
                 break;
             case HumanoidClipKind.FallDown:
                 LieDown(p, Smooth(Math.Clamp(phase, 0f, 1f)), faceDown: true, ref hipsOffset);
@@ -334,20 +334,24 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.UpperLegR, Outward(true, -3f));
     }
 
-    private static void Carried(PoseWriter p, float phase)
+    private static void Carried(PoseWriter p, float phase, ref Vector3 hips)
     {
-        // Draped face down, limp, with a slight sway.
+        // Over a shoulder: the belly on the root (the carrier's shoulder), the upper body hanging
+        // down one side and the legs down the other, limp, with a slight sway.
         var w = Wave(phase);
+        hips.Y = -HumanoidSkeleton.HipHeight;
         p.Set(HumanoidBone.Hips, Lean(85f));
-        p.Set(HumanoidBone.UpperArmL, Forward(80f + 6f * w));
-        p.Set(HumanoidBone.UpperArmR, Forward(80f - 6f * w));
+        p.Set(HumanoidBone.Spine, Lean(35f + 3f * w));
+        p.Set(HumanoidBone.Chest, Lean(15f));
+        p.Set(HumanoidBone.Head, Lean(15f));
+        p.Set(HumanoidBone.UpperArmL, Forward(135f + 6f * w) * Outward(false, 8f));
+        p.Set(HumanoidBone.UpperArmR, Forward(135f - 6f * w) * Outward(true, 8f));
         p.Set(HumanoidBone.LowerArmL, Forward(10f));
         p.Set(HumanoidBone.LowerArmR, Forward(10f));
-        p.Set(HumanoidBone.UpperLegL, Forward(-10f));
-        p.Set(HumanoidBone.UpperLegR, Forward(-10f));
-        p.Set(HumanoidBone.LowerLegL, Forward(-25f));
-        p.Set(HumanoidBone.LowerLegR, Forward(-25f));
-        p.Set(HumanoidBone.Head, Lean(30f));
+        p.Set(HumanoidBone.UpperLegL, Forward(70f + 3f * w));
+        p.Set(HumanoidBone.UpperLegR, Forward(65f - 3f * w));
+        p.Set(HumanoidBone.LowerLegL, Forward(-35f));
+        p.Set(HumanoidBone.LowerLegR, Forward(-30f));
     }
 
     // ---- helpers --------------------------------------------------------------------------

@@ -29,10 +29,18 @@ public sealed class HumanoidRig : Component
     /// <summary>The tint of a hit flash.</summary>
     public Color FlashColor = new(1f, 0.25f, 0.25f);
 
+    /// <summary>
+    /// How fast the bones catch up with the animator's pose, per second (0: at once). Game code
+    /// switches layer weights in one step (a swing's pose comes on at full weight); this turns such
+    /// a jump into a quick blend instead of a pop.
+    /// </summary>
+    public float PoseFollowRate = 30f;
+
     [Copied] private bool _materialFromTemplate;
     private float _flashLeft;
     private float _flashLength;
     private Animator? _animator;
+    private bool _posed;
 
     /// <summary>The node of a bone.</summary>
     public Node Bone(HumanoidBone bone) => Bones[(int)bone];
@@ -75,18 +83,28 @@ public sealed class HumanoidRig : Component
 
     /// <summary>
     /// Places every bone at its rest offset turned and moved by <paramref name="pose"/>; bones the
-    /// pose does not hold go back to rest.
+    /// pose does not hold go back to rest. A <paramref name="follow"/> below 1 moves each bone only
+    /// that fraction of the way there.
     /// </summary>
-    public void ApplyPose(Pose pose)
+    public void ApplyPose(Pose pose, float follow = 1f)
     {
         var names = HumanoidSkeleton.BoneNames;
+        var t = Math.Clamp(follow, 0f, 1f);
         for (var i = 0; i < Bones.Length && i < names.Count; i++)
         {
             var bone = Bones[i];
             var p = pose.Get(names[i]);
-            var rest = HumanoidSkeleton.RestOffsetOf((HumanoidBone)i);
-            bone.LocalRotation = p.Rotation;
-            bone.LocalPosition = rest + p.Offset;
+            var position = HumanoidSkeleton.RestOffsetOf((HumanoidBone)i) + p.Offset;
+            if (t >= 1f)
+            {
+                bone.LocalRotation = p.Rotation;
+                bone.LocalPosition = position;
+            }
+            else if (t > 0f)
+            {
+                bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, p.Rotation, t);
+                bone.LocalPosition = Vector3.Lerp(bone.LocalPosition, position, t);
+            }
         }
     }
 
@@ -117,7 +135,10 @@ public sealed class HumanoidRig : Component
     {
         if (_animator is { IsActiveAndEnabled: true } animator)
         {
-            ApplyPose(animator.Output);
+            // The first pose is taken whole, so a character does not rise from its rest pose.
+            var follow = !_posed || PoseFollowRate <= 0f ? 1f : MathUtil.Damp(PoseFollowRate, Time.DeltaTime);
+            ApplyPose(animator.Output, follow);
+            _posed = true;
         }
     }
 

@@ -50,6 +50,7 @@ public sealed class LevelFileTests
     [InlineData("\"to\": [0, 4, 28]", "\"to\": [0, 14, 28]", "entry \"structures[0]\", field \"to\" must lie")]
     [InlineData("\"kind\": \"platform\"", "\"kind\": \"tower\"", "entry \"structures[1]\", field \"kind\" is \"tower\"")]
     [InlineData("\"size\": [12, 4, 22]", "\"size\": [12, 0, 22]", "entry \"structures[1]\", field \"size\" must be above zero")]
+    [InlineData("{ \"kind\": \"rings\",", "{ \"kind\": \"rings\", \"radius\": 40,", "entry \"objectives[0]\", field \"radius\" must be a number from 0.5 to 10")]
     public void BrokenFile_NamesTheFileEntryAndField(string find, string replace, string expected)
     {
         var json = Good.Replace(find, replace, StringComparison.Ordinal);

@@ -118,7 +118,7 @@ public sealed class CharacterAnimationTests
         world.AdvanceSeconds(1f);
 
         var leg = rig.Bone(HumanoidBone.UpperLegL);
-        Assert.True(MathF.Abs(Quaternion.Dot(animator.Output.Get("UpperLeg.L").Rotation, leg.LocalRotation)) > 0.99999f);
+        Assert.True(AngleDegrees(animator.Output.Get("UpperLeg.L").Rotation, leg.LocalRotation) < 12f, "the leg lags far behind the run");
         var before = leg.LocalRotation;
         world.Frames(3);
         Assert.NotEqual(before, leg.LocalRotation);
@@ -128,5 +128,43 @@ public sealed class CharacterAnimationTests
         var frozen = leg.LocalRotation;
         world.Frames(10);
         Assert.Equal(frozen, leg.LocalRotation);
+    }
+
+    [Fact]
+    public void ALayerSwitchedOnInOneStep_BlendsIn_WithoutABoneJumping()
+    {
+        SceneObject hero = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+        });
+        var rig = hero.GetComponent<HumanoidRig>()!;
+        var animator = hero.GetComponent<Animator>()!;
+        world.AdvanceSeconds(0.5f);
+        var arm = rig.Bone(HumanoidBone.UpperArmR);
+        var idle = arm.LocalRotation;
+
+        // The swing's pose raises the arm over the head: far from where it hangs at idle.
+        animator.SetLayerWeight(HumanoidAnimatorFactory.SwingLayer, 1f);
+        var last = arm.LocalRotation;
+        var biggestStep = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            world.Frames();
+            biggestStep = MathF.Max(biggestStep, AngleDegrees(last, arm.LocalRotation));
+            last = arm.LocalRotation;
+        }
+
+        var swing = animator.Output.Get("UpperArm.R").Rotation;
+        Assert.True(AngleDegrees(idle, swing) > 90f, "the swing pose should be far from idle for this check");
+        Assert.True(biggestStep < AngleDegrees(idle, swing) * 0.5f, $"the arm jumped {biggestStep:0}° in one frame");
+        Assert.True(AngleDegrees(swing, arm.LocalRotation) < 10f, "the arm never reached the swing pose");
+    }
+
+    private static float AngleDegrees(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
+        return 2f * MathF.Acos(Math.Clamp(dot, 0f, 1f)) * 180f / MathF.PI;
     }
 }

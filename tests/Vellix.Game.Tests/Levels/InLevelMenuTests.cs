@@ -81,6 +81,25 @@ public sealed class InLevelMenuTests
         Assert.True(game.IsShown(dialog));
     }
 
+    [Fact]
+    public void WatchedVideoOnLevelFive_KeepsTheFreeRoamEntryOpen()
+    {
+        using var game = new GameFixture(ads: new AdsThatPay(), levels: TestLevels.AllLike(100f, TestLevels.FarRing), save: s =>
+        {
+            s.SetInt(ProgressKeys.CurrentLevel, 5);
+            s.SetInt(ProgressKeys.UnlockLevels, 5);
+        });
+        game.Load("GamePlay");
+        game.Frame();
+        game.Click("SkipLevelButton");
+        Assert.True(game.IsShown("FreeRoamUnlockDialog"));
+        Assert.False(game.IsShown("NoVideoDialog"));
+        game.AdvanceSeconds(3f);
+        Assert.Equal("GamePlay", game.SceneName);
+        Assert.Equal(5, game.Key(ProgressKeys.UnlockLevels));
+        Assert.Equal(5, game.Key(ProgressKeys.CurrentLevel));
+    }
+
     [Theory]
     [InlineData(25, false)]
     [InlineData(24, true)]
@@ -122,6 +141,43 @@ public sealed class InLevelMenuTests
         Assert.Contains("RateUs", File.ReadAllText(Path.Combine(game.DataFolder, Engine.Storage.FileProgressStore.FileName)));
         game.Ui.ShowRateUs();
         Assert.False(game.IsShown("RateDialog1"));
+    }
+
+    private sealed class AdsThatPay : IAdvertisingService
+    {
+        public bool IsRewardedVideoReady => true;
+
+        public bool ShowInterstitial() => true;
+
+        public void RequestInterstitial()
+        {
+        }
+
+        public void ShowRewardedVideo(Action onRewarded, Action? onClosed = null)
+        {
+            onRewarded();
+            onClosed?.Invoke();
+        }
+
+        public void ShowBanner()
+        {
+        }
+
+        public void HideBanner()
+        {
+        }
+
+        public void OpenRatingPage()
+        {
+        }
+
+        public void OpenMoreGames()
+        {
+        }
+
+        public void OpenPrivacyPolicy()
+        {
+        }
     }
 
     private sealed class AdsThatThrow : IAdvertisingService

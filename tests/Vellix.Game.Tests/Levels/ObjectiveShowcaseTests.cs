@@ -1,3 +1,4 @@
+using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Game.Levels;
 using Vellix.Game.Scenes;
@@ -19,21 +20,21 @@ public sealed class ObjectiveShowcaseTests
         game.Load(stage + "Showcase");
         game.AdvanceSeconds(seconds);
 
-        var manager = game.Manager;
-        var staged = manager.objectives[manager.currentObjective - 1];
+        var objectives = game.Manager.objectives;
         switch (stage)
         {
             case ObjectiveStage.Carry:
-                Assert.True(staged.GetComponent<ObjectPickUp>()!.ObjectInHand!.ActiveInHierarchy);
+                Assert.True(Single<ObjectPickUp>(objectives, p => p.CompareTag(ObjectPickUp.PickUpTag)).ObjectInHand!.ActiveInHierarchy);
                 break;
             case ObjectiveStage.Throw:
-                staged = manager.objectives[manager.currentObjective];
-                Assert.True(staged.GetComponent<ThrowAway>()!.objectToThrow!.GetComponent<Rigidbody>()!.Velocity.X > 15f);
+                Assert.True(Single<ThrowAway>(objectives).objectToThrow!.GetComponent<Rigidbody>()!.Velocity.X > 15f);
                 break;
             default:
-                var runner = manager.objectives.Select(o => o.GetComponent<WayPoints>()).Single(w => w is not null)!;
-                Assert.False(runner.move);
+                Assert.False(Single<WayPoints>(objectives).move);
                 break;
         }
     }
+
+    private static T Single<T>(SceneObject[] objectives, Func<SceneObject, bool>? which = null) where T : class =>
+        objectives.Where(o => which?.Invoke(o) ?? true).Select(o => o.GetComponent<T>()).Single(c => c is not null)!;
 }

@@ -50,6 +50,19 @@ public sealed class ProgressionTests
     }
 
     [Fact]
+    public void FreeRoamUnlockDialog_OpensFreeRoam_AndSceneReadsFour()
+    {
+        using var game = LevelFixture.Open(5, 100f, [TestLevels.FarRing], unlocked: 5);
+        Win(game);
+        game.Click("FreeRoamButton");
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.AdvanceSeconds(2.1f);
+        Assert.Equal("FreeRoam", game.SceneName);
+        Assert.Equal(4, game.Key(ProgressKeys.Scene));
+        Assert.Equal("$100", game.Text("Money"));
+    }
+
+    [Fact]
     public void WinOnLevel25_HidesTheNextButton_AndUnlocksNothing()
     {
         using var game = LevelFixture.Open(25, 100f, [TestLevels.FarRing], unlocked: 25);

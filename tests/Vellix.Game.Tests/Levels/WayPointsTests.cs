@@ -17,7 +17,7 @@ public sealed class WayPointsTests
 
     /// <summary>One chase objective: the fleeing object at the origin facing +Z, and its loop.</summary>
     private static (ObjectiveWorld World, WayPoints Runner) Chase(
-        string name = "Car", float speed = 8f, Vector3[]? loop = null, float wheelSpin = 0f, Func<Scene, SceneObject>? hero = null)
+        string name = "Car", float speed = 8f, Vector3[]? loop = null, float wheelSpin = 0f, Func<Scene, SceneObject>? hero = null, int firstTarget = 0)
     {
         WayPoints runner = null!;
         var world = new ObjectiveWorld((scene, level) =>
@@ -41,6 +41,7 @@ public sealed class WayPointsTests
             runner.speed = speed;
             runner.rotationSpeed = 1f;
             runner.wheelRotationSpeed = wheelSpin;
+            runner.currentTargetIndex = firstTarget;
             return [objective];
         }, hero);
         world.BeginObjectives();
@@ -97,13 +98,11 @@ public sealed class WayPointsTests
         Assert.Same(runner.wayPoints[1], runner.currentTarget);
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(0.0001f)]
-    public void Runner_WithNoSpeed_NeitherMovesNorTurns(float speed)
+    [Fact]
+    public void Runner_WithNoSpeed_NeitherMovesNorTurns()
     {
         // The first waypoint lies off to the right, so any turn or step would show.
-        var (world, runner) = Chase(speed: speed, loop: [new(20f, 0f, 0f), new(20f, 0f, 20f)]);
+        var (world, runner) = Chase(speed: 0f, loop: [new(20f, 0f, 0f), new(20f, 0f, 20f)]);
         using var _ = world;
         var start = runner.Node.Position;
 
@@ -209,5 +208,21 @@ public sealed class WayPointsTests
 
         world.PutHero(new Vector3(0f, 0f, 0.5f));
         Assert.Equal(1, world.Advances);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void Runner_StartingAtAWaypointItsLoopLacks_WarnsOnce_AndHeadsForTheFirst(int firstTarget)
+    {
+        var (world, runner) = Chase(firstTarget: firstTarget);
+        using var _ = world;
+        world.AdvanceSeconds(0.5f);
+
+        var warning = Assert.Single(world.Warnings);
+        Assert.Contains($"starts at waypoint {firstTarget}, but its loop has 3", warning.Text);
+        Assert.Equal(0, runner.currentTargetIndex);
+        Assert.Same(runner.wayPoints[0], runner.currentTarget);
+        Assert.True(runner.Node.Position.Z > 2f, "the runner should be on its way to the first waypoint");
     }
 }

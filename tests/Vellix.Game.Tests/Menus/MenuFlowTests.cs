@@ -129,6 +129,7 @@ public sealed class MenuFlowTests
     {
         using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
         game.Frame();
+        Assert.Equal(comingSoon, game.IsShown("FreeRoamLocked"));
         game.Click("FreeRoamButton");
         Assert.Equal(comingSoon, game.IsShown("ComingSoonDialog"));
         game.Frames(10);
@@ -160,5 +161,38 @@ public sealed class MenuFlowTests
         Assert.True(game.IsShown("LoadingDialog"));
         game.Frames(10);
         Assert.Equal("Main", game.SceneName);
+    }
+
+    [Theory]
+    [InlineData("RestartButton", "FreeRoam", 4)]
+    [InlineData("MenuButton", "Main", 1)]
+    public void FreeRoamPause_RestartsFreeRoam_OrGoesToTheMainMenu(string button, string scene, int index)
+    {
+        using var game = new GameFixture("FreeRoam");
+        game.Frame();
+        game.Tap(Key.Escape);
+        Assert.True(game.IsShown("PauseDialog"));
+        var before = game.Scene;
+        game.Click(button);
+        game.AdvanceSeconds(2.1f);
+        Assert.NotSame(before, game.Scene);
+        Assert.Equal(scene, game.SceneName);
+        Assert.Equal(index, game.Key(ProgressKeys.Scene));
+    }
+
+    [Fact]
+    public void Reload_ReopensTheLevelSelectionOnItsFirstPage()
+    {
+        using var game = new GameFixture("LevelSelection");
+        game.Frame();
+        game.Click("RightArrow");
+        var before = game.Scene;
+        game.Scene.FindComponent<Vellix.Game.Menus.LevelSelection>()!.restartLevel();
+        Assert.False(game.IsShown("LoadingDialog"));
+        game.Frames(10);
+        Assert.NotSame(before, game.Scene);
+        Assert.Equal("LevelSelection", game.SceneName);
+        Assert.Equal(0, game.Scene.FindComponent<Vellix.Game.Menus.LevelSelection>()!.CurrentPage);
+        Assert.True(game.IsShown("Page1"));
     }
 }

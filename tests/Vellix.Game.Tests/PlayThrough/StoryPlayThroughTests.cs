@@ -1,6 +1,7 @@
 using Vellix.Engine.Services;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Vellix.Game.Tests.PlayThrough;
 
@@ -8,26 +9,27 @@ namespace Vellix.Game.Tests.PlayThrough;
 /// A player on a fresh install goes from the splash to the level selection, picks level 1 and
 /// wins levels 1 to 5 in a row with the real controls, then enters free roam.
 /// </summary>
-public sealed class StoryPlayThroughTests
+/// <remarks>The test output lists, for each level, how much of its countdown the player used.</remarks>
+public sealed class StoryPlayThroughTests(ITestOutputHelper output)
 {
     [Fact]
     public void FreshInstall_WinsLevelsOneToFive_AndOpensFreeRoam()
     {
         using var game = new GameFixture("Splash");
-        PlayFromSplashToFreeRoam(game);
+        PlayFromSplashToFreeRoam(game, output.WriteLine);
     }
 
     [Fact]
     public void ThrowingAnalyticsAndAds_StillPlayThrough_AndLogTheGuards()
     {
         using var game = new GameFixture("Splash", analytics: new ThrowingAnalytics(), ads: new ThrowingAds());
-        PlayFromSplashToFreeRoam(game);
+        PlayFromSplashToFreeRoam(game, output.WriteLine);
         Assert.True(game.Log.Contains("Analytics"));
         Assert.True(game.Log.Contains("Not Calling"));
         Assert.True(game.Log.Contains("Direct Call"));
     }
 
-    private static void PlayFromSplashToFreeRoam(GameFixture game)
+    private static void PlayFromSplashToFreeRoam(GameFixture game, Action<string> report)
     {
         game.RunUntil(() => game.SceneName == "Main", 7f, "the main menu");
         game.Click("PlayButton");
@@ -42,9 +44,17 @@ public sealed class StoryPlayThroughTests
         {
             Assert.Equal(level, game.Key(ProgressKeys.CurrentLevel));
             played.UnionWith(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.objectives.Select(ObjectiveTactics.KindOf));
-            var result = player.PlayLevel(game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!.levelTime);
+            var manager = game.Scene.FindComponent<Vellix.Game.Levels.GameManager>()!;
+            var result = player.PlayLevel(manager.levelTime);
             Assert.True(result == (level == 5 ? "FreeRoamUnlockDialog" : "WinDialog"), $"Level {level} ended with {result}.");
+            report($"Level {level}: won with {manager.levelTime - manager.TimerRef!.timeLeft:0.0} s of its {manager.levelTime:0} s countdown used.");
             Assert.Equal(100 * level, game.Key(ProgressKeys.Money));
+            if (level == 5)
+            {
+                // Level 5's high rings are reached only on the web.
+                Assert.True(game.Object("VellixMan").GetComponent<Vellix.Game.Hero.VellixManController>()!.WebsMade >= 2);
+            }
+
             if (level < 5)
             {
                 CloseRatePrompt(game);

@@ -14,9 +14,13 @@ namespace Vellix.Game.Tests.Support;
 /// </summary>
 internal sealed class ScriptedPlayer(GameFixture game)
 {
+    /// <summary>A ring this far above the ground under it is swung through, not walked.</summary>
+    private const float AirGap = 3f;
+
     private bool _punchHeld;
     private Vector3 _lastPosition;
     private float _stuckSeconds;
+    private float _swingReadySeconds;
 
     /// <summary>Plays the running level until it ends; returns the name of the dialog that opened.</summary>
     public string PlayLevel(float maxSeconds)
@@ -99,7 +103,23 @@ internal sealed class ScriptedPlayer(GameFixture game)
         var moved = Flat(heroPosition - _lastPosition).Length();
         _lastPosition = heroPosition;
         _stuckSeconds = direction != Vector3.Zero && moved < 0.02f ? _stuckSeconds + GameFixture.FrameTime : 0f;
-        input.SetButton("X", _stuckSeconds > 1f && !input.GetButton("X"));
+        var press = _stuckSeconds > 1f;
+
+        // A ring high over the street: run off the deck and swing, pressing a beat after each
+        // swing becomes possible, as long as the ring is ahead.
+        if (objective.GetComponent<Rings>() is not null && IsAirRing(goal) && goal.Z > heroPosition.Z - 2f)
+        {
+            var web = hero.GetComponent<Vellix.Game.Hero.VellixManController>()!;
+            var airborne = !hero.GetComponent<ThirdPersonController>()!.IsGrounded;
+            _swingReadySeconds = web.canSwing && airborne ? _swingReadySeconds + GameFixture.FrameTime : 0f;
+            press |= _swingReadySeconds >= 0.15f;
+        }
+        else
+        {
+            _swingReadySeconds = 0f;
+        }
+
+        input.SetButton("X", press && !input.GetButton("X"));
     }
 
     private void Release()
@@ -112,6 +132,9 @@ internal sealed class ScriptedPlayer(GameFixture game)
         input.SetButton("X", false);
         _punchHeld = false;
     }
+
+    private bool IsAirRing(Vector3 centre) =>
+        !game.Scene.Physics.Raycast(centre, -Vector3.UnitY, AirGap, out _);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
