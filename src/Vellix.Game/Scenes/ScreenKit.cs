@@ -5,6 +5,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
 using Vellix.Game.Menus;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -99,7 +100,8 @@ public sealed class ScreenKit
     /// <summary>The placeholder ads of the demo-ads switch, over everything else in the scene.</summary>
     public void AdOverlay()
     {
-        var canvas = Canvas("AdCanvas", sortOrder: 100);
+        // Over the dialogs too: an ad that is showing hides the whole game.
+        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100);
         var overlay = canvas.AddComponent<DemoAdOverlay>();
         var panel = Ui.Image(canvas, "AdPanel", UiPlace.Fill(), new Color(0.02f, 0.02f, 0.03f, 0.97f), active: false).SceneObject;
         var card = Ui.Image(panel, "Card", UiPlace.Centered(new Vector2(760f, 420f)), new Color(0.95f, 0.95f, 0.97f));
