@@ -50,10 +50,13 @@ public static class HeroWebPowers
 
         // The swing point rides with the hero and faces where it flies, so the camera swings in
         // behind the line instead of watching from the side: farther back and higher, to show the
-        // arc, and slower on the yaw, so steering reads as a lean rather than a whip.
+        // arc, and slower on the yaw, so steering reads as a lean rather than a whip; its height
+        // follows gently, so the line catching a rising hero dips the view instead of jerking it.
+        // It sits where the ordinary point does, so the switch at a swing's start and at the
+        // landing does not jerk the spot the camera looks at.
         var swing = scene.CreateObject(SwingCamPointName, hero.Node);
-        swing.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        Follow(swing, distance + 2.5f, height + 1f, rotationDamping: 2.2f, heightDamping: 3.5f);
+        swing.Node.LocalPosition = normal == hero.Node ? new Vector3(0f, 1.6f, 0f) : normal.LocalPosition;
+        Follow(swing, distance + 2.5f, height + 1f, rotationDamping: 2.2f, heightDamping: 2.5f);
 
         var web = hero.AddComponent<VellixManController>();
         web.mainCam = mainCam;

@@ -64,6 +64,13 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         /// </summary>
         public int GroundedFrames { get; set; }
 
+        /// <summary>The fastest the camera's look tilted up or down in one frame, degrees per second.</summary>
+        public float FastestCameraTilt { get; set; }
+
+        public float NarrowestView { get; set; } = float.MaxValue;
+
+        public float WidestView { get; set; }
+
         public string Heights => string.Join(", ", Releases.Select((r, i) => $"{r.Y:0.0}/{Peaks[i]:0.0}"));
     }
 
@@ -93,6 +100,8 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         var peak = 0f;
         var stopped = false;
         var launched = false;
+        var view = w.Web.mainCam!.GetComponent<Camera>()!;
+        var tilt = Tilt(w.Web.mainCam.Node);
         for (var frame = 0; frame < 60 * 20 && chain.Releases.Count < swings; frame++)
         {
             var canPress = w.Web.canSwing && !pc.IsGrounded && !stopped;
@@ -121,6 +130,11 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
                 chain.GroundedFrames++;
             }
 
+            var tiltNow = Tilt(w.Web.mainCam.Node);
+            chain.FastestCameraTilt = MathF.Max(chain.FastestCameraTilt, MathF.Abs(tiltNow - tilt) / HeroWorld.FrameTime);
+            tilt = tiltNow;
+            chain.NarrowestView = MathF.Min(chain.NarrowestView, view.FieldOfView);
+            chain.WidestView = MathF.Max(chain.WidestView, view.FieldOfView);
             Assert.False(Inside(boxes, at + new Vector3(0f, 0.9f, 0f)), $"the hero flew into a building at {at} ({chain.Heights})");
             Assert.False(Inside(boxes, w.Web.mainCam!.Node.Position), $"the camera went into a building at {w.Web.mainCam.Node.Position}");
             if (stopped && pc.IsGrounded)
@@ -133,6 +147,24 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         return chain;
     }
 
+    /// <summary>
+    /// The view widens with speed but stays within 60 to 75°, and the camera never tilts faster
+    /// than 2.5° a frame at 60 frames a second: the catch of the line at each swing's start is the
+    /// sharpest moment, and a jump of the point the camera looks at would show there first.
+    /// </summary>
+    private static void AssertReadable(StreetChain chain)
+    {
+        Assert.InRange(chain.NarrowestView, 60f, 75f);
+        Assert.InRange(chain.WidestView, 64f, 75f);
+        Assert.True(chain.FastestCameraTilt < 150f, $"the camera tilted at {chain.FastestCameraTilt:0}°/s");
+    }
+
+    private static float Tilt(Node camera)
+    {
+        var f = camera.Forward;
+        return MathF.Atan2(f.Y, new Vector2(f.X, f.Z).Length()) * 180f / MathF.PI;
+    }
+
     [Fact]
     public void ChainFromTheStreet_ClimbsDownTheAvenue_AndUpOntoARoof_NeverIntoTheStreetOrABuilding()
     {
@@ -143,6 +175,7 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         // Pressed on time, a beat after each swing becomes possible, until the roof is in reach.
         var chain = ChainFromTheStreet(w, boxes, beat: 0.15f, swings: 8, enough: at => at.Y > RoofHeight + 1f);
         output.WriteLine($"height at each release / highest point after it: {chain.Heights}");
+        output.WriteLine($"camera tilt up to {chain.FastestCameraTilt:0} deg/s, view {chain.NarrowestView:0.0} to {chain.WidestView:0.0} deg");
 
         // The swing off the jump starts the climb; every one after it gains height and a long
         // stretch of avenue, and the street is never touched again.
@@ -155,6 +188,7 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
 
         Assert.True(chain.GroundedFrames == 0, $"the chain touched the street: {chain.Heights}");
         Assert.InRange(chain.Releases.Count, 3, 5);
+        AssertReadable(chain);
 
         // And it comes down on its feet, on the roof of the block across the avenue.
         Assert.True(w.AdvanceUntil(() => pc.IsGrounded, 6f), "never landed");
@@ -174,6 +208,7 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         using var w = new HeroWorld(Vector3.Zero, extra: s => boxes = Avenue(s, acrossTheEnd: false));
         var chain = ChainFromTheStreet(w, boxes, beat, swings: 5);
         output.WriteLine($"height at each release / highest point after it: {chain.Heights}");
+        output.WriteLine($"camera tilt up to {chain.FastestCameraTilt:0} deg/s, view {chain.NarrowestView:0.0} to {chain.WidestView:0.0} deg");
 
         Assert.Equal(5, chain.Releases.Count);
         Assert.True(chain.GroundedFrames == 0, $"the chain touched the street: {chain.Heights}");
@@ -181,6 +216,8 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         {
             Assert.True(chain.Releases[i].Y > chain.Releases[i - 1].Y + 3f, $"the chain stalled: {chain.Heights}");
         }
+
+        AssertReadable(chain);
     }
 
     [Fact]
