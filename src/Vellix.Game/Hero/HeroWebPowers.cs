@@ -17,9 +17,9 @@ namespace Vellix.Game.Hero;
 /// with the scene builder, which knows its UI and its enemies.
 /// </summary>
 /// <remarks>
-/// The tunables were picked by flying chains of swings down a straight avenue: a swing released
-/// on time climbs a little, one released late swoops low and climbs back, so the rhythm of the
-/// presses sets the height. See <see cref="Tune"/> for each value and why.
+/// The tunables were picked by flying chains of swings from the street down a straight avenue:
+/// each swing climbs, so a few presses reach a roof, and a press that comes late still catches
+/// the hero above the street. See <see cref="Tune"/> for each value and why.
 /// </remarks>
 public static class HeroWebPowers
 {
@@ -50,10 +50,13 @@ public static class HeroWebPowers
 
         // The swing point rides with the hero and faces where it flies, so the camera swings in
         // behind the line instead of watching from the side: farther back and higher, to show the
-        // arc, and slower on the yaw, so steering reads as a lean rather than a whip.
+        // arc, and slower on the yaw, so steering reads as a lean rather than a whip; its height
+        // follows gently, so the line catching a rising hero dips the view instead of jerking it.
+        // It sits where the ordinary point does, so the switch at a swing's start and at the
+        // landing does not jerk the spot the camera looks at.
         var swing = scene.CreateObject(SwingCamPointName, hero.Node);
-        swing.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        Follow(swing, distance + 2.5f, height + 1f, rotationDamping: 2.2f, heightDamping: 3.5f);
+        swing.Node.LocalPosition = normal == hero.Node ? new Vector3(0f, 1.6f, 0f) : normal.LocalPosition;
+        Follow(swing, distance + 2.5f, height + 1f, rotationDamping: 2.2f, heightDamping: 2.5f);
 
         var web = hero.AddComponent<VellixManController>();
         web.mainCam = mainCam;
@@ -72,21 +75,32 @@ public static class HeroWebPowers
     }
 
     /// <summary>
-    /// The swing's tunables. At a fixed 1.3 s per swing and 0.5 s of cooling:
-    /// a 12 °/s pitch leaves the nose 15.6° up at the release, so 18 m/s along the facing gives
-    /// about 4.8 m/s of climb and 17 m/s of run (65 km/h: fast, yet the city still reads);
-    /// a smoothing of 5 per second levels the hero within about half a second of flight, so the
-    /// next anchor (fixed in the hero's frame) is again above and ahead rather than behind;
-    /// 300 N along the facing while it levels (80 kg: 3.75 m/s²) keeps the release from feeling
-    /// like a stall; 60 °/s of steering turns a full-stick swing by 78°, enough for a corner.
+    /// The swing's tunables, picked by chaining swings from a running jump on the street. A swing
+    /// always hangs 1.3 s from a point 30 m up and 10 m ahead, so it climbs only through the
+    /// release: the height each swing gains comes from the pitch reached and the speed given.
+    /// <list type="bullet">
+    /// <item>22 °/s of pitch lifts the nose about 29° over the swing (a little more, as the last
+    /// release has not quite levelled out), so 19 m/s along the facing gives about 10 m/s of
+    /// climb and 16 m/s of run (58 km/h: fast, yet the street still reads). The chain gains
+    /// about 7 m a swing and 33 m of avenue: three presses clear a 15 m roof, four a 25 m one.
+    /// At 12 °/s and 18 m/s the release gave under 5 m/s of climb, less than the next swing's
+    /// dip toward the street takes away, so a chain from the street never got off it.</item>
+    /// <item>A smoothing of 3 per second levels the hero over about a second of flight: the nose
+    /// is still a few degrees up when the next swing starts on time, which puts its point nearly
+    /// overhead, so the line catches a rising hero instead of dragging him down toward the point's
+    /// lowest reach; a late press, from a level hero, still swings from above and ahead.</item>
+    /// <item>400 N along the facing while it levels (80 kg: 5 m/s²) carries the release on, so a
+    /// press up to a second late after a launch from the street still catches the hero above it.</item>
+    /// <item>60 °/s of steering turns a full-stick swing by 78°, enough for a corner.</item>
+    /// </list>
     /// </summary>
     public static void Tune(VellixManController web)
     {
         ArgumentNullException.ThrowIfNull(web);
-        web.rotationSpeed = 12f;
-        web.swingEndSpeed = 18f;
-        web.smoothing = 5f;
-        web.swingUpForce = 300f;
+        web.rotationSpeed = 22f;
+        web.swingEndSpeed = 19f;
+        web.smoothing = 3f;
+        web.swingUpForce = 400f;
         web.rotationSpeedHorizontal = 60f;
     }
 

@@ -56,6 +56,9 @@ public sealed class SwingFeel : Component
     /// <summary>How fast the horizontal speed fades during the landing, per second.</summary>
     public float LandingBrake = 6f;
 
+    /// <summary>Touching the ground while rising faster than this, metres per second, is no landing.</summary>
+    public float LandingRiseSpeed = 1f;
+
     private VellixManController? _web;
     private ThirdPersonController? _controller;
     private Rigidbody? _body;
@@ -125,7 +128,11 @@ public sealed class SwingFeel : Component
         }
 
         _wasSwinging = swinging;
-        if (_inFlight && !swinging && _controller.IsGrounded)
+
+        // A release close to the street leaves the feet within the ground probe's reach for a
+        // step or two while the hero already flies up: that is a launch, not a landing, and
+        // braking it would eat the swing's momentum.
+        if (_inFlight && !swinging && _controller.IsGrounded && _body.Velocity.Y <= LandingRiseSpeed)
         {
             _inFlight = false;
             _landingLeft = LandingSeconds;

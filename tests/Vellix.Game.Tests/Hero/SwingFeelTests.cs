@@ -5,20 +5,24 @@ using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Hero;
 using Vellix.Kit.Controller;
+using Xunit.Abstractions;
 
 namespace Vellix.Game.Tests.Hero;
 
 /// <summary>How a chain of swings plays with the scene's tunables and the feel layer.</summary>
-public sealed class SwingFeelTests
+public sealed class SwingFeelTests(ITestOutputHelper output)
 {
-    private const float RoofHeight = 14f;
+    private const float RoofHeight = 20f;
+
+    private const float RoofFront = 150f;
 
     /// <summary>
     /// A straight avenue 20 m wide along +Z: blocks of 15 to 33 m on both sides every 24 m, one
-    /// block right behind the start, where the swing camera would stand, and a 14 m block across
-    /// the avenue farther on, whose roof a chain of swings should reach.
+    /// block right behind the start, where the swing camera would stand, and, with
+    /// <paramref name="acrossTheEnd"/>, a 20 m block across the avenue farther on, whose roof a
+    /// chain of swings from the street should reach.
     /// </summary>
-    private static List<BoundingBox> Avenue(Scene scene)
+    private static List<BoundingBox> Avenue(Scene scene, bool acrossTheEnd)
     {
         var boxes = new List<BoundingBox>();
         void Block(Vector3 baseCenter, Vector3 size)
@@ -28,7 +32,7 @@ public sealed class SwingFeelTests
             boxes.Add(new BoundingBox(center - (size * 0.5f), center + (size * 0.5f)));
         }
 
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 14; i++)
         {
             var height = 15f + ((i * 7) % 19);
             Block(new Vector3(-18f, 0f, 12f + (i * 24f)), new Vector3(16f, height, 20f));
@@ -36,63 +40,211 @@ public sealed class SwingFeelTests
         }
 
         Block(new Vector3(0f, 0f, -14f), new Vector3(20f, 20f, 12f));
-        Block(new Vector3(0f, 0f, 120f), new Vector3(20f, RoofHeight, 50f));
+        if (acrossTheEnd)
+        {
+            Block(new Vector3(0f, 0f, RoofFront + 40f), new Vector3(20f, RoofHeight, 80f));
+        }
+
         return boxes;
     }
 
     private static bool Inside(List<BoundingBox> boxes, Vector3 p) => boxes.Any(b => b.Contains(p));
 
-    [Fact]
-    public void ChainOfThreeSwings_CarriesTheHeroDownTheAvenue_AndUpOntoARoof_NeverIntoTheStreetOrABuilding()
+    /// <summary>What a chain of swings from the street did, swing by swing.</summary>
+    private sealed class StreetChain
     {
-        List<BoundingBox> boxes = [];
-        using var w = new HeroWorld(new Vector3(0f, 12f, 0f), extra: s => boxes = Avenue(s));
-        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
-        var camera = w.Web.mainCam!.Node;
+        public List<Vector3> Releases { get; } = [];
 
-        // Off a ledge at a run, then a press each time a swing is possible, a beat after it is.
-        w.Body.Velocity = new Vector3(0f, 2f, 7f);
-        var releases = new List<Vector3>();
+        /// <summary>The highest point of each swing and the flight after it, up to the next start.</summary>
+        public List<float> Peaks { get; } = [];
+
+        /// <summary>
+        /// Frames on the ground after the hero left it following the first release (which may
+        /// come close to the street), before the chain ended.
+        /// </summary>
+        public int GroundedFrames { get; set; }
+
+        /// <summary>The fastest the camera's look tilted up or down in one frame, degrees per second.</summary>
+        public float FastestCameraTilt { get; set; }
+
+        public float NarrowestView { get; set; } = float.MaxValue;
+
+        public float WidestView { get; set; }
+
+        public string Heights => string.Join(", ", Releases.Select((r, i) => $"{r.Y:0.0}/{Peaks[i]:0.0}"));
+    }
+
+    /// <summary>
+    /// A run down the avenue, a jump ("X" on the ground), "X" in the air, and "X" again
+    /// <paramref name="beat"/> seconds after each moment a new swing is possible, until
+    /// <paramref name="swings"/> swings are done or <paramref name="enough"/> says to stop pressing.
+    /// Every frame the hero and the camera must be outside every building.
+    /// </summary>
+    private static StreetChain ChainFromTheStreet(HeroWorld w, List<BoundingBox> boxes, float beat, int swings, Func<Vector3, bool>? enough = null)
+    {
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+        var input = w.Runtime.Input;
+        w.Frames(20);
+        Assert.True(pc.IsGrounded);
+        input.SetAxis("Vertical", 1f);
+        input.SetButton("Run", true);
+        w.AdvanceSeconds(1f);
+        input.SetAxis("Vertical", 0f);
+        input.SetButton("Run", false);
+        w.Tap("X");
+        Assert.False(pc.IsGrounded);
+
+        var chain = new StreetChain();
         var readySince = double.NaN;
-        var lowest = float.MaxValue;
-        var cameraInside = 0;
         var wasSwinging = false;
-        for (var frame = 0; frame < 60 * 12 && releases.Count < 3; frame++)
+        var peak = 0f;
+        var stopped = false;
+        var launched = false;
+        var view = w.Web.mainCam!.GetComponent<Camera>()!;
+        var tilt = Tilt(w.Web.mainCam.Node);
+        for (var frame = 0; frame < 60 * 20 && chain.Releases.Count < swings; frame++)
         {
-            var canPress = w.Web.canSwing && !pc.IsGrounded;
+            var canPress = w.Web.canSwing && !pc.IsGrounded && !stopped;
             readySince = canPress ? (double.IsNaN(readySince) ? w.Now : readySince) : double.NaN;
-            w.Runtime.Input.SetButton("X", canPress && w.Now - readySince >= 0.15);
+            input.SetButton("X", canPress && w.Now - readySince >= beat);
             w.Frames();
+            var at = w.Hero.Node.Position;
+            peak = MathF.Max(peak, at.Y);
             if (wasSwinging && !w.Web.IsSwinging)
             {
-                releases.Add(w.Hero.Node.Position);
+                chain.Releases.Add(at);
+                chain.Peaks.Add(peak);
+                peak = at.Y;
+                stopped = enough?.Invoke(at) ?? false;
+            }
+            else if (!wasSwinging && w.Web.IsSwinging && chain.Peaks.Count > 0)
+            {
+                chain.Peaks[^1] = MathF.Max(chain.Peaks[^1], peak);
+                peak = at.Y;
             }
 
             wasSwinging = w.Web.IsSwinging;
-            lowest = MathF.Min(lowest, w.Hero.Node.Position.Y);
-            Assert.False(Inside(boxes, w.Hero.Node.Position + new Vector3(0f, 0.9f, 0f)), $"the hero flew into a building at {w.Hero.Node.Position}");
-            cameraInside += Inside(boxes, camera.Position) ? 1 : 0;
+            launched |= chain.Releases.Count > 0 && !pc.IsGrounded;
+            if (launched && pc.IsGrounded && !stopped)
+            {
+                chain.GroundedFrames++;
+            }
+
+            var tiltNow = Tilt(w.Web.mainCam.Node);
+            chain.FastestCameraTilt = MathF.Max(chain.FastestCameraTilt, MathF.Abs(tiltNow - tilt) / HeroWorld.FrameTime);
+            tilt = tiltNow;
+            chain.NarrowestView = MathF.Min(chain.NarrowestView, view.FieldOfView);
+            chain.WidestView = MathF.Max(chain.WidestView, view.FieldOfView);
+            Assert.False(Inside(boxes, at + new Vector3(0f, 0.9f, 0f)), $"the hero flew into a building at {at} ({chain.Heights})");
+            Assert.False(Inside(boxes, w.Web.mainCam!.Node.Position), $"the camera went into a building at {w.Web.mainCam.Node.Position}");
+            if (stopped && pc.IsGrounded)
+            {
+                break;
+            }
         }
 
-        w.Runtime.Input.SetButton("X", false);
-        Assert.Equal(3, releases.Count);
+        input.SetButton("X", false);
+        return chain;
+    }
 
-        // The first swing, from a run, carries the hero a few metres; each one after it, from
-        // the speed of the last release, a long stretch of avenue; and the chain never sags into the street.
-        Assert.True(releases[0].Z > 6f, $"the first swing gained only {releases[0].Z:0.0} m");
-        for (var i = 1; i < releases.Count; i++)
+    /// <summary>
+    /// The view widens with speed but stays within 60 to 75°, and the camera never tilts faster
+    /// than 2.5° a frame at 60 frames a second: the catch of the line at each swing's start is the
+    /// sharpest moment, and a jump of the point the camera looks at would show there first.
+    /// </summary>
+    private static void AssertReadable(StreetChain chain)
+    {
+        Assert.InRange(chain.NarrowestView, 60f, 75f);
+        Assert.InRange(chain.WidestView, 64f, 75f);
+        Assert.True(chain.FastestCameraTilt < 150f, $"the camera tilted at {chain.FastestCameraTilt:0}°/s");
+    }
+
+    private static float Tilt(Node camera)
+    {
+        var f = camera.Forward;
+        return MathF.Atan2(f.Y, new Vector2(f.X, f.Z).Length()) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void ChainFromTheStreet_ClimbsDownTheAvenue_AndUpOntoARoof_NeverIntoTheStreetOrABuilding()
+    {
+        List<BoundingBox> boxes = [];
+        using var w = new HeroWorld(Vector3.Zero, extra: s => boxes = Avenue(s, acrossTheEnd: true));
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+
+        // Pressed on time, a beat after each swing becomes possible, until the roof is in reach.
+        var chain = ChainFromTheStreet(w, boxes, beat: 0.15f, swings: 8, enough: at => at.Y > RoofHeight + 1f);
+        output.WriteLine($"height at each release / highest point after it: {chain.Heights}");
+        output.WriteLine($"camera tilt up to {chain.FastestCameraTilt:0} deg/s, view {chain.NarrowestView:0.0} to {chain.WidestView:0.0} deg");
+
+        // The swing off the jump starts the climb; every one after it gains height and a long
+        // stretch of avenue, and the street is never touched again.
+        Assert.True(chain.Releases[0].Z > 6f, $"the first swing gained only {chain.Releases[0].Z:0.0} m");
+        for (var i = 1; i < chain.Releases.Count; i++)
         {
-            var gained = releases[i].Z - releases[i - 1].Z;
-            Assert.True(gained > 25f, $"swing {i + 1} gained only {gained:0.0} m");
+            Assert.True(chain.Releases[i].Z - chain.Releases[i - 1].Z > 25f, $"swing {i + 1} gained only {chain.Releases[i].Z - chain.Releases[i - 1].Z:0.0} m");
+            Assert.True(chain.Releases[i].Y - chain.Releases[i - 1].Y > 4f, $"swing {i + 1} climbed too little: {chain.Heights}");
         }
 
-        Assert.True(lowest > 2f, $"the chain dropped to {lowest:0.0} m above the street");
-        Assert.Equal(0, cameraInside);
+        Assert.True(chain.GroundedFrames == 0, $"the chain touched the street: {chain.Heights}");
+        Assert.InRange(chain.Releases.Count, 3, 5);
+        AssertReadable(chain);
 
         // And it comes down on its feet, on the roof of the block across the avenue.
         Assert.True(w.AdvanceUntil(() => pc.IsGrounded, 6f), "never landed");
+        w.AdvanceSeconds(0.5f);
         Assert.InRange(w.Hero.Node.Position.X, -10f, 10f);
+        Assert.InRange(w.Hero.Node.Position.Z, RoofFront, RoofFront + 80f);
         Assert.InRange(w.Hero.Node.Position.Y, RoofHeight - 0.1f, RoofHeight + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void ChainFromTheStreet_PressedEarlyOrLate_StillClimbs_AndNeverTouchesTheStreetAgain(float beat)
+    {
+        List<BoundingBox> boxes = [];
+        using var w = new HeroWorld(Vector3.Zero, extra: s => boxes = Avenue(s, acrossTheEnd: false));
+        var chain = ChainFromTheStreet(w, boxes, beat, swings: 5);
+        output.WriteLine($"height at each release / highest point after it: {chain.Heights}");
+        output.WriteLine($"camera tilt up to {chain.FastestCameraTilt:0} deg/s, view {chain.NarrowestView:0.0} to {chain.WidestView:0.0} deg");
+
+        Assert.Equal(5, chain.Releases.Count);
+        Assert.True(chain.GroundedFrames == 0, $"the chain touched the street: {chain.Heights}");
+        for (var i = 2; i < chain.Releases.Count; i++)
+        {
+            Assert.True(chain.Releases[i].Y > chain.Releases[i - 1].Y + 3f, $"the chain stalled: {chain.Heights}");
+        }
+
+        AssertReadable(chain);
+    }
+
+    [Fact]
+    public void ReleaseNearTheStreet_IsALaunchNotALanding_SoTheSwingKeepsItsMomentum()
+    {
+        using var w = new HeroWorld(Vector3.Zero);
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+        var feel = w.Hero.GetComponent<SwingFeel>()!;
+        w.Frames(20);
+        w.Tap("X");
+        w.StartSwing();
+
+        // A swing off a low jump drags the feet along the street, so the release finds them
+        // within the ground probe's reach.
+        Assert.True(w.AdvanceUntil(() => !w.Web.IsSwinging, 1.4f));
+        Assert.True(pc.IsGrounded, "the release was not close to the street; the case is not shown");
+        var released = w.Body.Velocity;
+        Assert.True(released.Y > 5f);
+        for (var i = 0; i < 20; i++)
+        {
+            w.Frames();
+            Assert.False(feel.IsLanding, $"the launch was braked as a landing, {i + 1} frames after the release");
+        }
+
+        var run = new Vector2(w.Body.Velocity.X, w.Body.Velocity.Z).Length();
+        Assert.True(run > new Vector2(released.X, released.Z).Length() - 0.5f, $"the run fell to {run:0.0} m/s");
+        Assert.True(w.Hero.Node.Position.Y > 2f);
     }
 
     [Fact]

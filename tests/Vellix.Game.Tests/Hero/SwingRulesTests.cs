@@ -123,7 +123,7 @@ public sealed class SwingRulesTests
 
     [Theory]
     [InlineData(0f, 10f)]
-    [InlineData(12f, 18f)]
+    [InlineData(22f, 19f)]
     [InlineData(45f, 25f)]
     public void Release_ReplacesTheVelocity_WithTheFacingReachedTimesEndSpeed(float rotationSpeed, float endSpeed)
     {

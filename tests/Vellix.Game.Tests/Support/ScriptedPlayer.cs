@@ -107,8 +107,9 @@ internal sealed class ScriptedPlayer(GameFixture game)
         var press = _stuckSeconds > 1f;
 
         // A ring high over the street: run off the deck and swing, pressing a beat after each
-        // swing becomes possible, as long as the ring is ahead.
-        if (objective.GetComponent<Rings>() is not null && IsAirRing(goal) && goal.Z > heroPosition.Z - 2f)
+        // swing becomes possible, as long as the ring is ahead and not below the hero (each
+        // swing climbs, so one more from above it would carry the hero over it).
+        if (objective.GetComponent<Rings>() is not null && IsAirRing(goal) && goal.Z > heroPosition.Z - 2f && heroPosition.Y + 1f < goal.Y)
         {
             var web = hero.GetComponent<Vellix.Game.Hero.VellixManController>()!;
             var airborne = !hero.GetComponent<ThirdPersonController>()!.IsGrounded;
