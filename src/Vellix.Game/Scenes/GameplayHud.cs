@@ -47,6 +47,11 @@ public sealed class GameplayHud
 
     public SceneObject? Help { get; private set; }
 
+    private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
+
+    /// <summary>The controls hint of free roam, shown all the time.</summary>
+    public void FreeRoamControls() => _kit.ControlsHint(Canvas, WebShotOwned);
+
     /// <summary>Money at the top left, the health bar under it, and the pause button at the top right.</summary>
     public HealthBarHook Status()
     {
@@ -105,9 +110,20 @@ public sealed class GameplayHud
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
-        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(900f, 40f)), active: false).SceneObject;
-        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Shift run   Mouse look   Space jump, in the air swing   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
-        hint.SceneObject.AddComponent<load>();
+        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.Fill(), active: false).SceneObject;
+        var hint = _kit.ControlsHint(controls, WebShotOwned);
+        hint.AddComponent<load>();
+
+        // The goal, small under the countdown, once the intro line has gone.
+        var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
+        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(980f, 54f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
+        goalPanel.CornerRadius = 10f;
+        goalPanel.RaycastTarget = false;
+        var goalLine = goal.AddComponent<GoalLine>();
+        goalLine.Source = text;
+        goalLine.Gate = controls;
+        goalLine.Panel = goalPanel.SceneObject;
+        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 18, Color.White);
         Controls = controls;
     }
 
@@ -116,7 +132,7 @@ public sealed class GameplayHud
     {
         var (root, panel) = _kit.Dialog(Dialogs, "HelpDialog", "How to Play", new Vector2(700f, 380f));
         _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)),
-            "Move with WASD or the left stick, jump with Space.\nPunch with the left mouse button.\nThe arrow under your feet points to the next goal:\nrun through every ring before the clock runs out.", 24);
+            "Move with WASD, look with the mouse, run with Shift.\nSpace jumps; in the air it swings you on a web.\nPunch with the left mouse button, pick up with E, pause with Esc.\nFollow the yellow arrow to each objective before the clock runs out.", 24);
         var ok = _kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed);
         _ui.helpDailog = root;
         Help = root;

@@ -74,7 +74,7 @@ public sealed class SandboxScene : ISceneBuilder
         var kit = new ScreenKit(scene);
         director.DownMessage = AddDownMessage(kit);
         ScreenFade.Create(scene);
-        AddHint(scene);
+        AddHint(kit);
         AddPause(kit);
     }
 
@@ -188,12 +188,9 @@ public sealed class SandboxScene : ISceneBuilder
         return follow;
     }
 
-    private static void AddHint(Scene scene)
+    private static void AddHint(ScreenKit kit)
     {
-        var ui = new UiBuilder(scene);
-        var canvas = ui.Canvas("HintCanvas", 30);
-        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(1000f, 30f)) with { Pivot = UiAnchor.BottomLeft },
-            "WASD move · Shift run · Space jump, in the air swing · Left mouse punch · F web shot · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
-        label.Shadow = true;
+        // The sandbox's hero always has the web shot.
+        kit.ControlsHint(kit.Canvas("HintCanvas", 30), webShot: true);
     }
 }
