@@ -19,6 +19,8 @@ public readonly struct CameraView
     private readonly float _tanHalfY;
     private readonly float _tanHalfX;
     private readonly Camera _camera;
+    private readonly Vector3 _right;
+    private readonly Vector3 _up;
 
     public CameraView(Camera camera, Vector2 screenSize)
     {
@@ -28,6 +30,8 @@ public readonly struct CameraView
         _view = camera.ViewMatrix;
         Position = camera.Node.Position;
         Forward = camera.Node.Forward;
+        _right = camera.Node.Right;
+        _up = camera.Node.Up;
         Near = Math.Max(0.01f, camera.Near);
 
         // Far stays at least 1500 m so the whole city fits, fog hides the edge.
@@ -89,6 +93,13 @@ public readonly struct CameraView
 
     /// <summary>Depth of a world point along the camera's forward, in metres.</summary>
     public float DepthOf(Vector3 world) => Vector3.Transform(world, _view).Z;
+
+    /// <summary>True for a camera with perspective (not orthographic).</summary>
+    public bool IsPerspective => !_camera.Orthographic;
+
+    /// <summary>The world point seen at <paramref name="ndcX"/>, <paramref name="ndcY"/> (−1..1, y up) at <paramref name="depth"/> metres along the view; perspective views only.</summary>
+    public Vector3 PointAt(float ndcX, float ndcY, float depth) =>
+        Position + (Forward * depth) + (_right * (ndcX * _tanHalfX * depth)) + (_up * (ndcY * _tanHalfY * depth));
 
     /// <summary>About how many pixels the box's bounding sphere spans from its centre to its edge on screen.</summary>
     public float PixelRadius(in Bounds bounds)

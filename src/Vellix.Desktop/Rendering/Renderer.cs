@@ -35,7 +35,7 @@ public sealed class Renderer : IDisposable
         _meshes = new MeshCache(log);
         _world = new WorldPainter(_shaders, _textures, _meshes);
         _lines = new LinePainter(_world, _meshes);
-        _shadows = new ShadowPainter(_world, _meshes);
+        _shadows = new ShadowPainter(_textures);
         _ui = new UiPainter(log, _textures);
     }
 
@@ -109,13 +109,26 @@ public sealed class Renderer : IDisposable
             return;
         }
 
-        SkyPainter.Paint(view.Viewport, view.HorizonFromTop(), light, screenHeight);
+        if (view.IsPerspective)
+        {
+            SkyPainter.Clear(view.Viewport, light, screenHeight);
+        }
+        else
+        {
+            SkyPainter.Paint(view.Viewport, view.HorizonFromTop(), light, screenHeight);
+        }
+
         view.Begin();
         _shaders.SetLighting(light, view.Position);
         _world.DrawBatches(_batcher.Batches, view, transparent: false);
         _world.DrawDynamic(registry.Renderers, view);
         _lines.Draw(registry.Lines);
-        _shadows.Draw(registry.Shadows, _batcher.Ground, view);
+        if (view.IsPerspective)
+        {
+            SkyPainter.PaintBehind(view, light);
+        }
+
+        _shadows.Draw(registry.Shadows, _batcher.Ground, view, light);
         _world.DrawBatches(_batcher.Batches, view, transparent: true);
         _world.DrawTransparent();
         view.End();

@@ -1,42 +1,40 @@
 using System.Numerics;
 using Raylib_cs;
 using Vellix.Engine.Rendering;
-using EngineColor = Vellix.Engine.Rendering.Color;
-using Material = Vellix.Engine.Rendering.Material;
-using Mesh = Vellix.Engine.Rendering.Mesh;
 using Texture = Vellix.Engine.Rendering.Texture;
 
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// Soft dark discs on the ground under objects with a blob shadow. The ground is the top of the
-/// highest static box under the object within its reach; the disc fades with height.
+/// Soft dark discs on the ground under objects with a blob shadow, all in one draw. The ground is
+/// the top of the highest static box under the object within its reach; the disc fades with
+/// height, and into the fog with distance.
 /// </summary>
 public sealed class ShadowPainter
 {
     /// <summary>Lift above the ground so the disc does not flicker against it.</summary>
     private const float Lift = 0.03f;
 
-    private readonly WorldPainter _world;
-    private readonly MeshCache _meshes;
-    private readonly Material _material;
+    private readonly TextureCache _textures;
+    private readonly Texture _disc = MakeDisc(64);
 
-    public ShadowPainter(WorldPainter world, MeshCache meshes)
+    public ShadowPainter(TextureCache textures)
     {
-        _world = world;
-        _meshes = meshes;
-        _material = new Material("BlobShadow", EngineColor.Black) { MainTexture = MakeDisc(64), Unlit = true, Transparent = true };
+        _textures = textures;
     }
 
-    public void Draw(IReadOnlyList<BlobShadow> shadows, GroundIndex ground, in CameraView view)
+    public void Draw(IReadOnlyList<BlobShadow> shadows, GroundIndex ground, in CameraView view, in FrameLighting light)
     {
-        if (shadows.Count == 0 || !_meshes.TryGet(Mesh.Plane, out var plane))
+        if (shadows.Count == 0)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.Get(_disc).Id);
+        Rlgl.Begin(DrawMode.Quads);
         foreach (var shadow in shadows)
         {
             var p = shadow.Node.Position;
@@ -49,15 +47,29 @@ public sealed class ShadowPainter
             var fade = 1f - Math.Clamp(height / Math.Max(0.01f, shadow.MaxDistance), 0f, 1f);
             var size = shadow.Radius * 2f * (1f + (0.3f * (1f - fade)));
             var centre = new Vector3(p.X, groundY + Lift, p.Z);
-            if (fade <= 0f || !view.MayContain(new Bounds(centre - new Vector3(size), centre + new Vector3(size))))
+            var fog = Vector3.Distance(view.Position, centre) * light.FogDensity;
+            var alpha = Math.Clamp(shadow.Opacity, 0f, 1f) * fade * MathF.Exp(-fog * fog);
+            if (alpha < 1f / 255f || !view.MayContain(new Bounds(centre - new Vector3(size), centre + new Vector3(size))))
             {
                 continue;
             }
 
-            _world.Draw(plane, _material, Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre), Math.Clamp(shadow.Opacity, 0f, 1f) * fade);
+            var h = size * 0.5f;
+            Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(alpha * 255f));
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(centre.X - h, centre.Y, centre.Z - h);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex3f(centre.X - h, centre.Y, centre.Z + h);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex3f(centre.X + h, centre.Y, centre.Z + h);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex3f(centre.X + h, centre.Y, centre.Z - h);
         }
 
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 

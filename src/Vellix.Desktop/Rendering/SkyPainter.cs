@@ -33,6 +33,63 @@ public static class SkyPainter
         Raylib.EndScissorMode();
     }
 
+    /// <summary>
+    /// Paints the sky of a perspective <paramref name="view"/> behind what is already drawn in it:
+    /// a screen-sized wall just inside the far plane, so the depth test leaves it only where
+    /// nothing stands. Software GL then shades the sky's pixels once instead of under every building.
+    /// Call inside the view, after the opaque draws and before anything see-through.
+    /// </summary>
+    public static void PaintBehind(in CameraView view, in FrameLighting light)
+    {
+        var height = view.Viewport.Height;
+        var horizonFromTop = view.HorizonFromTop();
+        var horizon = RaylibColor.From(light.SkyHorizon with { A = 1f });
+        var zenith = RaylibColor.From(light.SkyTop with { A = 1f });
+        var gradient = Math.Clamp(horizonFromTop, 0f, height);
+        var t = horizonFromTop >= height ? 1f : gradient / height;
+        var upper = gradient > 0f ? Lerp(horizon, zenith, Math.Clamp(0.35f + (0.65f * t), 0f, 1f)) : horizon;
+        var horizonNdc = 1f - (2f * gradient / height);
+        var depth = view.Far * 0.98f;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(view, 1f, upper, horizonNdc, horizon, depth);
+        Band(view, horizonNdc, horizon, -1f, horizon, depth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Clears the viewport (colour and depth) to the horizon colour, for a sky painted behind afterwards.</summary>
+    public static void Clear(EngineRect viewport, in FrameLighting light, int screenHeight)
+    {
+        Raylib.BeginScissorMode((int)viewport.X, screenHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Raylib.ClearBackground(RaylibColor.From(light.SkyHorizon with { A = 1f }));
+        Raylib.EndScissorMode();
+    }
+
+    private static void Band(in CameraView view, float topNdc, Color top, float bottomNdc, Color bottom, float depth)
+    {
+        if (topNdc - bottomNdc < 1e-4f)
+        {
+            return;
+        }
+
+        Corner(view.PointAt(-1f, topNdc, depth), top);
+        Corner(view.PointAt(-1f, bottomNdc, depth), bottom);
+        Corner(view.PointAt(1f, bottomNdc, depth), bottom);
+        Corner(view.PointAt(1f, topNdc, depth), top);
+    }
+
+    private static void Corner(System.Numerics.Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, 255);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
     private static Color Lerp(Color a, Color b, float t) => new(
         (byte)(a.R + ((b.R - a.R) * t)),
         (byte)(a.G + ((b.G - a.G) * t)),

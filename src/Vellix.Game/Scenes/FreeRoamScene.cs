@@ -27,8 +27,9 @@ public sealed class FreeRoamScene : ISceneBuilder
         var hud = new GameplayHud(kit, ui, freeRoam: true);
         var health = hud.Status();
         ui.WebShootButton?.OnClick.AddPersistentListener(world.Hero.GetComponent<VellixManController>()!.WebShoots);
-        var welcome = kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
+        var welcome = kit.Label(hud.Canvas, "Welcome", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 64f), new Vector2(900f, 40f)), "Free roam: the city is yours. Missions are on their way.", 24);
         welcome.SceneObject.AddComponent<load>();
+        hud.FreeRoamControls();
 
         // No objective to point at.
         world.Hero.Node.GetChild(0).Owner.SetActive(false);

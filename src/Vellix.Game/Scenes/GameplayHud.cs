@@ -5,6 +5,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -29,9 +30,14 @@ public sealed class GameplayHud
         _ui = ui;
         _restart = freeRoam ? ui.RestartGameFreeRoam : ui.RestartGame;
         Canvas = kit.Canvas("HudCanvas");
+        Dialogs = kit.Canvas("DialogCanvas", ScreenFade.DialogSortOrder);
     }
 
+    /// <summary>The HUD's canvas, under the screen fade.</summary>
     public SceneObject Canvas { get; }
+
+    /// <summary>The dialogs' canvas, over the screen fade.</summary>
+    public SceneObject Dialogs { get; }
 
     public TextLabel? Countdown { get; private set; }
 
@@ -40,6 +46,11 @@ public sealed class GameplayHud
     public SceneObject? Controls { get; private set; }
 
     public SceneObject? Help { get; private set; }
+
+    private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
+
+    /// <summary>The controls hint of free roam, shown all the time.</summary>
+    public void FreeRoamControls() => _kit.ControlsHint(Canvas, WebShotOwned);
 
     /// <summary>Money at the top left, the health bar under it, and the pause button at the top right.</summary>
     public HealthBarHook Status()
@@ -99,18 +110,29 @@ public sealed class GameplayHud
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
-        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 20f), new Vector2(900f, 40f)), active: false).SceneObject;
-        var hint = _kit.Label(controls, "Hint", UiPlace.Fill(), "WASD move   Shift run   Mouse look   Space jump, in the air swing   Click punch   Esc pause", 20, new Color(0.9f, 0.92f, 1f), TextAlign.MiddleLeft);
-        hint.SceneObject.AddComponent<load>();
+        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.Fill(), active: false).SceneObject;
+        var hint = _kit.ControlsHint(controls, WebShotOwned);
+        hint.AddComponent<load>();
+
+        // The goal, small under the countdown, once the intro line has gone.
+        var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
+        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(980f, 54f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
+        goalPanel.CornerRadius = 10f;
+        goalPanel.RaycastTarget = false;
+        var goalLine = goal.AddComponent<GoalLine>();
+        goalLine.Source = text;
+        goalLine.Gate = controls;
+        goalLine.Panel = goalPanel.SceneObject;
+        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 18, Color.White);
         Controls = controls;
     }
 
     /// <summary>The help dialog of level 1, opened at the end of its intro.</summary>
     public void HelpDialog()
     {
-        var (root, panel) = _kit.Dialog(Canvas, "HelpDialog", "How to Play", new Vector2(700f, 380f));
+        var (root, panel) = _kit.Dialog(Dialogs, "HelpDialog", "How to Play", new Vector2(700f, 380f));
         _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)),
-            "Move with WASD or the left stick, jump with Space.\nPunch with the left mouse button.\nThe arrow under your feet points to the next goal:\nrun through every ring before the clock runs out.", 24);
+            "Move with WASD, look with the mouse, run with Shift.\nSpace jumps; in the air it swings you on a web.\nPunch with the left mouse button, pick up with E, pause with Esc.\nFollow the yellow arrow to each objective before the clock runs out.", 24);
         var ok = _kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed);
         _ui.helpDailog = root;
         Help = root;
@@ -121,7 +143,7 @@ public sealed class GameplayHud
     public void ResultDialogs()
     {
         var rewards = new List<TextLabel?>();
-        var (win, winPanel) = _kit.Dialog(Canvas, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
+        var (win, winPanel) = _kit.Dialog(Dialogs, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
         rewards.Add(Reward(winPanel));
         _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
@@ -131,7 +153,7 @@ public sealed class GameplayHud
         win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
         _ui.gameWinDailog = win.Node;
 
-        var (unlock, unlockPanel) = _kit.Dialog(Canvas, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
+        var (unlock, unlockPanel) = _kit.Dialog(Dialogs, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
         _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(140f, 26f), new Vector2(260f, 64f)), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
@@ -140,29 +162,29 @@ public sealed class GameplayHud
         _ui.FreeRoamUnlock = unlock;
         _ui.RewardMoneytxt = [.. rewards];
 
-        var (lose, losePanel) = _kit.Dialog(Canvas, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
+        var (lose, losePanel) = _kit.Dialog(Dialogs, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
         _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
         _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
         var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(lose, GameSounds.Lose);
         _ui.gameLoseDailog = lose.Node;
 
-        var (noVideo, noVideoPanel) = _kit.Dialog(Canvas, "NoVideoDialog", "No Video", new Vector2(600f, 300f));
+        var (noVideo, noVideoPanel) = _kit.Dialog(Dialogs, "NoVideoDialog", "No Video", new Vector2(600f, 300f));
         _kit.Label(noVideoPanel, "Body", UiPlace.Centered(new Vector2(560f, 60f), new Vector2(0f, 10f)), "No video is available right now.\nPlease try again later.", 26);
         var noVideoOk = _kit.Button(noVideoPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.NoVideoOK, ScreenKit.HeroRed);
         _ui.skipDailog = noVideo;
 
-        var (rate1, rate1Panel) = _kit.Dialog(Canvas, "RateDialog1", "Enjoying Vellix Man?", new Vector2(640f, 300f));
+        var (rate1, rate1Panel) = _kit.Dialog(Dialogs, "RateDialog1", "Enjoying Vellix Man?", new Vector2(640f, 300f));
         _kit.Label(rate1Panel, "Body", UiPlace.Centered(new Vector2(600f, 40f), new Vector2(0f, 15f)), "Tell us how the city treats you.", 26);
         _kit.Button(rate1Panel, "YesButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Love it!", _ui.OpenRateUs2, ScreenKit.HeroRed);
         var rate1No = _kit.Button(rate1Panel, "NoButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Not really", _ui.OpenRateUs3, ScreenKit.Muted);
 
-        var (rate2, rate2Panel) = _kit.Dialog(Canvas, "RateDialog2", "Rate Us", new Vector2(640f, 300f));
+        var (rate2, rate2Panel) = _kit.Dialog(Dialogs, "RateDialog2", "Rate Us", new Vector2(640f, 300f));
         _kit.Label(rate2Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "Would you give us five stars in the store?\nIt helps a lot.", 26);
         _kit.Button(rate2Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate Now", _ui.RateGame, ScreenKit.HeroRed);
         var rate2Later = _kit.Button(rate2Panel, "LaterButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Later", _ui.OpenRateUs3, ScreenKit.Muted);
 
-        var (rate3, rate3Panel) = _kit.Dialog(Canvas, "RateDialog3", "Thank You!", new Vector2(640f, 300f));
+        var (rate3, rate3Panel) = _kit.Dialog(Dialogs, "RateDialog3", "Thank You!", new Vector2(640f, 300f));
         _kit.Label(rate3Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "We read every review and keep improving.\nRate us whenever you like.", 26);
         _kit.Button(rate3Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate", _ui.RateGame, ScreenKit.HeroRed);
         var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
@@ -179,10 +201,10 @@ public sealed class GameplayHud
         // The pause dialog goes over the result dialogs, the loading dialog over everything.
         if (_ui.pauseDailog is { } pause)
         {
-            pause.SetSiblingIndex(Canvas.Node.ChildCount - 1);
+            pause.SetSiblingIndex(Dialogs.Node.ChildCount - 1);
         }
 
-        _ui.LoadingDailog = _kit.LoadingDialog(Canvas).Node;
+        _ui.LoadingDailog = _kit.LoadingDialog(Dialogs).Node;
         Canvas.AddComponent<BackKeyButton>().Buttons = [.. _backButtons];
         var capture = Canvas.AddComponent<MouseLookCapture>();
         capture.Gate = Controls;
@@ -196,7 +218,7 @@ public sealed class GameplayHud
 
     private void Pause()
     {
-        var (root, panel) = _kit.Dialog(Canvas, "PauseDialog", "PAUSED", new Vector2(420f, 420f));
+        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 420f));
         var size = new Vector2(300f, 66f);
         var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 50f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";

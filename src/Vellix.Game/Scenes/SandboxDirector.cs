@@ -8,8 +8,9 @@ using Vellix.Kit.Fade;
 namespace Vellix.Game.Scenes;
 
 /// <summary>
-/// Keeps the sandbox going: a fallen hero gets up again at the start behind a screen fade, and a
-/// new group of thugs comes once the last one is down.
+/// Keeps the sandbox going: a fallen hero sees "You went down", then gets up again at the start
+/// behind a screen fade, facing a fresh group of thugs down the street; a new group also comes
+/// once the last one is down.
 /// </summary>
 public sealed class SandboxDirector : Component
 {
@@ -24,6 +25,9 @@ public sealed class SandboxDirector : Component
 
     /// <summary>Makes the next group of thugs; the sandbox's builder sets it.</summary>
     public Func<Scene, IReadOnlyList<CharacterHealth>>? SpawnGroup;
+
+    /// <summary>The "You went down" message, shown from the hero's fall until the fade has covered the screen.</summary>
+    public SceneObject? DownMessage;
 
     private readonly List<CharacterHealth> _group = [];
     private CharacterHealth? _hero;
@@ -55,11 +59,17 @@ public sealed class SandboxDirector : Component
 
     private IEnumerator Respawn(CharacterHealth hero)
     {
+        DownMessage?.SetActive(true);
         yield return Wait.Seconds(RespawnDelay);
         ScreenFade.Instance?.FadeIn(0.6f);
         yield return Wait.Seconds(0.7f);
+        DownMessage?.SetActive(false);
         hero.Node.Position = Start;
         hero.Revive();
+
+        // The group that beat the hero stands at the start: getting up among it would only
+        // start the same fall again, so a fresh group waits down the street instead.
+        ReplaceGroup();
         ScreenFade.Instance?.FadeOut(0.6f);
         _respawning = false;
     }
@@ -67,16 +77,26 @@ public sealed class SandboxDirector : Component
     private IEnumerator NextGroup()
     {
         yield return Wait.Seconds(NextGroupDelay);
-        foreach (var fallen in _group)
+        ReplaceGroup();
+        _spawning = false;
+    }
+
+    private void ReplaceGroup()
+    {
+        if (SpawnGroup is null)
         {
-            if (!fallen.SceneObject.IsDestroyed)
+            return;
+        }
+
+        foreach (var thug in _group)
+        {
+            if (!thug.SceneObject.IsDestroyed)
             {
-                Scene.Destroy(fallen.SceneObject);
+                Scene.Destroy(thug.SceneObject);
             }
         }
 
         _group.Clear();
-        _group.AddRange(SpawnGroup!(Scene));
-        _spawning = false;
+        _group.AddRange(SpawnGroup(Scene));
     }
 }

@@ -50,11 +50,13 @@ public sealed class SandboxScene : ISceneBuilder
         IReadOnlyList<CharacterHealth> SpawnGroup(Scene into)
         {
             var group = new List<CharacterHealth>();
+            var (front, ahead) = GroupFront(layout, hero.Node);
+            var across = Vector3.Cross(Vector3.UnitY, ahead);
             for (var i = 0; i < ThugCount; i++)
             {
                 var at = ThugSpread > 0f
                     ? OnStreet(layout, random, start, ThugSpread)
-                    : start + new Vector3(-3f + (i % 3) * 3f, 0f, 16f + (i / 3) * 3f);
+                    : front + across * (-3f + (i % 3) * 3f) + ahead * ((i / 3) * 3f);
                 group.Add(CreateThug(into, at, i, hero.Node));
             }
 
@@ -69,8 +71,57 @@ public sealed class SandboxScene : ISceneBuilder
         HealthBar.Create<HealthBar>(scene, hero.GetComponent<CharacterHealth>());
         var minimap = Minimap.Create(scene, hero.Node, CityMinimap.Backdrop(layout));
         minimap.ViewNode = camera.Node;
+        var kit = new ScreenKit(scene);
+        director.DownMessage = AddDownMessage(kit);
         ScreenFade.Create(scene);
-        AddHint(scene);
+        AddHint(kit);
+        AddPause(kit);
+    }
+
+    /// <summary>How far down the street a new group of thugs waits from the hero, metres: in view, with time to get ready.</summary>
+    public const float GroupDistance = 20f;
+
+    // Where a new group's front row stands and which way the group runs deep: down the street
+    // the hero faces if that is street, else down the first other street around it.
+    private static (Vector3 Front, Vector3 Ahead) GroupFront(CityLayout layout, Node hero)
+    {
+        var facing = hero.Forward with { Y = 0f };
+        facing = facing.LengthSquared() > 1e-4f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+        var feet = hero.Position with { Y = hero.Position.Y + 0.05f };
+        for (var turn = 0; turn < 4; turn++)
+        {
+            var ahead = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 2f));
+            var front = feet + ahead * GroupDistance;
+            if (CityGroundMap.IsStreet(layout.Ground.KindAt(front.X, front.Z)))
+            {
+                return (front, ahead);
+            }
+        }
+
+        return (feet + facing * GroupDistance, facing);
+    }
+
+    private static SceneObject AddDownMessage(ScreenKit kit)
+    {
+        // Under the fade, so the fade that brings the hero back covers it.
+        var canvas = kit.Canvas("DownCanvas", ScreenFade.CanvasSortOrder - 1);
+        var panel = kit.Ui.Image(canvas, "DownMessage", UiPlace.Centered(new Vector2(640f, 120f), new Vector2(0f, 60f)), new Color(0.06f, 0.08f, 0.16f, 0.85f), active: false);
+        panel.CornerRadius = 16f;
+        panel.RaycastTarget = false;
+        kit.Label(panel.SceneObject, "Text", UiPlace.Fill(), "You went down", 54, ScreenKit.HeroRed with { A = 1f }, bold: true);
+        return panel.SceneObject;
+    }
+
+    private static void AddPause(ScreenKit kit)
+    {
+        var canvas = kit.Canvas("PauseCanvas", ScreenFade.DialogSortOrder);
+        var pause = canvas.AddComponent<SandboxPause>();
+        var (dialog, panel) = kit.Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(420f, 340f));
+        var size = new Vector2(300f, 66f);
+        var resume = kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 10f)), "Resume", pause.Resume, ScreenKit.HeroRed);
+        resume.KeyHint = "Esc";
+        kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -80f)), "Main Menu", pause.MainMenu, ScreenKit.Muted);
+        pause.Dialog = dialog;
     }
 
     /// <summary>
@@ -137,12 +188,9 @@ public sealed class SandboxScene : ISceneBuilder
         return follow;
     }
 
-    private static void AddHint(Scene scene)
+    private static void AddHint(ScreenKit kit)
     {
-        var ui = new UiBuilder(scene);
-        var canvas = ui.Canvas("HintCanvas", 30);
-        var label = ui.Label(canvas.SceneObject, "Controls", UiPlace.At(UiAnchor.BottomLeft, new Vector2(20f, 16f), new Vector2(1000f, 30f)) with { Pivot = UiAnchor.BottomLeft },
-            "WASD move · Shift run · Space jump, in the air swing · Left mouse punch · F web shot · Mouse look", 20, new Color(1f, 1f, 1f, 0.9f), TextAlign.MiddleLeft);
-        label.Shadow = true;
+        // The sandbox's hero always has the web shot.
+        kit.ControlsHint(kit.Canvas("HintCanvas", 30), webShot: true);
     }
 }

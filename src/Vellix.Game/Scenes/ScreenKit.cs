@@ -5,6 +5,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
 using Vellix.Game.Menus;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -96,10 +97,36 @@ public sealed class ScreenKit
         return root;
     }
 
+    /// <summary>The controls line every gameplay scene shows; the web shot only when the hero has it.</summary>
+    public static string ControlsText(bool webShot) =>
+        "WASD move · Mouse look · Shift run · Space jump, in the air swing · Left mouse punch"
+        + (webShot ? " · F or middle mouse web shot" : string.Empty)
+        + " · E pick up · Esc pause";
+
+    /// <summary>
+    /// The controls hint at the bottom left, on a translucent dark panel so it reads over bright
+    /// road lines. Returns the panel.
+    /// </summary>
+    public SceneObject ControlsHint(SceneObject parent, bool webShot)
+    {
+        var text = ControlsText(webShot);
+        const int fontSize = 18;
+
+        // About half the font size per character, plus the panel's padding.
+        var width = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f);
+        var panel = Ui.Image(parent, "ControlsPanel", UiPlace.At(UiAnchor.BottomLeft, new Vector2(16f, 14f), new Vector2(width, 36f)) with { Pivot = UiAnchor.BottomLeft }, new Color(0.03f, 0.04f, 0.09f, 0.72f));
+        panel.CornerRadius = 10f;
+        panel.RaycastTarget = false;
+        var label = Label(panel.SceneObject, "Hint", UiPlace.Fill(12f), text, fontSize, new Color(0.92f, 0.94f, 1f), TextAlign.MiddleLeft);
+        label.Shadow = false;
+        return panel.SceneObject;
+    }
+
     /// <summary>The placeholder ads of the demo-ads switch, over everything else in the scene.</summary>
     public void AdOverlay()
     {
-        var canvas = Canvas("AdCanvas", sortOrder: 100);
+        // Over the dialogs too: an ad that is showing hides the whole game.
+        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100);
         var overlay = canvas.AddComponent<DemoAdOverlay>();
         var panel = Ui.Image(canvas, "AdPanel", UiPlace.Fill(), new Color(0.02f, 0.02f, 0.03f, 0.97f), active: false).SceneObject;
         var card = Ui.Image(panel, "Card", UiPlace.Centered(new Vector2(760f, 420f)), new Color(0.95f, 0.95f, 0.97f));

@@ -39,6 +39,12 @@ public sealed class FollowCamera : Component
     /// <summary>How far the camera keeps from a surface it was pulled in front of, in metres.</summary>
     public float ObstacleMargin = 0.3f;
 
+    /// <summary>
+    /// The nearest the obstacle pull-in brings the camera to the target, in metres. Closer than
+    /// this it would sit inside the hero's head, so it rises over the target instead.
+    /// </summary>
+    public float MinDistance = 1.3f;
+
     [Copied] private bool _hasState;
     [Copied] private float _currentYaw;
     [Copied] private float _currentHeight;
@@ -135,10 +141,32 @@ public sealed class FollowCamera : Component
         if (Scene.Physics.Raycast(from, dir, length, out var hit, body) && hit.Collider.AttachedRigidbody is null)
         {
             var keep = MathF.Max(0.2f, hit.Distance - ObstacleMargin);
-            return from + dir * keep;
+            var pulled = from + dir * keep;
+            return keep < MinDistance ? RiseOver(from, pulled, body) : pulled;
         }
 
         return to;
+    }
+
+    // Backed against a wall: climb from the pulled-in point until the camera is MinDistance from
+    // the target, looking down past the head, but stop short of a ceiling.
+    private Vector3 RiseOver(Vector3 target, Vector3 pulled, Rigidbody? body)
+    {
+        var offset = pulled - target;
+        var flat = new Vector2(offset.X, offset.Z).LengthSquared();
+        var wantedY = target.Y + MathF.Sqrt(MathF.Max(0f, MinDistance * MinDistance - flat));
+        var rise = wantedY - pulled.Y;
+        if (rise <= 0f)
+        {
+            return pulled;
+        }
+
+        if (Scene.Physics.Raycast(pulled, Vector3.UnitY, rise + ObstacleMargin, out var hit, body) && hit.Collider.AttachedRigidbody is null)
+        {
+            rise = MathF.Max(0f, hit.Distance - ObstacleMargin);
+        }
+
+        return pulled + Vector3.UnitY * rise;
     }
 
     private static float YawOfNode(Node n)

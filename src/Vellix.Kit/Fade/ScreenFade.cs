@@ -5,7 +5,8 @@ using Vellix.Engine.UI;
 namespace Vellix.Kit.Fade;
 
 /// <summary>
-/// The scene's screen fade: a full-screen image on a canvas drawn over everything else. Fading
+/// The scene's screen fade: a full-screen image on a canvas drawn over the world and the HUD; only
+/// the dialogs on <see cref="DialogSortOrder"/> canvases draw above it. Fading
 /// in covers the screen with <see cref="FadeColor"/>; fading out shows the scene again.
 /// </summary>
 /// <remarks>
@@ -17,6 +18,12 @@ public sealed class ScreenFade : Component
 {
     /// <summary>Sort order of the fade's canvas: above every other canvas of the game.</summary>
     public const int CanvasSortOrder = 10_000;
+
+    /// <summary>
+    /// Sort order for the dialogs a player must answer (pause, results, help): above the fade, so
+    /// pausing in the middle of a fade still shows the menu instead of a black screen.
+    /// </summary>
+    public const int DialogSortOrder = CanvasSortOrder + 100;
 
     private static ScreenFade? _instance;
 

@@ -69,10 +69,15 @@ public sealed class FileProgressStoreLockTests : IDisposable
         return flock.ExitCode;
     }
 
-    /// <summary>Waits for the helper processes to take or drop the lock; bounded so a broken setup fails instead of hanging.</summary>
+    /// <summary>
+    /// Waits for the helper processes to take or drop the lock. Bounded by time rather than by tries,
+    /// since each try starts a process and a busy machine can take a while to start one; bounded at
+    /// all so that a broken setup fails instead of hanging.
+    /// </summary>
     private static void WaitUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 200 && !condition(); i++)
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(30) && !condition())
         {
             Thread.Sleep(25);
         }

@@ -119,4 +119,36 @@ public sealed class FollowCameraTests
         Assert.True(camera.Node.Position.Z > -2.75f, $"camera at {camera.Node.Position} went through the wall");
         Assert.True(camera.Node.Position.Z < -1f);
     }
+
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.9f)]
+    public void LateStep_BackedAgainstAWall_KeepsOutOfTheTargetsHead_AndOutOfTheWall(float wallGap)
+    {
+        FollowCamera camera = null!;
+        Node target = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            target = scene.CreateObject("Target").Node;
+            target.Position = new Vector3(0f, 1.6f, 0f);
+            // The wall's face is wallGap behind the target: the plain pull-in would put the
+            // camera a few centimetres behind the target's eyes.
+            KitWorld.Wall(scene, new Vector3(0f, 0f, -wallGap - 0.25f), new Vector3(10f, 6f, 0.5f));
+            camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+            camera.Target = target;
+            camera.Distance = 5.5f;
+            camera.Height = 1.4f;
+        });
+        world.Frames();
+        camera.SnapToTarget();
+        world.Frames(3);
+
+        var at = camera.Node.Position;
+        Assert.True(Vector3.Distance(at, target.Position) >= camera.MinDistance - 0.01f, $"camera at {at} is inside the target");
+        Assert.True(at.Z > -wallGap, $"camera at {at} went into the wall");
+        Assert.True(at.Y > target.Position.Y, "the camera rises over the target");
+        var looking = Vector3.Normalize(target.Position - at);
+        Assert.True(Vector3.Dot(camera.Node.Forward, looking) > 0.99f, "the camera still looks at the target");
+    }
 }

@@ -8,8 +8,9 @@ namespace Vellix.Game.Tests.Support;
 
 /// <summary>
 /// Plays a story level the way a player does, through the virtual axes and buttons only: it skips
-/// the intro, closes the help, then runs toward whatever the pointer arrow points at and punches
-/// every thug of an enemy group; carries, throws and chases go by <see cref="ObjectiveTactics"/>.
+/// the intro, closes the help, then runs toward whatever the pointer arrow points at, swings
+/// through rings high over the street and punches every thug of an enemy group; carries, throws
+/// and chases go by <see cref="ObjectiveTactics"/>.
 /// Stops when a result dialog opens.
 /// </summary>
 internal sealed class ScriptedPlayer(GameFixture game)

@@ -1,0 +1,50 @@
+using Vellix.Engine.UI;
+using Vellix.Game.Scenes;
+using Vellix.Game.Tests.Levels;
+using Vellix.Game.Tests.Support;
+
+namespace Vellix.Game.Tests.Scenes;
+
+[Collection(SceneSingletonsCollection.Name)]
+public sealed class ControlsHintTests
+{
+    [Theory]
+    [InlineData("FreeRoam", 0, false)]
+    [InlineData("FreeRoam", 1, true)]
+    [InlineData("Sandbox", 0, true)]
+    public void ControlsHint_SitsOnAPanel_AndNamesTheWebShotOnlyWhenTheHeroHasIt(string sceneName, int canWebShoots, bool webShot)
+    {
+        using var game = new GameFixture(save: s => s.SetInt("CanWebShoots", canWebShoots));
+        game.Runtime.Scenes.AddByNameOnly(new SandboxScene());
+        game.Load(sceneName);
+        game.Frame();
+
+        var panel = game.Object("ControlsPanel");
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(panel.GetComponent<Image>()!.Color.A > 0.5f, "the hint has no backing");
+        var hint = panel.Node.Find("Hint")!.Owner.GetComponent<TextLabel>()!.Text;
+        Assert.Equal(ScreenKit.ControlsText(webShot), hint);
+        foreach (var part in new[] { "WASD move", "Mouse look", "Shift run", "Space jump", "Left mouse punch", "E pick up", "Esc pause" })
+        {
+            Assert.Contains(part, hint);
+        }
+
+        Assert.Equal(webShot, hint.Contains("web shot"));
+    }
+
+    [Fact]
+    public void LevelGoal_ShowsSmallUnderTheCountdown_OnceTheIntroIsOver()
+    {
+        using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
+        game.Frame();
+        var goal = game.Scene.Objects.First(o => o.Name == "GoalPanel");
+        Assert.False(goal.ActiveInHierarchy);
+
+        game.Click("SkipIntroButton");
+        game.Frames(2);
+        Assert.True(goal.ActiveInHierarchy);
+        var instruction = game.Manager.levelInstruction!.Text;
+        Assert.NotEmpty(instruction);
+        Assert.Equal(instruction, game.Text("GoalText"));
+    }
+}

@@ -1,0 +1,46 @@
+using Vellix.Engine.Animation;
+using Vellix.Game.Hero;
+using Vellix.Game.Scenes;
+using Vellix.Game.Tests.Support;
+using Vellix.Kit.Controller;
+using Vellix.Kit.Rig;
+
+namespace Vellix.Game.Tests.Scenes;
+
+[Collection(SceneSingletonsCollection.Name)]
+public sealed class HeroSwingInEveryWorldTests
+{
+    [Theory]
+    [InlineData("FreeRoam")]
+    [InlineData("Sandbox")]
+    public void Swing_InTheAir_HoldsTheSwingPoseAndDrawsTheWebLine(string sceneName)
+    {
+        using var game = new GameFixture();
+        game.Runtime.Scenes.AddToBuildList(new SandboxScene());
+        game.Load(sceneName);
+        var hero = game.Object(HeroFactory.HeroName);
+        var web = hero.GetComponent<VellixManController>()!;
+        var pc = hero.GetComponent<ThirdPersonController>()!;
+        var animator = hero.GetComponent<Animator>()!;
+        game.RunUntil(() => pc.IsGrounded, 5f, "the hero on the ground");
+        game.Frames(10);
+
+        void Tap()
+        {
+            game.Runtime.Input.SetButton("X", true);
+            game.Frame();
+            game.Runtime.Input.SetButton("X", false);
+            game.Frame();
+        }
+
+        Tap();
+        game.Frames(10);
+        Assert.False(pc.IsGrounded);
+        Tap();
+        Assert.True(web.IsSwinging);
+        Assert.NotNull(web.WebLine);
+        Assert.True(web.WebLine!.Enabled);
+        Assert.Equal(1f, animator.GetLayerWeight(HumanoidAnimatorFactory.SwingLayer));
+        Assert.Single(hero.GetComponents<VellixManController>());
+    }
+}
