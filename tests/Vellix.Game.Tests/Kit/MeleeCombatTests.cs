@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.UI;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Combat;
@@ -56,6 +58,61 @@ public sealed class MeleeCombatTests
         // Hitting the body again raises nothing more.
         Combo(world);
         Assert.Single(deaths);
+    }
+
+    [Theory]
+    [InlineData("on a HUD button", false, 1)]
+    [InlineData("on a greyed-out HUD button", false, 0)]
+    [InlineData("on a panel that catches the pointer", false, 0)]
+    [InlineData("beside the HUD button", true, 0)]
+    [InlineData("where a hidden HUD button would be", true, 0)]
+    public void Click_TheUiTakes_ThrowsNoPunch_AnyOtherClickDoes(string where, bool punches, int buttonClicks)
+    {
+        var clicks = 0;
+        Button button = null!;
+        Image panel = null!;
+        var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+            CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 1.1f), 180f);
+            var ui = new UiBuilder(scene);
+            var canvas = ui.Canvas("Hud");
+            button = ui.Button(canvas.SceneObject, "WebShootButton", UiPlace.Centered(new Vector2(160f, 80f), new Vector2(300f, 0f)), "Web", () => clicks++);
+            panel = ui.Image(canvas.SceneObject, "Panel", UiPlace.Centered(new Vector2(160f, 80f), new Vector2(-300f, 0f)), new Color(0f, 0f, 0f, 0.5f));
+            panel.RaycastTarget = true;
+        });
+        using var _ = world;
+        world.AdvanceSeconds(0.2f);
+        var hero = world.Scene.Find(CharacterFactory.HeroName)!;
+        var thug = world.Scene.FindAllWithTag("Enemy").Single().GetComponent<CharacterHealth>()!;
+        var fists = hero.GetComponent<MeleeCombatInput>()!;
+        var screenCentre = new Vector2(640f, 360f);
+        var pointer = where switch
+        {
+            "on a panel that catches the pointer" => screenCentre + new Vector2(-300f, 0f),
+            "beside the HUD button" => screenCentre,
+            _ => screenCentre + new Vector2(300f, 0f),
+        };
+        button.Interactable = where != "on a greyed-out HUD button";
+        button.SceneObject.SetActive(where != "where a hidden HUD button would be");
+        world.Runtime.Input.SetPointerPosition(pointer);
+        world.Frames();
+
+        var punched = false;
+        world.Runtime.Input.SetPointerButton(0, true);
+        world.Frames();
+        punched |= fists.CurrentPunch >= 0;
+        world.Runtime.Input.SetPointerButton(0, false);
+        for (var i = 0; i < 40; i++)
+        {
+            world.Frames();
+            punched |= fists.CurrentPunch >= 0;
+        }
+
+        Assert.Equal(punches, punched);
+        Assert.Equal(punches ? 20f : 30f, thug.Health);
+        Assert.Equal(buttonClicks, clicks);
     }
 
     [Fact]
