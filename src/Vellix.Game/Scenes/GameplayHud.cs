@@ -47,6 +47,9 @@ public sealed class GameplayHud
 
     public SceneObject? Help { get; private set; }
 
+    /// <summary>The lose dialog's reason line; the scene builder hands it the hero and the countdown.</summary>
+    public LoseReason? LoseReason { get; private set; }
+
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
     /// <summary>The controls hint of free roam, shown all the time.</summary>
@@ -163,7 +166,9 @@ public sealed class GameplayHud
         _ui.RewardMoneytxt = [.. rewards];
 
         var (lose, losePanel) = _kit.Dialog(Dialogs, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
-        _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
+        var loseLine = _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
+        LoseReason = lose.AddComponent<LoseReason>();
+        LoseReason.Line = loseLine;
         _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
         var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(lose, GameSounds.Lose);

@@ -57,6 +57,10 @@ public sealed class LevelSelectionScene : ISceneBuilder
         left.Shortcut = Key.Left;
         var right = kit.Ui.Button(canvas, "RightArrow", UiPlace.Centered(new Vector2(70f, 110f), new Vector2(570f, 10f)), ">", selection.RightButton, ScreenKit.Muted, 48);
         right.Shortcut = Key.Right;
+        var arrows = canvas.AddComponent<PageArrowLook>();
+        arrows.Selection = selection;
+        arrows.Left = left;
+        arrows.Right = right;
 
         var back = kit.Ui.Button(canvas, "BackButton", UiPlace.At(UiAnchor.BottomLeft, new Vector2(30f, 30f), new Vector2(200f, 64f)), "Back", selection.BackButton, ScreenKit.Muted);
         back.KeyHint = "Esc";
@@ -97,11 +101,28 @@ public sealed class LevelSelectionScene : ISceneBuilder
         kit.Label(obj, "Number", UiPlace.Centered(new Vector2(140f, 70f), new Vector2(0f, 12f)), number.ToString(CultureInfo.InvariantCulture), 58, Color.White, bold: true);
         var open = kit.Label(obj, "Open", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "PLAY", 22, ScreenKit.Gold, bold: true).SceneObject;
         var locked = kit.Label(obj, "Locked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "LOCKED", 22, new Color(0.65f, 0.66f, 0.7f), bold: true).SceneObject;
+        Padlock(kit, locked);
         var look = obj.AddComponent<LevelButtonLook>();
         look.Button = button;
         look.Face = face;
         look.OpenMark = open;
         look.LockMark = locked;
         return obj.Node;
+    }
+
+    // A small padlock in the tile's top corner, shown with the "LOCKED" line it hangs on.
+    private static void Padlock(ScreenKit kit, SceneObject lockedLine)
+    {
+        var grey = new Color(0.65f, 0.66f, 0.7f);
+        var mark = kit.Ui.Group(lockedLine, "Padlock", UiPlace.At(UiAnchor.TopRight, new Vector2(-6f, 84f), new Vector2(24f, 30f))).SceneObject;
+        var shackle = kit.Ui.Image(mark, "Shackle", UiPlace.At(UiAnchor.TopCenter, Vector2.Zero, new Vector2(16f, 18f)), grey);
+        shackle.CornerRadius = 8f;
+        shackle.RaycastTarget = false;
+        var hole = kit.Ui.Image(shackle.SceneObject, "Hole", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -4f), new Vector2(8f, 14f)), LevelButtonLook.DefaultLockedColor);
+        hole.CornerRadius = 4f;
+        hole.RaycastTarget = false;
+        var body = kit.Ui.Image(mark, "Body", UiPlace.At(UiAnchor.BottomCenter, Vector2.Zero, new Vector2(24f, 17f)), grey);
+        body.CornerRadius = 4f;
+        body.RaycastTarget = false;
     }
 }
