@@ -39,6 +39,13 @@ public sealed class Settings
 
     public bool ShowFps { get; set; }
 
+    /// <summary>
+    /// Share of the window's width and height the 3D world is drawn at (0.5 to 1) before it is
+    /// stretched to the window; the UI always draws at full size. Unset lets the host choose from
+    /// the graphics driver (see <see cref="Rendering.RenderScaleChoice"/>).
+    /// </summary>
+    public float? RenderScale { get; set; }
+
     public static Settings Load(string file, Log log)
     {
         if (!File.Exists(file))
@@ -84,6 +91,10 @@ public sealed class Settings
         MouseSensitivity = ClampFloat(MouseSensitivity, 0.05f, 10f, 1f, nameof(MouseSensitivity), fixes);
         WindowWidth = ClampInt(WindowWidth, 320, 7680, nameof(WindowWidth), fixes);
         WindowHeight = ClampInt(WindowHeight, 240, 4320, nameof(WindowHeight), fixes);
+        if (RenderScale is { } scale)
+        {
+            RenderScale = ClampFloat(scale, 0.5f, 1f, 1f, nameof(RenderScale), fixes);
+        }
         if (fixes.Count > 0)
         {
             log.Warning($"Settings: out of range, clamped: {string.Join(", ", fixes)}.");

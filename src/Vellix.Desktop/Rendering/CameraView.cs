@@ -21,10 +21,13 @@ public readonly struct CameraView
     private readonly Camera _camera;
     private readonly Vector3 _right;
     private readonly Vector3 _up;
+    private readonly Vector2 _target;
 
+    /// <param name="screenSize">Pixels of what is drawn into: the window, or the world's scaled picture.</param>
     public CameraView(Camera camera, Vector2 screenSize)
     {
         _camera = camera;
+        _target = screenSize;
         Viewport = camera.PixelViewport(screenSize);
         Aspect = Viewport.Height > 0f ? Viewport.Width / Viewport.Height : 1f;
         _view = camera.ViewMatrix;
@@ -87,7 +90,7 @@ public readonly struct CameraView
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, (int)_target.X, (int)_target.Y);
         Rlgl.DisableDepthTest();
     }
 

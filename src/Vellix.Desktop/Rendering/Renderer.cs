@@ -12,7 +12,9 @@ namespace Vellix.Desktop.Rendering;
 /// Draws what the running scene holds, at the runtime's drawing point: for each enabled camera
 /// (by depth) the sky, the merged static city, moving renderers, lines, blob shadows and
 /// transparent things; then the canvases and the immediate-mode GUI on top. With no enabled
-/// camera the screen shows the sky and the UI.
+/// camera the screen shows the sky and the UI. Below a render scale of 1 the world is drawn into
+/// a smaller picture, stretched to the window with bilinear filtering, and the UI drawn over it
+/// at full size so its text stays sharp.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -27,9 +29,12 @@ public sealed class Renderer : IDisposable
     private readonly List<Camera> _cameras = [];
     private Scene? _scene;
     private bool _drewScene;
+    private RenderTexture2D _world3D;
 
-    public Renderer(Log log)
+    /// <param name="renderScale">Share of the window's width and height the world is drawn at, 0.5 to 1.</param>
+    public Renderer(Log log, float renderScale = 1f)
     {
+        RenderScale = Math.Clamp(renderScale, 0.5f, 1f);
         _shaders = new ShaderLibrary(log);
         _textures = new TextureCache();
         _meshes = new MeshCache(log);
@@ -38,6 +43,8 @@ public sealed class Renderer : IDisposable
         _shadows = new ShadowPainter(_textures);
         _ui = new UiPainter(log, _textures);
     }
+
+    public float RenderScale { get; }
 
     /// <summary>Draw calls of the last frame, world and UI.</summary>
     public int LastDrawCalls { get; private set; }
@@ -68,14 +75,21 @@ public sealed class Renderer : IDisposable
         _cameras.Clear();
         _cameras.AddRange(registry.Cameras);
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        var scaled = BeginScaledWorld(screen);
+        var target = scaled ? new Vector2(_world3D.Texture.Width, _world3D.Texture.Height) : screen;
         if (_cameras.Count == 0)
         {
-            SkyPainter.Paint(new EngineRect(0f, 0f, screen.X, screen.Y), screen.Y * 0.6f, light, (int)screen.Y);
+            SkyPainter.Paint(new EngineRect(0f, 0f, target.X, target.Y), target.Y * 0.6f, light, (int)target.Y);
         }
 
         foreach (var camera in _cameras)
         {
-            DrawView(new CameraView(camera, screen), registry, light, (int)screen.Y);
+            DrawView(new CameraView(camera, target), registry, light, (int)target.Y);
+        }
+
+        if (scaled)
+        {
+            EndScaledWorld(screen);
         }
 
         _ui.Paint(scene, scene.Runtime.Ui, scene.Runtime.Gui);
@@ -94,12 +108,63 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_world3D.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_world3D);
+        }
+
         _ui.Dispose();
         _batcher.Dispose();
         _world.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
+    }
+
+    /// <summary>Starts drawing the world into the scaled picture, sized to the window now; false when drawing straight to the window.</summary>
+    private bool BeginScaledWorld(Vector2 screen)
+    {
+        var width = (int)MathF.Round(screen.X * RenderScale);
+        var height = (int)MathF.Round(screen.Y * RenderScale);
+        if (RenderScale >= 1f || width < 1 || height < 1)
+        {
+            return false;
+        }
+
+        if (_world3D.Id == 0 || _world3D.Texture.Width != width || _world3D.Texture.Height != height)
+        {
+            if (_world3D.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_world3D);
+            }
+
+            _world3D = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_world3D.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+
+        Raylib.BeginTextureMode(_world3D);
+        return true;
+    }
+
+    private void EndScaledWorld(Vector2 screen)
+    {
+        Raylib.EndTextureMode();
+
+        // Render textures are stored upside down: a negative source height flips the picture back.
+        // Copied without blending: see-through things leave the picture's alpha below 1, and the
+        // window must not show last frame's pixels through it. It is cheaper unblended, too.
+        var texture = _world3D.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(
+            texture,
+            new Rectangle(0f, 0f, texture.Width, -texture.Height),
+            new Rectangle(0f, 0f, screen.X, screen.Y),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawView(in CameraView view, RenderRegistry registry, in FrameLighting light, int screenHeight)

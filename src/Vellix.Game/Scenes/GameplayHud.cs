@@ -119,14 +119,14 @@ public sealed class GameplayHud
 
         // The goal, small under the countdown, once the intro line has gone.
         var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
-        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(980f, 54f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
+        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(680f, 56f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
         goalPanel.CornerRadius = 10f;
         goalPanel.RaycastTarget = false;
         var goalLine = goal.AddComponent<GoalLine>();
         goalLine.Source = text;
         goalLine.Gate = controls;
         goalLine.Panel = goalPanel.SceneObject;
-        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 18, Color.White);
+        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 17, Color.White);
         Controls = controls;
     }
 

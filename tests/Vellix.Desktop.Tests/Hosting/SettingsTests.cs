@@ -21,6 +21,7 @@ public sealed class SettingsTests : IDisposable
         Assert.True(settings.VSync);
         Assert.False(settings.Msaa);
         Assert.Equal((1280, 720), (settings.WindowWidth, settings.WindowHeight));
+        Assert.Null(settings.RenderScale);
         Assert.Single(_log.Lines);
         var reloaded = Settings.Load(File, _log);
         Assert.Equal(settings.ToJson(), reloaded.ToJson());
@@ -33,6 +34,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("""{ "masterVolume": "loud" }""")]
     [InlineData("""{ "windowWidth": 1.5 }""")]
+    [InlineData("""{ "renderScale": "half" }""")]
     public void Load_UsesDefaultsAndKeepsTheFile_WhenItIsDamaged(string content)
     {
         System.IO.File.WriteAllText(File, content);
@@ -73,5 +75,27 @@ public sealed class SettingsTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains("masterVolume 7 -> 1", line.Text);
         Assert.Contains("windowWidth 10 -> 320", line.Text);
+    }
+
+    [Theory]
+    [InlineData("0.2", 0.5f, "renderScale 0.2 -> 0.5")]
+    [InlineData("3", 1f, "renderScale 3 -> 1")]
+    [InlineData("0.8", 0.8f, null)]
+    [InlineData("null", null, null)]
+    public void Load_KeepsRenderScaleWithinHalfToFull_OrLeavesItToTheHost(string value, float? expected, string? fix)
+    {
+        System.IO.File.WriteAllText(File, $$"""{ "renderScale": {{value}} }""");
+
+        var settings = Settings.Load(File, _log);
+
+        Assert.Equal(expected, settings.RenderScale);
+        if (fix is null)
+        {
+            Assert.Empty(_log.Lines);
+        }
+        else
+        {
+            Assert.Contains(fix, Assert.Single(_log.Lines).Text);
+        }
     }
 }

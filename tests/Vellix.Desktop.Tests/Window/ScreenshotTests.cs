@@ -5,10 +5,18 @@ namespace Vellix.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests(VirtualScreen screen)
 {
-    [WindowFact]
-    public void Showcase_DrawsSkyAboveGround_InAScreenshotTakenAfterGameTime()
+    /// <summary>With the driver's own render scale, and with the world drawn at half size: the shot is still the whole window.</summary>
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("0.5")]
+    public void Showcase_DrawsSkyAboveGround_InAScreenshotTakenAfterGameTime(string? renderScale)
     {
         using var data = new TempFolder();
+        if (renderScale is not null)
+        {
+            File.WriteAllText(data.File("settings.json"), $$"""{ "renderScale": {{renderScale}} }""");
+        }
+
         var shot = data.File("shot.png");
         using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--screenshot", shot, "--at", "1.5");
 
@@ -16,6 +24,11 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         var image = PngImage.Load(shot);
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
+        if (renderScale is not null)
+        {
+            Assert.Contains($"Render scale {renderScale}: set in settings.json", host.ReadLog());
+        }
+
         Assert.True(DistinctColours(image) > 500, "The frame is blank or nearly so.");
 
         // The street runs away from the camera: open sky above its middle, road at the bottom.

@@ -67,4 +67,16 @@ public sealed class MenuLooksTests
         Assert.True(locked.Node.Find("Locked")!.Find("Padlock")!.Owner.ActiveInHierarchy);
         Assert.False(open.Node.Find("Locked")!.Owner.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void FreeRoamEntry_CarriesAPadlock_OnlyWhileLocked(int unlocked, bool locked)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
+        game.Frame();
+        var entry = game.Object("FreeRoamButton");
+        Assert.Equal(locked, entry.Node.Find("Padlock")!.Owner.ActiveInHierarchy);
+        Assert.Equal(locked, game.IsShown("FreeRoamLocked"));
+    }
 }
