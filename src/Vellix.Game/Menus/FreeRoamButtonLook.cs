@@ -10,6 +10,7 @@ public sealed class FreeRoamButtonLook : Component
 {
     public Image? Face;
     public SceneObject? LockCaption;
+    public SceneObject? LockMark;
     public Color OpenColor = new(0.82f, 0.12f, 0.18f, 0.97f);
     public Color LockedColor = new(0.3f, 0.33f, 0.42f, 0.97f);
 
@@ -22,5 +23,6 @@ public sealed class FreeRoamButtonLook : Component
         }
 
         LockCaption?.SetActive(!open);
+        LockMark?.SetActive(!open);
     }
 }

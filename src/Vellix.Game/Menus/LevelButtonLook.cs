@@ -11,8 +11,11 @@ public sealed class LevelButtonLook : Component
     public Image? Face;
     public SceneObject? LockMark;
     public SceneObject? OpenMark;
-    public Color OpenColor = new(0.14f, 0.3f, 0.72f, 0.97f);
-    public Color LockedColor = new(0.22f, 0.23f, 0.28f, 0.97f);
+    /// <summary>A locked tile's face: opaque and darker than the open ones, so the skyline does not show through.</summary>
+    public static readonly Color DefaultLockedColor = new(0.13f, 0.14f, 0.18f, 1f);
+
+    public Color OpenColor = new(0.14f, 0.3f, 0.72f, 1f);
+    public Color LockedColor = DefaultLockedColor;
 
     protected override void OnUpdate()
     {

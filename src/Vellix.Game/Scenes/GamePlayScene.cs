@@ -62,6 +62,8 @@ public sealed class GamePlayScene : ISceneBuilder
         world.Camera.Enabled = false;
         world.Hero.AddComponent<ControlsGate>().controls = hud.Controls;
         health.Bind(world.Hero.GetComponent<CharacterHealth>());
+        hud.LoseReason!.Hero = world.Hero.GetComponent<CharacterHealth>();
+        hud.LoseReason.Countdown = timer;
 
         // The thugs find their way round the district the story levels play in.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();

@@ -47,6 +47,9 @@ public sealed class GameplayHud
 
     public SceneObject? Help { get; private set; }
 
+    /// <summary>The lose dialog's reason line; the scene builder hands it the hero and the countdown.</summary>
+    public LoseReason? LoseReason { get; private set; }
+
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
     /// <summary>The controls hint of free roam, shown all the time.</summary>
@@ -116,14 +119,14 @@ public sealed class GameplayHud
 
         // The goal, small under the countdown, once the intro line has gone.
         var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
-        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(980f, 54f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
+        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(680f, 56f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
         goalPanel.CornerRadius = 10f;
         goalPanel.RaycastTarget = false;
         var goalLine = goal.AddComponent<GoalLine>();
         goalLine.Source = text;
         goalLine.Gate = controls;
         goalLine.Panel = goalPanel.SceneObject;
-        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 18, Color.White);
+        goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 17, Color.White);
         Controls = controls;
     }
 
@@ -163,7 +166,9 @@ public sealed class GameplayHud
         _ui.RewardMoneytxt = [.. rewards];
 
         var (lose, losePanel) = _kit.Dialog(Dialogs, "LoseDialog", "LEVEL FAILED", new Vector2(640f, 340f));
-        _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
+        var loseLine = _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
+        LoseReason = lose.AddComponent<LoseReason>();
+        LoseReason.Line = loseLine;
         _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
         var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         Jingle(lose, GameSounds.Lose);

@@ -57,12 +57,17 @@ public sealed class LevelSelectionScene : ISceneBuilder
         left.Shortcut = Key.Left;
         var right = kit.Ui.Button(canvas, "RightArrow", UiPlace.Centered(new Vector2(70f, 110f), new Vector2(570f, 10f)), ">", selection.RightButton, ScreenKit.Muted, 48);
         right.Shortcut = Key.Right;
+        var arrows = canvas.AddComponent<PageArrowLook>();
+        arrows.Selection = selection;
+        arrows.Left = left;
+        arrows.Right = right;
 
         var back = kit.Ui.Button(canvas, "BackButton", UiPlace.At(UiAnchor.BottomLeft, new Vector2(30f, 30f), new Vector2(200f, 64f)), "Back", selection.BackButton, ScreenKit.Muted);
         back.KeyHint = "Esc";
         var freeRoam = kit.Ui.Button(canvas, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 72f)), "FREE ROAM", selection.FreeRoam, ScreenKit.HeroRed, 34);
         var freeRoamLook = freeRoam.SceneObject.AddComponent<FreeRoamButtonLook>();
         freeRoamLook.Face = freeRoam.GetComponent<Image>();
+        freeRoamLook.LockMark = Padlock(kit, freeRoam.SceneObject, UiPlace.At(UiAnchor.MiddleLeft, new Vector2(26f, 0f), new Vector2(24f, 30f)) with { Pivot = UiAnchor.MiddleLeft }, ScreenKit.Muted);
         freeRoamLook.LockCaption = kit.Label(canvas, "FreeRoamLocked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 106f), new Vector2(400f, 28f)), "Unlock five levels to roam free", 20, new Color(0.8f, 0.82f, 0.9f)).SceneObject;
         kit.Ui.Button(canvas, "RateUsButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), new Vector2(200f, 64f)), "Rate Us", selection.rateUs, ScreenKit.Muted);
 
@@ -97,11 +102,30 @@ public sealed class LevelSelectionScene : ISceneBuilder
         kit.Label(obj, "Number", UiPlace.Centered(new Vector2(140f, 70f), new Vector2(0f, 12f)), number.ToString(CultureInfo.InvariantCulture), 58, Color.White, bold: true);
         var open = kit.Label(obj, "Open", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "PLAY", 22, ScreenKit.Gold, bold: true).SceneObject;
         var locked = kit.Label(obj, "Locked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "LOCKED", 22, new Color(0.65f, 0.66f, 0.7f), bold: true).SceneObject;
+        Padlock(kit, locked, UiPlace.At(UiAnchor.TopRight, new Vector2(-6f, 84f), new Vector2(24f, 30f)), LevelButtonLook.DefaultLockedColor);
         var look = obj.AddComponent<LevelButtonLook>();
         look.Button = button;
         look.Face = face;
         look.OpenMark = open;
         look.LockMark = locked;
         return obj.Node;
+    }
+
+    // A small padlock: a level tile's hangs on its "LOCKED" line, the free-roam entry's inside it.
+    // The shackle's hole takes the colour of the face behind it.
+    private static SceneObject Padlock(ScreenKit kit, SceneObject parent, UiPlace place, Color face)
+    {
+        var grey = new Color(0.65f, 0.66f, 0.7f);
+        var mark = kit.Ui.Group(parent, "Padlock", place).SceneObject;
+        var shackle = kit.Ui.Image(mark, "Shackle", UiPlace.At(UiAnchor.TopCenter, Vector2.Zero, new Vector2(16f, 18f)), grey);
+        shackle.CornerRadius = 8f;
+        shackle.RaycastTarget = false;
+        var hole = kit.Ui.Image(shackle.SceneObject, "Hole", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -4f), new Vector2(8f, 14f)), face);
+        hole.CornerRadius = 4f;
+        hole.RaycastTarget = false;
+        var body = kit.Ui.Image(mark, "Body", UiPlace.At(UiAnchor.BottomCenter, Vector2.Zero, new Vector2(24f, 17f)), grey);
+        body.CornerRadius = 4f;
+        body.RaycastTarget = false;
+        return mark;
     }
 }

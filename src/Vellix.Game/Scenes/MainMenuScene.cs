@@ -38,8 +38,11 @@ public sealed class MainMenuScene : ISceneBuilder
         kit.Button(canvas, "RateUsButton", UiPlace.Centered(row, new Vector2(-270f, -100f)), "Rate Us", menu.RateUsButton);
         kit.Button(canvas, "MoreGamesButton", UiPlace.Centered(row, new Vector2(0f, -100f)), "More Games", menu.MoreGamesButton);
         kit.Button(canvas, "PrivacyButton", UiPlace.Centered(row, new Vector2(270f, -100f)), "Privacy Policy", menu.privacy_Policy);
-        kit.Button(canvas, "SoundOnButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-170f, 24f), new Vector2(140f, 54f)), "Sound On", menu.volumeUp, ScreenKit.Muted, 22);
-        kit.Button(canvas, "SoundOffButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-20f, 24f), new Vector2(140f, 54f)), "Sound Off", menu.volumeDOwn, ScreenKit.Muted, 22);
+        var soundOn = kit.Button(canvas, "SoundOnButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-170f, 24f), new Vector2(140f, 54f)), "Sound On", menu.volumeUp, ScreenKit.Muted, 22);
+        var soundOff = kit.Button(canvas, "SoundOffButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-20f, 24f), new Vector2(140f, 54f)), "Sound Off", menu.volumeDOwn, ScreenKit.Muted, 22);
+        var soundLook = canvas.AddComponent<SoundButtonsLook>();
+        soundLook.OnFace = soundOn.GetComponent<Image>();
+        soundLook.OffFace = soundOff.GetComponent<Image>();
 
         var loading = kit.LoadingDialog(canvas);
         menu.LoadingDailog = loading.Node;

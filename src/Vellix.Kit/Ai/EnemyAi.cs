@@ -73,6 +73,12 @@ public sealed partial class EnemyAi : Component
     /// <summary>Half the width the enemy needs to get past something, metres.</summary>
     public float BodyRadius = 0.3f;
 
+    /// <summary>How far apart enemies going for the same target keep, centre to centre, metres.</summary>
+    public float Spacing = 1f;
+
+    /// <summary>How far from its target's centre an enemy keeps, metres.</summary>
+    public float TargetSpacing = 1f;
+
     /// <summary>Seconds between looks for the target while idle.</summary>
     public float SightInterval = 0.3f;
 
@@ -96,6 +102,7 @@ public sealed partial class EnemyAi : Component
     private Node? _targetHealthOf;
     private AttackSlots? _slots;
     private Node? _slotsOf;
+    private EnemyCrowd? _crowd;
     private NavGridHost? _host;
     private NavGrid? _grid;
     private bool _stunned;
@@ -201,7 +208,11 @@ public sealed partial class EnemyAi : Component
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, State == EnemyAiState.Chase ? speed / 7.5f : 0f);
     }
 
-    protected override void OnDisable() => LeaveAttack();
+    protected override void OnDisable()
+    {
+        LeaveAttack();
+        LeaveCrowd();
+    }
 
     // Chase → Attack in reach with a free slot; Chase → Wait close by without one; back when things change.
     private void UpdateApproach(Node target, float distance, bool reachable, double now)
@@ -253,10 +264,11 @@ public sealed partial class EnemyAi : Component
         }
 
         var v = _body.Velocity;
+        var push = KeepSpace();
         if (State != EnemyAiState.Chase || Target is null)
         {
-            // Stand: let gravity act, kill the slide.
-            _body.Velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
+            // Stand: let gravity act, kill the slide, and step aside from whoever stands too near.
+            _body.Velocity = new Vector3(v.X * 0.5f + push.X, v.Y, v.Z * 0.5f + push.Z);
             if (State is EnemyAiState.Attack or EnemyAiState.Wait && Target is not null)
             {
                 Face(Target.Position - Node.Position, Time.DeltaTime);
@@ -276,8 +288,49 @@ public sealed partial class EnemyAi : Component
         }
 
         dir /= len;
-        _body.Velocity = new Vector3(dir.X * ChaseSpeed, v.Y, dir.Z * ChaseSpeed);
+        var run = new Vector3(dir.X * ChaseSpeed + push.X, 0f, dir.Z * ChaseSpeed + push.Z);
+        var speed = run.Length();
+        if (speed > ChaseSpeed)
+        {
+            run *= ChaseSpeed / speed;
+        }
+
+        _body.Velocity = new Vector3(run.X, v.Y, run.Z);
         Face(dir, Time.DeltaTime);
+    }
+
+    // The push, as a velocity on the ground plane, that keeps this enemy out of the others of its
+    // crowd and out of the target; zero for an enemy with no target, or dead.
+    private Vector3 KeepSpace()
+    {
+        var target = Target;
+        if (target is null || State is EnemyAiState.Idle or EnemyAiState.Dead)
+        {
+            LeaveCrowd();
+            return Vector3.Zero;
+        }
+
+        var crowd = EnemyCrowd.For(target);
+        if (crowd != _crowd)
+        {
+            LeaveCrowd();
+            _crowd = crowd;
+            crowd.Join(this);
+        }
+
+        // A trapped enemy stays where it is; the others still keep their distance from it.
+        if (IsStunned || State == EnemyAiState.Stunned)
+        {
+            return Vector3.Zero;
+        }
+
+        return crowd.Push(this, Node.Position, target.Position, Spacing, TargetSpacing) * ChaseSpeed;
+    }
+
+    private void LeaveCrowd()
+    {
+        _crowd?.Leave(this);
+        _crowd = null;
     }
 
     private void Think(Node target, float distance, double now)

@@ -11,6 +11,8 @@ namespace Vellix.Kit.Combat;
 /// The hero's fists: pointer button 0 throws a three-hit combo. Each punch lands a moment after
 /// it starts, hits every other character in a short sphere in front, takes health from it and
 /// knocks it back. Switch it off with <see cref="Component.Enabled"/> (during a swing, say).
+/// With the cursor free, a click that the UI takes (the pointer over a HUD button, a dialog or
+/// any other UI that catches the pointer) is the UI's and throws no punch.
 /// </summary>
 /// <remarks>
 /// A press during a punch is kept and starts the next punch of the combo when the current one
@@ -106,7 +108,7 @@ public sealed class MeleeCombatInput : Component
     protected override void OnUpdate()
     {
         var now = Time.TimeAsDouble;
-        if (Runtime.Input.GetPointerButtonDown(0) && !OwnerIsDead())
+        if (Runtime.Input.GetPointerButtonDown(0) && !UiTookTheClick() && !OwnerIsDead())
         {
             if (_punch < 0)
             {
@@ -227,6 +229,10 @@ public sealed class MeleeCombatInput : Component
     }
 
     private bool OwnerIsDead() => _own is { IsDead: true };
+
+    // While the cursor is captured for mouse look it is hidden and its position is only a sum of
+    // look movements, so whatever UI lies under it was not aimed at: every click is a punch then.
+    private bool UiTookTheClick() => !Runtime.Input.WantsPointerCapture && Runtime.Ui.IsPointerOverUi;
 
     private float Length(int index) => MathF.Max(0.05f, At(PunchSeconds, index));
 

@@ -219,4 +219,59 @@ public sealed class EnemyAiTests
         Assert.True(reached, $"stuck at {thug.Node.Position}");
         Assert.False(insideBuilding);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Group_ClosingOnOneTarget_KeepsItsSpacing_AndStillAttacks(bool targetHasABody)
+    {
+        var thugs = new List<EnemyAi>();
+        SceneObject player = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+            host.BoundsMin = new Vector3(-40f, -1f, -40f);
+            host.BoundsMax = new Vector3(40f, 3f, 40f);
+            player = targetHasABody ? CharacterFactory.CreateHero(scene, Vector3.Zero, 0f) : scene.CreateObject("Player");
+            player.Tag = "Player";
+
+            // Two tight rows straight ahead: every thug runs at the target along nearly the same line.
+            for (var i = 0; i < 6; i++)
+            {
+                var thug = CharacterFactory.CreateThug(scene, new Vector3(-0.6f + (i % 3) * 0.6f, 0.02f, 8f + (i / 3) * 0.7f), 180f, i, player.Node);
+                thugs.Add(thug.GetComponent<EnemyAi>()!);
+            }
+        });
+
+        // They start shoulder to shoulder; from here on each has had time to make room.
+        world.AdvanceSeconds(1f);
+        var closest = float.MaxValue;
+        var tightest = float.MaxValue;
+        var attacked = false;
+        world.AdvanceUntil(() =>
+        {
+            var target = player.Node.Position;
+            foreach (var a in thugs)
+            {
+                closest = MathF.Min(closest, Flat(a.Node.Position, target));
+                foreach (var b in thugs)
+                {
+                    if (a != b)
+                    {
+                        tightest = MathF.Min(tightest, Flat(a.Node.Position, b.Node.Position));
+                    }
+                }
+            }
+
+            attacked |= thugs.Any(t => t.State == EnemyAiState.Attack);
+            return false;
+        }, 5f);
+
+        Assert.True(attacked, "no thug ever came into reach");
+        Assert.True(closest >= 0.8f, $"a thug came {closest:0.00} m from the target's centre");
+        Assert.True(tightest >= 0.6f, $"two thugs came {tightest:0.00} m apart");
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 }

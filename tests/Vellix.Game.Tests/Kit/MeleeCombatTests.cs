@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
+using Vellix.Engine.UI;
 using Vellix.Kit.Ai;
+using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Combat;
 
@@ -9,7 +12,7 @@ namespace Vellix.Game.Tests.Kit;
 
 public sealed class MeleeCombatTests
 {
-    private static (KitWorld World, SceneObject Hero, SceneObject Thug) Duel(float gap = 1.1f)
+    private static (KitWorld World, SceneObject Hero, SceneObject Thug) Duel(float gap = 1.1f, Action<Scene>? build = null)
     {
         SceneObject hero = null!;
         SceneObject thug = null!;
@@ -18,6 +21,7 @@ public sealed class MeleeCombatTests
             KitWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, gap), 180f);
+            build?.Invoke(scene);
         });
         world.AdvanceSeconds(0.2f);
         return (world, hero, thug);
@@ -56,6 +60,82 @@ public sealed class MeleeCombatTests
         // Hitting the body again raises nothing more.
         Combo(world);
         Assert.Single(deaths);
+    }
+
+    /// <summary>
+    /// The hero and a thug in reach, and a HUD with a button at the screen's centre + (300, 0)
+    /// and a panel that catches the pointer at the centre − (300, 0).
+    /// </summary>
+    private static (KitWorld World, MeleeCombatInput Fists, CharacterHealth Thug, Button Button) DuelUnderAHud(Action onClick)
+    {
+        Button button = null!;
+        var (world, hero, thug) = Duel(build: scene =>
+        {
+            var ui = new UiBuilder(scene);
+            var canvas = ui.Canvas("Hud");
+            button = ui.Button(canvas.SceneObject, "WebShootButton", UiPlace.Centered(new Vector2(160f, 80f), new Vector2(300f, 0f)), "Web", onClick);
+            ui.Image(canvas.SceneObject, "Panel", UiPlace.Centered(new Vector2(160f, 80f), new Vector2(-300f, 0f)), new Color(0f, 0f, 0f, 0.5f)).RaycastTarget = true;
+        });
+        return (world, hero.GetComponent<MeleeCombatInput>()!, thug.GetComponent<CharacterHealth>()!, button);
+    }
+
+    /// <summary>Clicks at <paramref name="offset"/> from the screen's centre; returns whether a punch started.</summary>
+    private static bool ClickAt(KitWorld world, MeleeCombatInput fists, Vector2 offset)
+    {
+        world.Runtime.Input.SetPointerPosition(new Vector2(640f, 360f) + offset);
+        world.Frames();
+        var punched = false;
+        world.Runtime.Input.SetPointerButton(0, true);
+        world.Frames();
+        punched |= fists.CurrentPunch >= 0;
+        world.Runtime.Input.SetPointerButton(0, false);
+        for (var i = 0; i < 40; i++)
+        {
+            world.Frames();
+            punched |= fists.CurrentPunch >= 0;
+        }
+
+        return punched;
+    }
+
+    [Theory]
+    [InlineData("on a HUD button", false, 1)]
+    [InlineData("on a greyed-out HUD button", false, 0)]
+    [InlineData("on a panel that catches the pointer", false, 0)]
+    [InlineData("beside the HUD button", true, 0)]
+    [InlineData("where a hidden HUD button would be", true, 0)]
+    public void ClickWithTheCursorFree_TheUiTakes_ThrowsNoPunch_AnyOtherClickDoes(string where, bool punches, int buttonClicks)
+    {
+        var clicks = 0;
+        var (world, fists, thug, button) = DuelUnderAHud(() => clicks++);
+        using var _ = world;
+
+        // The cursor is free (a dialog is open, the intro runs): no mouse look.
+        fists.Node.Find("CameraPivot")!.Owner.GetComponent<CameraPivot>()!.LookLocked = true;
+        button.Interactable = where != "on a greyed-out HUD button";
+        button.SceneObject.SetActive(where != "where a hidden HUD button would be");
+        var offset = where switch
+        {
+            "on a panel that catches the pointer" => new Vector2(-300f, 0f),
+            "beside the HUD button" => Vector2.Zero,
+            _ => new Vector2(300f, 0f),
+        };
+
+        Assert.Equal(punches, ClickAt(world, fists, offset));
+        Assert.Equal(punches ? 20f : 30f, thug.Health);
+        Assert.Equal(buttonClicks, clicks);
+    }
+
+    [Fact]
+    public void ClickWhileTheMouseLooksAround_IsAPunch_WhateverUiTheHiddenCursorRestsOn()
+    {
+        var (world, fists, thug, _) = DuelUnderAHud(() => { });
+        using var _ = world;
+        world.Frames();
+        Assert.True(world.Runtime.Input.WantsPointerCapture);
+
+        Assert.True(ClickAt(world, fists, new Vector2(-300f, 0f)));
+        Assert.Equal(20f, thug.Health);
     }
 
     [Fact]

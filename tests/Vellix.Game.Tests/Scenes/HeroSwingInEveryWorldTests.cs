@@ -11,12 +11,21 @@ namespace Vellix.Game.Tests.Scenes;
 public sealed class HeroSwingInEveryWorldTests
 {
     [Theory]
-    [InlineData("FreeRoam")]
-    [InlineData("Sandbox")]
-    public void Swing_InTheAir_HoldsTheSwingPoseAndDrawsTheWebLine(string sceneName)
+    [InlineData("FreeRoam", null)]
+    [InlineData("Sandbox", null)]
+    [InlineData("FreeRoam", "GamePlay")]
+    [InlineData("FreeRoam", "Main")]
+    public void Swing_InTheAir_HoldsTheSwingPoseAndDrawsTheWebLine(string sceneName, string? playedBefore)
     {
         using var game = new GameFixture();
-        game.Runtime.Scenes.AddToBuildList(new SandboxScene());
+        game.Runtime.Scenes.AddByNameOnly(new SandboxScene());
+        if (playedBefore is not null)
+        {
+            // Reached through the menus: whatever an earlier scene set up must not leak in.
+            game.Load(playedBefore);
+            game.AdvanceSeconds(2f);
+        }
+
         game.Load(sceneName);
         var hero = game.Object(HeroFactory.HeroName);
         var web = hero.GetComponent<VellixManController>()!;
