@@ -17,6 +17,12 @@ public readonly record struct FrameLighting(
     /// <summary>The sun when a scene has no light: high and slanted, so the faces of a box each get their own shade.</summary>
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
 
+    /// <summary>
+    /// Metres beyond which the fog has swallowed a surface to within one step of 256 in every
+    /// channel, so leaving it out changes no pixel that shows fog; infinite without fog.
+    /// </summary>
+    public float FogEnd => FogDensity > 0f ? MathF.Sqrt(MathF.Log(256f)) / FogDensity : float.PositiveInfinity;
+
     /// <summary>The light of a scene with no environment and no light.</summary>
     public static FrameLighting Default => From(null, []);
 

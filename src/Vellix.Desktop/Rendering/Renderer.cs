@@ -185,8 +185,9 @@ public sealed class Renderer : IDisposable
 
         view.Begin();
         _shaders.SetLighting(light, view.Position);
-        _world.DrawBatches(_batcher.Batches, view, transparent: false);
-        _world.DrawDynamic(registry.Renderers, view);
+        var fogEnd = light.FogEnd;
+        _world.DrawBatches(_batcher.Batches, view, transparent: false, fogEnd);
+        _world.DrawDynamic(registry.Renderers, view, fogEnd);
         _lines.Draw(registry.Lines);
         if (view.IsPerspective)
         {
@@ -194,7 +195,7 @@ public sealed class Renderer : IDisposable
         }
 
         _shadows.Draw(registry.Shadows, _batcher.Ground, view, light);
-        _world.DrawBatches(_batcher.Batches, view, transparent: true);
+        _world.DrawBatches(_batcher.Batches, view, transparent: true, fogEnd);
         _world.DrawTransparent();
         view.End();
     }

@@ -56,16 +56,23 @@ public sealed unsafe class WorldPainter : IDisposable
     /// <summary>
     /// Draws the merged static geometry the view may see; opaque or transparent batches only.
     /// Opaque ones go nearest first, so the depth test rejects what they hide before it is shaded
-    /// (software GL pays for every shaded pixel); transparent ones farthest first.
+    /// (software GL pays for every shaded pixel); transparent ones farthest first. Batches wholly
+    /// beyond <paramref name="fogEnd"/> metres are left out: the fog already paints them its colour.
     /// </summary>
-    public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, bool transparent)
+    public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, bool transparent, float fogEnd)
     {
         _visible.Clear();
+        var fogEndSquared = fogEnd * fogEnd;
         foreach (var batch in batches)
         {
-            if (batch.Material.Transparent == transparent && view.MayContain(batch.Bounds))
+            if (batch.Material.Transparent != transparent || !view.MayContain(batch.Bounds))
             {
-                var distance = Vector3.DistanceSquared(Nearest(batch.Bounds, view.Position), view.Position);
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(Nearest(batch.Bounds, view.Position), view.Position);
+            if (distance <= fogEndSquared)
+            {
                 _visible.Add((batch, transparent ? -distance : distance));
             }
         }
@@ -77,10 +84,14 @@ public sealed unsafe class WorldPainter : IDisposable
         }
     }
 
-    /// <summary>Draws the moving renderers: opaque ones now, transparent ones kept for <see cref="DrawTransparent"/>.</summary>
-    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view)
+    /// <summary>
+    /// Draws the moving renderers: opaque ones now, transparent ones kept for <see cref="DrawTransparent"/>.
+    /// Those wholly beyond <paramref name="fogEnd"/> metres are left out.
+    /// </summary>
+    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view, float fogEnd)
     {
         _transparent.Clear();
+        var fogEndSquared = fogEnd * fogEnd;
         foreach (var r in renderers)
         {
             if (r.IsStatic || r.Mesh is not { } mesh)
@@ -89,7 +100,7 @@ public sealed unsafe class WorldPainter : IDisposable
             }
 
             var bounds = r.WorldBounds;
-            if (!view.MayContain(bounds))
+            if (!view.MayContain(bounds) || Vector3.DistanceSquared(Nearest(bounds, view.Position), view.Position) > fogEndSquared)
             {
                 continue;
             }

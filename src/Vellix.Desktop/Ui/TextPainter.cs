@@ -5,13 +5,22 @@ using Vellix.Engine.UI;
 
 namespace Vellix.Desktop.Ui;
 
-/// <summary>Text in a rectangle (top-left pixels): aligned, wrapped at word breaks when too wide, with an optional drop shadow.</summary>
+/// <summary>
+/// Text in a rectangle (top-left pixels): aligned, wrapped at word breaks when too wide, with an
+/// optional drop shadow. The wrapping and measuring of a text is kept until its text, size or
+/// width changes: most labels read the same frame after frame, and measuring goes through the
+/// native font for every word.
+/// </summary>
 public sealed class TextPainter : IDisposable
 {
+    /// <summary>Layouts kept before all are dropped; a counter that changes every frame must not grow the cache forever.</summary>
+    private const int MaxLayouts = 512;
+
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly bool _ownsFonts;
     private readonly List<string> _lines = [];
+    private readonly Dictionary<LayoutKey, Layout> _layouts = [];
 
     public TextPainter(Log log)
     {
@@ -21,8 +30,11 @@ public sealed class TextPainter : IDisposable
     /// <summary>Text draws since the last reset (each line is one).</summary>
     public int DrawCalls { get; set; }
 
-    public Vector2 Measure(string text, float size, bool bold = false) =>
-        Raylib.MeasureTextEx(bold ? _bold : _regular, text, size, Spacing(size));
+    public Vector2 Measure(string text, float size, bool bold = false)
+    {
+        var layout = LayoutOf(text, size, bold, maxWidth: 0f);
+        return new Vector2(layout.Widths.Max(), (layout.Lines.Length * size * 1.15f) - (size * 0.15f));
+    }
 
     /// <summary>Draws <paramref name="text"/> inside <paramref name="rect"/> (x, y from the top-left).</summary>
     public void Draw(string text, Rectangle rect, float size, TextAlign align, Color color, bool bold = false, bool shadow = false)
@@ -34,9 +46,9 @@ public sealed class TextPainter : IDisposable
 
         var font = bold ? _bold : _regular;
         var spacing = Spacing(size);
-        Wrap(font, text, size, spacing, rect.Width);
+        var layout = LayoutOf(text, size, bold, rect.Width);
         var lineHeight = size * 1.15f;
-        var blockHeight = (_lines.Count * lineHeight) - (lineHeight - size);
+        var blockHeight = (layout.Lines.Length * lineHeight) - (lineHeight - size);
         var top = Vertical(align) switch
         {
             0 => rect.Y,
@@ -45,10 +57,10 @@ public sealed class TextPainter : IDisposable
         };
         var shadowColor = new Color(0, 0, 0, (int)(color.A * 0.55f));
         var shadowOffset = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < layout.Lines.Length; i++)
         {
-            var line = _lines[i];
-            var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var line = layout.Lines[i];
+            var width = layout.Widths[i];
             var left = Horizontal(align) switch
             {
                 0 => rect.X,
@@ -88,6 +100,34 @@ public sealed class TextPainter : IDisposable
 
     private static int Vertical(TextAlign a) => (int)a / 3;
 
+    private Layout LayoutOf(string text, float size, bool bold, float maxWidth)
+    {
+        var key = new LayoutKey(text, size, bold, maxWidth);
+        if (_layouts.TryGetValue(key, out var layout))
+        {
+            return layout;
+        }
+
+        if (_layouts.Count >= MaxLayouts)
+        {
+            _layouts.Clear();
+        }
+
+        var font = bold ? _bold : _regular;
+        var spacing = Spacing(size);
+        Wrap(font, text, size, spacing, maxWidth);
+        var lines = _lines.ToArray();
+        var widths = new float[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            widths[i] = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+        }
+
+        layout = new Layout(lines, widths);
+        _layouts[key] = layout;
+        return layout;
+    }
+
     private void Wrap(Font font, string text, float size, float spacing, float maxWidth)
     {
         _lines.Clear();
@@ -117,4 +157,8 @@ public sealed class TextPainter : IDisposable
             _lines.Add(current);
         }
     }
+
+    private readonly record struct LayoutKey(string Text, float Size, bool Bold, float MaxWidth);
+
+    private sealed record Layout(string[] Lines, float[] Widths);
 }

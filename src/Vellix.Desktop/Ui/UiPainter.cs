@@ -75,21 +75,27 @@ public sealed partial class UiPainter : IDisposable
             return;
         }
 
+        // Invisible or off-screen images cost the rasteriser nothing when they are not sent at all;
+        // a focused button still shows its ring.
         var tint = RaylibColor.From(color);
-        if (image.Sprite is { } sprite)
+        if (tint.A > 0 && OnScreen(rect))
         {
-            var texture = _textures.Get(sprite);
+            if (image.Sprite is { } sprite)
+            {
+                var texture = _textures.Get(sprite);
 
-            // Engine textures keep row 0 at the bottom; a negative source height turns them upright.
-            var source = new Rectangle(0f, 0f, texture.Width * (image.FillAmount < 1f ? image.FillAmount : 1f), -texture.Height);
-            Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
-        }
-        else
-        {
-            FillRounded(rect, image.CornerRadius * scale, tint);
+                // Engine textures keep row 0 at the bottom; a negative source height turns them upright.
+                var source = new Rectangle(0f, 0f, texture.Width * (image.FillAmount < 1f ? image.FillAmount : 1f), -texture.Height);
+                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
+            }
+            else
+            {
+                FillRounded(rect, image.CornerRadius * scale, tint);
+            }
+
+            _shapes++;
         }
 
-        _shapes++;
         if (image.GetComponent<Button>() is { IsFocused: true, Interactable: true })
         {
             OutlineRounded(Inflate(rect, 3f * scale), (image.CornerRadius + 3f) * scale, MathF.Max(2f, 3f * scale), FocusRing);
@@ -136,6 +142,9 @@ public sealed partial class UiPainter : IDisposable
         _text.Draw(hint, badge, size, TextAlign.MiddleCenter, Color.RayWhite, bold: true);
         _shapes += 2;
     }
+
+    private static bool OnScreen(Rectangle r) =>
+        r.X < Raylib.GetScreenWidth() && r.Y < Raylib.GetScreenHeight() && r.X + r.Width > 0f && r.Y + r.Height > 0f;
 
     private static void FillRounded(Rectangle rect, float radius, Color color)
     {
