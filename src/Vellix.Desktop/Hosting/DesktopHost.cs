@@ -137,7 +137,7 @@ public sealed partial class DesktopHost
         _input = new InputMapper(_settings);
         var (renderScale, reason) = RenderScaleChoice.For(_settings.RenderScale, GlInfo.RendererName());
         _renderer = new Renderer(_log, renderScale);
-        _log.Info($"Render scale {renderScale:0.##}: {reason}.");
+        _log.Info($"Render scale {renderScale:0.##}: {reason}{(_settings.Msaa && renderScale < 1f ? "; multisampling does not reach the scaled world" : "")}.");
         _audio = new RaylibAudioBackend(_log, _settings.MasterVolume, _options.Mute);
         _runtime.Audio.Backend = _audio;
         _runtime.Draw = _renderer.Draw;
