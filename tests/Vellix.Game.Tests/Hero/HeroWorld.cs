@@ -4,8 +4,8 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
-using Vellix.Engine.Scenes;
 using Vellix.Game.Hero;
+using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 
@@ -17,13 +17,13 @@ namespace Vellix.Game.Tests.Hero;
 /// </summary>
 internal sealed class HeroWorld : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = KitWorld.FrameTime;
+
+    private readonly KitWorld _world;
 
     public HeroWorld(Vector3 heroAt, float heroYaw = 0f, bool feel = true, Action<Scene>? extra = null, Action<Runtime>? before = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 5 });
-        before?.Invoke(Runtime);
-        Runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("HeroTest", scene =>
+        _world = new KitWorld(scene =>
         {
             Floor(scene);
             var cam = scene.CreateObject("Main Camera");
@@ -33,14 +33,13 @@ internal sealed class HeroWorld : IDisposable
             var hero = CharacterFactory.CreateHero(scene, heroAt, heroYaw);
             Web = HeroWebPowers.Attach(hero, cam, feel);
             extra?.Invoke(scene);
-        }));
-        Scene = Runtime.Scenes.LoadNow("HeroTest");
+        }, seed: 5, before, sceneName: "HeroTest");
         Frames();
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _world.Runtime;
 
-    public Scene Scene { get; }
+    public Scene Scene => _world.Scene;
 
     public VellixManController Web { get; private set; } = null!;
 
@@ -54,15 +53,9 @@ internal sealed class HeroWorld : IDisposable
 
     public double Now => Runtime.Clock.TimeAsDouble;
 
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(FrameTime);
-        }
-    }
+    public void Frames(int count = 1) => _world.Frames(count);
 
-    public void AdvanceSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+    public void AdvanceSeconds(float seconds) => _world.AdvanceSeconds(seconds);
 
     /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/>, with "X" held down throughout when <paramref name="holdX"/>.</summary>
     public void Run(float seconds, float dt, bool holdX = false)
@@ -77,29 +70,10 @@ internal sealed class HeroWorld : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
-    public bool AdvanceUntil(Func<bool> done, float maxSeconds)
-    {
-        for (var t = 0f; t < maxSeconds; t += FrameTime)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Frames();
-        }
-
-        return done();
-    }
+    public bool AdvanceUntil(Func<bool> done, float maxSeconds) => _world.AdvanceUntil(done, maxSeconds);
 
     /// <summary>Holds a virtual button down for one frame, then lets it go.</summary>
-    public void Tap(string button)
-    {
-        Runtime.Input.SetButton(button, true);
-        Frames();
-        Runtime.Input.SetButton(button, false);
-        Frames();
-    }
+    public void Tap(string button) => _world.Tap(button);
 
     /// <summary>Holds the hero still in the air at <paramref name="at"/> (gravity then takes over).</summary>
     public void Hold(Vector3 at)
@@ -121,7 +95,7 @@ internal sealed class HeroWorld : IDisposable
     public int Warnings(string fragment) =>
         Runtime.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _world.Dispose();
 
     /// <summary>A flat static floor, top at y = 0, long along +Z.</summary>
     public static SceneObject Floor(Scene scene)

@@ -10,11 +10,16 @@ internal sealed class KitWorld : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public KitWorld(Action<Scene> build)
+    /// <param name="build">Builds the scene.</param>
+    /// <param name="seed">The runtime's random seed.</param>
+    /// <param name="before">Runs on the runtime before the scene loads (to set an audio backend, say).</param>
+    /// <param name="sceneName">The name of the built scene.</param>
+    public KitWorld(Action<Scene> build, int seed = 7, Action<Runtime>? before = null, string sceneName = "KitTest")
     {
-        Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 7 });
-        Runtime.Scenes.AddToBuildList(new DelegateSceneBuilder("KitTest", build));
-        Scene = Runtime.Scenes.LoadNow("KitTest");
+        Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = seed });
+        before?.Invoke(Runtime);
+        Runtime.Scenes.AddToBuildList(new DelegateSceneBuilder(sceneName, build));
+        Scene = Runtime.Scenes.LoadNow(sceneName);
     }
 
     public Runtime Runtime { get; }
