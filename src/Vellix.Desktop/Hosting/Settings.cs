@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -45,6 +46,28 @@ public sealed class Settings
     /// the graphics driver (see <see cref="Rendering.RenderScaleChoice"/>).
     /// </summary>
     public float? RenderScale { get; set; }
+
+    /// <summary>Every web hangs from the sky point, never from a building.</summary>
+    public bool SkyAnchorOnly { get; set; }
+
+    /// <summary>Wind that rises with speed in flight.</summary>
+    public bool Wind { get; set; } = true;
+
+    /// <summary>A view that widens with speed in flight.</summary>
+    public bool WideningView { get; set; } = true;
+
+    /// <summary>Speed lines at the top of an arc and at speed.</summary>
+    public bool SpeedLines { get; set; } = true;
+
+    /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
+    public void ApplyFeel(FeelSettings feel)
+    {
+        ArgumentNullException.ThrowIfNull(feel);
+        feel.SkyAnchorOnly = SkyAnchorOnly;
+        feel.Wind = Wind;
+        feel.WideningView = WideningView;
+        feel.SpeedLines = SpeedLines;
+    }
 
     public static Settings Load(string file, Log log)
     {
