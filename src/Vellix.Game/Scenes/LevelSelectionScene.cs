@@ -6,6 +6,8 @@ using Vellix.Engine.Input;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
+using Vellix.Game.Hud;
 using Vellix.Game.Menus;
 
 namespace Vellix.Game.Scenes;

@@ -3,11 +3,12 @@ using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
 using Vellix.Kit.Fade;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>
 /// The HUD and dialogs of a gameplay scene, wired to its <see cref="UIManager1"/> the way the
