@@ -78,6 +78,7 @@ public sealed partial class DesktopHost
         using var store = opened;
         _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
+        RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {
             Console.Error.WriteLine(sceneError);
@@ -124,10 +125,8 @@ public sealed partial class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!vsync)
-        {
-            Raylib.SetTargetFPS(0);
-        }
+        FitWindowToMonitor();
+        Raylib.SetTargetFPS(vsync ? 0 : _settings.FrameRateCap);
 
         if (_options.Fullscreen ?? _settings.Fullscreen)
         {
@@ -147,6 +146,22 @@ public sealed partial class DesktopHost
         }
 
         _log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, msaa {(_settings.Msaa ? "on" : "off")}.");
+    }
+
+    /// <summary>A saved window larger than this monitor would open partly off screen, beyond reach of its edges.</summary>
+    private void FitWindowToMonitor()
+    {
+        if (_options.WindowSize is not null)
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        if (_settings.ClampWindowTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } clamped)
+        {
+            _log.Warning($"Settings: {clamped}.");
+            Raylib.SetWindowSize(_settings.WindowWidth, _settings.WindowHeight);
+        }
     }
 
     private int Loop(string sceneName)
