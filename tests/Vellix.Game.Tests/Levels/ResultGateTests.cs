@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
-using Vellix.Game.Scenes;
+using Vellix.Game.Hero;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Characters;
 
