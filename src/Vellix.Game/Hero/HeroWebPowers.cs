@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
+using Vellix.Kit.Ai;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Rig;
 
@@ -105,10 +107,22 @@ public static class HeroWebPowers
         web.rotationSpeedHorizontal = 60f;
     }
 
-    /// <summary>Puts a <see cref="PowersEffect"/> on an enemy (once), so web shots can trap it.</summary>
+    /// <summary>Puts a <see cref="PowersEffect"/> on an enemy (once), so web shots can trap it, and holds its AI still while they do.</summary>
     public static PowersEffect MakeTrappable(SceneObject enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
+        if (enemy.GetComponent<EnemyAi>() is { } ai)
+        {
+            ai.HoldStillBool = HeroAnimators.WebHitBool;
+        }
+
+        // A body animated by a controller without the trapped state would take the web and
+        // never show it; say so while the scene is built rather than at the first shot.
+        if (enemy.GetComponent<Animator>()?.Controller is { } controller && controller.FindParameter(HeroAnimators.WebHitBool) is null)
+        {
+            enemy.Scene?.Runtime.Log.Warning($"'{enemy.Name}' is trappable but its controller '{controller.Name}' has no \"{HeroAnimators.WebHitBool}\"; make it with HeroAnimators.Thug().");
+        }
+
         return enemy.GetComponent<PowersEffect>() ?? enemy.AddComponent<PowersEffect>();
     }
 

@@ -9,7 +9,7 @@ namespace Vellix.Game.Hero;
 public sealed partial class VellixManController
 {
     /// <summary>Animator layer that holds the swing pose.</summary>
-    public const int SwingLayer = 6;
+    public const int SwingLayer = HeroAnimators.SwingLayer;
 
     /// <summary>How long a swing hangs, seconds; nothing ends it early.</summary>
     public const float SwingSeconds = 1.3f;
