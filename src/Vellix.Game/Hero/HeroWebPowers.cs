@@ -66,6 +66,7 @@ public static class HeroWebPowers
         web.swingCamPos = swing.Node;
         web.hookTargetObject = hero.GetComponent<HumanoidRig>()?.RightHand ?? hero.Node;
         web.webMat = WebMaterial();
+        web.WebHighlight = WebHighlightMaterial();
         web.WebShooter = ShotTemplate(templates).GetComponent<Rigidbody>();
         Tune(web);
         if (withFeel)
@@ -189,8 +190,14 @@ public static class HeroWebPowers
         return cage;
     }
 
-    /// <summary>The web line's material: plain white, lit, so the rope shows its roundness.</summary>
-    public static Material WebMaterial() => new("WebLine", new Color(0.97f, 0.97f, 0.97f)) { Emission = 0.15f };
+    /// <summary>
+    /// The web line's material: a pale silver-grey, lit, so the rope shows its roundness and its
+    /// shaded side stands out against a bright sky; the highlight gives it its white.
+    /// </summary>
+    public static Material WebMaterial() => new("WebLine", new Color(0.78f, 0.8f, 0.86f)) { Emission = 0.08f };
+
+    /// <summary>The strip of light along the web line: white and glowing, so it catches the eye against dark walls.</summary>
+    public static Material WebHighlightMaterial() => new("WebLineHighlight", new Color(1f, 1f, 1f)) { Emission = 0.9f };
 
     private static void Follow(SceneObject point, float distance, float height, float rotationDamping, float heightDamping)
     {
