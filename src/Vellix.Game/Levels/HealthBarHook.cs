@@ -23,6 +23,9 @@ public sealed class HealthBarHook : HealthBar
 
     public float lastMax;
 
+    /// <summary>What an empty bar does instead of freezing for the lose dialog, in a scene that has none (free roam).</summary>
+    public Action? onEmpty;
+
     public override void Refresh()
     {
         if (Bar is not null && barRect is not null && Bar.MaxValue != lastMax)
@@ -31,7 +34,11 @@ public sealed class HealthBarHook : HealthBar
             lastMax = Bar.MaxValue;
         }
 
-        if (Bar is not null && Bar.Value <= 0f)
+        if (Bar is not null && Bar.Value <= 0f && onEmpty is not null)
+        {
+            onEmpty();
+        }
+        else if (Bar is not null && Bar.Value <= 0f)
         {
             Time.TimeScale = 0f;
             UIManager1.Instance?.GameOverUI(string.Empty);
