@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Game.Hero;
-using Vellix.Game.Scenes;
+using Vellix.Game.Views;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 

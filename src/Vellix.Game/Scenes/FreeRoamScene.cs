@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Hero;
+using Vellix.Game.Hud;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Kit.Characters;
@@ -36,7 +38,10 @@ public sealed class FreeRoamScene : ISceneBuilder
         var layout = GameplayWorld.Layout.Value;
 
         // Thugs walk the streets of every district, so the grid covers the whole city at street level.
-        SandboxScene.AddNavigation(scene, layout);
+        var b = layout.Bounds;
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+        navigation.BoundsMin = new Vector3(b.MinX, -1f, b.MinZ);
+        navigation.BoundsMax = new Vector3(b.MaxX, 3f, b.MaxZ);
         var templates = FreeRoamThugs.Templates(scene.Runtime.Templates);
         FreeRoamMissions.Build(scene, content.Missions, templates);
         var bay = layout.Place("Hospital.DropOff");

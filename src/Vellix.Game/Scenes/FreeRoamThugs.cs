@@ -1,5 +1,6 @@
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
+using Vellix.Game.Audio;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;

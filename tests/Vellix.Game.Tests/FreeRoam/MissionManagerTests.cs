@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.UI;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Progress;
+using Vellix.Game.Hud;
 using Vellix.Game.Scenes;
 using Vellix.Kit.Minimap;
 

@@ -10,6 +10,7 @@ using Vellix.Engine.UI;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
+using Vellix.Game.Hud;
 using Vellix.Game.Scenes;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Camera;

@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
+using Vellix.Game.Views;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Scenes;
+using Vellix.Game.Views;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;

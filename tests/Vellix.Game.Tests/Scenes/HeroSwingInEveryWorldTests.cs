@@ -1,7 +1,7 @@
 using Vellix.Engine.Animation;
 using Vellix.Game.Hero;
-using Vellix.Game.Scenes;
 using Vellix.Game.Tests.Support;
+using Vellix.Game.Views;
 using Vellix.Kit.Controller;
 using Vellix.Kit.Rig;
 

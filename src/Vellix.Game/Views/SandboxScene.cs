@@ -4,14 +4,15 @@ using Vellix.Engine.Navigation;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
-using Vellix.Game.Hero;
 using Vellix.Game.Content.City;
+using Vellix.Game.Hero;
+using Vellix.Game.Hud;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// A place to try the controls: the hero on a street corner of the city, a group of thugs down

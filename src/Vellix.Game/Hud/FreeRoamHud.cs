@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
+using Vellix.Game.Audio;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.FreeRoam;
@@ -8,7 +9,7 @@ using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>
 /// The free-roam half of the HUD, beside what <see cref="GameplayHud"/> gives every gameplay

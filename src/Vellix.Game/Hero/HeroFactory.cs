@@ -1,11 +1,11 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
-using Vellix.Game.Hero;
+using Vellix.Game.Audio;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hero;
 
 /// <summary>
 /// Makes the characters of the gameplay scenes: the kit's hero with its web powers and the
