@@ -8,6 +8,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
+using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -77,6 +78,7 @@ public sealed partial class DesktopHost
         // Disposed after the loop's unload has flushed it, which releases the folder's lock.
         using var store = opened;
         _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
+        _settings.ApplyFeel(FeelSettings.For(_runtime));
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))

@@ -30,7 +30,7 @@ public static class HeroWebPowers
     public const string SwingCamPointName = "SwingCamPos";
 
     /// <summary>
-    /// Adds <see cref="VellixManController"/> and <see cref="SwingFeel"/> to <paramref name="hero"/>
+    /// Adds <see cref="VellixManController"/>, <see cref="SwingAim"/> and <see cref="SwingFeel"/> to <paramref name="hero"/>
     /// (a kit hero), wired to <paramref name="mainCam"/> (an object with the kit's follow camera).
     /// Without <paramref name="withFeel"/> the hero swings by the same rules, bare.
     /// </summary>
@@ -68,6 +68,7 @@ public static class HeroWebPowers
         Tune(web);
         if (withFeel)
         {
+            hero.AddComponent<SwingAim>();
             hero.AddComponent<SwingFeel>();
         }
 

@@ -65,8 +65,10 @@ public sealed partial class VellixManController
     {
         canSwing = false;
         _joint = SceneObject.AddComponent<HingeJoint>();
-        _joint.Anchor = SwingAnchor;
+        var anchor = FindAnchor();
+        _joint.Anchor = anchor.OnBuilding ? Node.InverseTransformPoint(anchor.Point) : SwingAnchor;
         webAttachPoint = _joint.ConnectedAnchor;
+        AnchoredOnBuilding = anchor.OnBuilding;
 
         // The hero has one web line: a gesture's line gives way to the line it now hangs from.
         RemoveLine(ref _gestureLine);
@@ -80,6 +82,20 @@ public sealed partial class VellixManController
         ChangeCamTarget(swingCamPos);
         anime?.SetLayerWeight(SwingLayer, 1f);
         Invoke(nameof(BreakWeb), SwingSeconds);
+    }
+
+    // The sky point, unless a building above and ahead can hold the web near it (and the player
+    // has not asked for the sky point always).
+    private WebAnchor FindAnchor()
+    {
+        var sky = Node.TransformPoint(SwingAnchor);
+        if (FeelSettings.For(Runtime).SkyAnchorOnly)
+        {
+            return new WebAnchor(sky, false);
+        }
+
+        _anchorFinder ??= new WebAnchorFinder();
+        return _anchorFinder.Find(Scene.Physics, Node.Position, Node.Forward, sky, rb);
     }
 
     private void UndoSwinging()

@@ -85,12 +85,17 @@ public sealed partial class VellixManController : Component
     private bool _swingPressKept;
     private bool _swingPressGrounded;
     private bool _shotPressKept;
+    private WebAnchorFinder? _anchorFinder;
+    private SwingAim? _aim;
 
     /// <summary>True from a swing's start to its release.</summary>
     public bool IsSwinging => swinging;
 
     /// <summary>The world point the hero hangs from during the current or last swing.</summary>
     public Vector3 WebAttachPoint => webAttachPoint;
+
+    /// <summary>True when a building holds the current or last swing's web, false when the sky point does.</summary>
+    public bool AnchoredOnBuilding { get; private set; }
 
     /// <summary>The web line made last, while it exists.</summary>
     public LineRenderer? WebLine => webLine;
@@ -107,6 +112,7 @@ public sealed partial class VellixManController : Component
         charInput = GetComponent<MeleeCombatInput>();
         rb = GetComponent<Rigidbody>();
         anime = GetComponent<Animator>();
+        _aim = GetComponent<SwingAim>();
         WarnMissingParts();
         SkillUnlock();
     }
@@ -145,6 +151,12 @@ public sealed partial class VellixManController : Component
         }
 
         var steer = input.GetAxis("Horizontal");
+        if (swinging && _aim is not null)
+        {
+            // The view's lean rides on the stick and never turns faster than a full one.
+            steer = Math.Clamp(steer + _aim.LeanNow(), -1f, 1f);
+        }
+
         if (steer != 0f && swinging)
         {
             Node.Rotate(new Vector3(0f, rotationSpeedHorizontal * steer * dt, 0f));
