@@ -1,5 +1,6 @@
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -13,7 +14,7 @@ public sealed class BackKeyUnderAnAdTests
     [InlineData(true)]
     public void BackKey_ClosesTheCoveringAdFirst_ThenServesTheDialogUnderIt(bool won)
     {
-        var ads = new DemoAdvertisingService(new DesktopDeviceService(new Engine.Diagnostics.Log()));
+        var ads = new DemoAdvertisingService(new DeviceService(new Engine.Diagnostics.Log()), GameLinks.Default);
         using var game = new GameFixture(ads: ads, levels: TestLevels.AllLike(100f, TestLevels.FarRing), save: s =>
         {
             s.SetInt(ProgressKeys.CurrentLevel, 2);
