@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -43,6 +44,10 @@ public sealed class Settings
         SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
         SettingField.Int("uiScale", 75, 150, s => s.UiScale, (s, v) => s.UiScale = v),
         SettingField.Bool("showFps", s => s.ShowFps, (s, v) => s.ShowFps = v),
+        SettingField.Bool("skyAnchorOnly", s => s.SkyAnchorOnly, (s, v) => s.SkyAnchorOnly = v),
+        SettingField.Bool("wind", s => s.Wind, (s, v) => s.Wind = v),
+        SettingField.Bool("wideningView", s => s.WideningView, (s, v) => s.WideningView = v),
+        SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
     ];
 
     private const int MinWindowWidth = 320;
@@ -102,6 +107,28 @@ public sealed class Settings
     public int UiScale { get; set; } = 100;
 
     public bool ShowFps { get; set; }
+
+    /// <summary>Every web hangs from the sky point, never from a building.</summary>
+    public bool SkyAnchorOnly { get; set; }
+
+    /// <summary>Wind that rises with speed in flight.</summary>
+    public bool Wind { get; set; } = true;
+
+    /// <summary>A view that widens with speed in flight.</summary>
+    public bool WideningView { get; set; } = true;
+
+    /// <summary>Speed lines at the top of an arc and at speed.</summary>
+    public bool SpeedLines { get; set; } = true;
+
+    /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
+    public void ApplyFeel(FeelSettings feel)
+    {
+        ArgumentNullException.ThrowIfNull(feel);
+        feel.SkyAnchorOnly = SkyAnchorOnly;
+        feel.Wind = Wind;
+        feel.WideningView = WideningView;
+        feel.SpeedLines = SpeedLines;
+    }
 
     /// <summary>Reads <paramref name="file"/>, never throwing and never waiting on a special file.</summary>
     public static Settings Load(string file, Log log)

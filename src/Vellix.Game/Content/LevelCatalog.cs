@@ -4,8 +4,8 @@ namespace Vellix.Game.Content;
 
 /// <summary>
 /// The story levels that ship with the game: Levels/Level1.json and on, read from the assembly.
-/// A file that cannot be played is logged with its file, entry and field and left out as null,
-/// so the others still play.
+/// A file that cannot be played is logged with its file, entry and field and comes back as an
+/// unplayable level that carries that message, so the others still play and the player is told.
 /// </summary>
 public static class LevelCatalog
 {
@@ -16,7 +16,7 @@ public static class LevelCatalog
     // later level scene only logs what was found.
     private static readonly Lazy<(LevelDefinition? Level, string? Error)[]> Shipped = new(ReadShipped);
 
-    /// <summary>The levels in order (index 0 is level 1); an entry is null when its file is broken.</summary>
+    /// <summary>The levels in order (index 0 is level 1); an entry has a <see cref="LevelDefinition.Problem"/> when its file is broken.</summary>
     public static LevelDefinition?[] Load(Log log, Func<int, string?>? source = null)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -29,7 +29,7 @@ public static class LevelCatalog
                 log.Error(error);
             }
 
-            levels[n - 1] = level;
+            levels[n - 1] = level ?? LevelDefinition.Unplayable(n, error!);
         }
 
         return levels;

@@ -26,14 +26,14 @@ public static class LevelBuilder
     /// Builds "Levels" with one child per entry, in level order, but fills only the child of
     /// <paramref name="running"/> (from 1): the others keep their place and their
     /// <see cref="LevelStats"/> and hold nothing, so a level opens as fast however many there are.
-    /// A null entry (a broken file) becomes a level that says so.
+    /// An unplayable or missing entry becomes a level that says why.
     /// </summary>
     public static SceneObject Build(Scene scene, IReadOnlyList<LevelDefinition?> levels, Node hero, int running)
     {
         var container = scene.CreateObject("Levels");
         for (var i = 0; i < levels.Count; i++)
         {
-            var level = levels[i] ?? Unplayable(i + 1);
+            var level = levels[i] ?? LevelDefinition.Unplayable(i + 1, $"{LevelCatalog.FileName(i + 1)}: the level file is missing from this build.");
             if (i + 1 == running)
             {
                 BuildLevel(scene, container.Node, level, hero);
@@ -79,6 +79,7 @@ public static class LevelBuilder
         var stats = child.AddComponent<LevelStats>();
         stats.levelTime = level.Time;
         stats.levelInstruction = level.Instruction;
+        stats.unplayableReason = level.Problem;
     }
 
     private static void BuildLevel(Scene scene, Node container, LevelDefinition level, Node hero)
@@ -88,6 +89,7 @@ public static class LevelBuilder
         var stats = child.AddComponent<LevelStats>();
         stats.levelTime = level.Time;
         stats.levelInstruction = level.Instruction;
+        stats.unplayableReason = level.Problem;
 
         var start = scene.CreateObject("StartPose", child.Node);
         start.Node.Position = level.StartPosition;
@@ -245,14 +247,4 @@ public static class LevelBuilder
 
         return group;
     }
-
-    /// <summary>A level whose file could not be read: it tells the player and runs out at once.</summary>
-    private static LevelDefinition Unplayable(int number) => new(
-        number,
-        0f,
-        $"Level {number.ToString(CultureInfo.InvariantCulture)} could not be loaded; see the log.",
-        Vector3.Zero,
-        0f,
-        new IntroMove(new Vector3(0f, 20f, -30f), new Vector3(0f, 20f, -30f), Vector3.Zero),
-        []);
 }
