@@ -11,7 +11,6 @@ using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Tests.Scenes;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class WorldEdgeTests
 {
     public static TheoryData<string, string> Drops()
