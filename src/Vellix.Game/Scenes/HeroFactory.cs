@@ -3,7 +3,9 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
+using Vellix.Game.Shop;
 using Vellix.Kit.Characters;
+using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Scenes;
 
@@ -24,7 +26,8 @@ public static class HeroFactory
     /// </summary>
     public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, SceneObject mainCamera)
     {
-        var hero = CharacterFactory.CreateHero(scene, position, yawDegrees);
+        var hero = CharacterFactory.CreateHero(scene, position, yawDegrees, HeroSuit.Textures[0]);
+        Dress(hero);
         var arrowPivot = hero.Node.GetChild(0);
         arrowPivot.LocalPosition = new Vector3(0f, 0.12f, 0f);
         arrowPivot.Owner.AddComponent<ArrowLookAt>();
@@ -41,6 +44,18 @@ public static class HeroFactory
         hero.AddComponent<Engine.Audio.AudioSource>();
         hero.AddComponent<PunchSound>().punch = GameSounds.Punch;
         return hero;
+    }
+
+    /// <summary>
+    /// Puts <see cref="Skins"/> on a hero made by the kit, with every suit of the shop, so the hero
+    /// wears the saved suit from the first frame on.
+    /// </summary>
+    public static Skins Dress(SceneObject hero)
+    {
+        var skins = hero.AddComponent<Skins>();
+        skins.VellixSkin = hero.GetComponent<HumanoidRig>()!.Material;
+        skins.VellixSkins = [.. HeroSuit.Textures];
+        return skins;
     }
 
     /// <summary>A thug of an enemy group, under the group's object, going for <paramref name="target"/> once it sees it.</summary>

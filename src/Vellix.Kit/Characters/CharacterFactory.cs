@@ -37,9 +37,10 @@ public static class CharacterFactory
     /// <summary>
     /// The hero, named "VellixMan" and tagged "Player", feet at <paramref name="position"/>, facing
     /// <paramref name="yawDegrees"/>. Child 0 is the empty "ArrowPivot" (the pointer arrow goes
-    /// there), child 1 the "CameraPivot" the follow camera targets in ordinary play.
+    /// there), child 1 the "CameraPivot" the follow camera targets in ordinary play. The body wears
+    /// <paramref name="skin"/> (a texture in the rig's layout), or everyday clothes without one.
     /// </summary>
-    public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, HeroSuit? suit = null)
+    public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, Texture? skin = null)
     {
         var root = scene.CreateObject(HeroName, active: false);
         root.Tag = "Player";
@@ -51,7 +52,7 @@ public static class CharacterFactory
         pivot.AddComponent<CameraPivot>();
 
         AddBody(root, mass: 80f);
-        HumanoidRigBuilder.Build(root, HumanoidSkin.Paint(suit ?? HeroSuit.Vellix));
+        HumanoidRigBuilder.Build(root, skin ?? HumanoidSkin.Paint(new HumanoidLook(), "Hero"));
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Hero();
         var health = root.AddComponent<CharacterHealth>();
