@@ -20,12 +20,6 @@ internal static class Program
             return 0;
         }
 
-        if (!DisplayCheck.IsAvailable())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
-        }
-
         return DesktopHost.Run(options);
     }
 }

@@ -49,7 +49,10 @@ public sealed class DataFolder
         return System.IO.Path.Combine(dataHome, "vellix-man");
     }
 
-    /// <summary>Makes sure the folder exists. Throws <see cref="IOException"/> with the path in the message when it cannot.</summary>
+    /// <summary>
+    /// Makes sure the folder exists and that the game may write in it. Throws
+    /// <see cref="IOException"/> with the path and a sentence for the player when it cannot.
+    /// </summary>
     public static DataFolder Open(string? overridePath)
     {
         var path = System.IO.Path.GetFullPath(string.IsNullOrEmpty(overridePath) ? DefaultPath() : overridePath);
@@ -62,6 +65,26 @@ public sealed class DataFolder
             throw new IOException($"Cannot use the data folder '{path}': {ex.Message}", ex);
         }
 
+        ProveWritable(path);
         return new DataFolder(path);
+    }
+
+    /// <summary>
+    /// Writes and removes a probe file. A folder that can be listed but not written would
+    /// otherwise let the game start and lose the log, the settings and every save.
+    /// </summary>
+    private static void ProveWritable(string path)
+    {
+        var probe = System.IO.Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot write in the data folder '{path}': {ex.Message} Give the game permission to write there, or choose another folder with --data-dir.", ex);
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class DesktopHost
         Raylib.BeginDrawing();
         _renderer.BeginFrame();
         _runtime.Frame(dt);
+        KeepChoices();
         _audio?.Update();
         _renderer.EndFrame(_runtime.ActiveScene);
         if (_settings.ShowFps)
@@ -65,6 +66,7 @@ public sealed partial class DesktopHost
         // monitor, so layout and hit-testing stay in one set of pixels.
         Raylib.ToggleBorderlessWindowed();
         _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen on." : "Full screen off.");
+        KeepFullScreenChoice();
     }
 
     private void HandleFocus()

@@ -8,13 +8,16 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
+using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
 
 /// <summary>
 /// The desktop host in raylib's shape: <see cref="Run"/> opens the window, loops step and draw
 /// until the window closes, then unloads. Exit codes: 0 normal, 1 a failure at run time (logged),
-/// 2 the host could not start (bad command line, no display, unknown scene).
+/// 2 the host could not start (bad command line, a data folder, save or --fps-log file it may not
+/// use, no display, unknown scene). Everything that can refuse the start is checked before the
+/// window opens, and answered with one sentence, not a stack trace.
 /// </summary>
 public sealed partial class DesktopHost
 {
@@ -47,6 +50,7 @@ public sealed partial class DesktopHost
         try
         {
             _folder = DataFolder.Open(_options.DataDir);
+            _fpsLog = _options.FpsLogFile is { } fpsFile ? FpsLog.Create(fpsFile) : null;
         }
         catch (IOException ex)
         {
@@ -54,6 +58,18 @@ public sealed partial class DesktopHost
             return 2;
         }
 
+        try
+        {
+            return Start();
+        }
+        finally
+        {
+            _fpsLog?.Dispose();
+        }
+    }
+
+    private int Start()
+    {
         using var fileLog = new FileLogWriter(_log, _folder.LogFile);
         _settings = Settings.Load(_folder.SettingsFile, _log);
         var services = ServiceSet.ForDesktop(_folder.Path, _log, demoAds: _options.DemoAds);
@@ -67,8 +83,10 @@ public sealed partial class DesktopHost
         {
             opened = ProgressStoreFactory.Open(_folder, _log);
         }
-        catch (ProgressStoreLockedException ex)
+        catch (IOException ex)
         {
+            // Locked by another copy, or a file or folder the game may not use: nothing was
+            // changed, and the player is told what to put right.
             Console.Error.WriteLine(ex.Message);
             _log.Error(ex.Message);
             return 2;
@@ -76,8 +94,16 @@ public sealed partial class DesktopHost
 
         // Disposed after the loop's unload has flushed it, which releases the folder's lock.
         using var store = opened;
+        if (!DisplayCheck.IsAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
         _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
+        _settings.ApplyFeel(FeelSettings.For(_runtime));
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
+        RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {
             Console.Error.WriteLine(sceneError);
@@ -124,10 +150,8 @@ public sealed partial class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!vsync)
-        {
-            Raylib.SetTargetFPS(0);
-        }
+        FitWindowToMonitor();
+        Raylib.SetTargetFPS(vsync ? 0 : _settings.FrameRateCap);
 
         if (_options.Fullscreen ?? _settings.Fullscreen)
         {
@@ -141,12 +165,23 @@ public sealed partial class DesktopHost
         _audio = new RaylibAudioBackend(_log, _settings.MasterVolume, _options.Mute);
         _runtime.Audio.Backend = _audio;
         _runtime.Draw = _renderer.Draw;
-        if (_options.FpsLogFile is { } fpsFile)
+        _log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, msaa {(_settings.Msaa ? "on" : "off")}.");
+    }
+
+    /// <summary>A saved window larger than this monitor would open partly off screen, beyond reach of its edges.</summary>
+    private void FitWindowToMonitor()
+    {
+        if (_options.WindowSize is not null)
         {
-            _fpsLog = new FpsLog(fpsFile);
+            return;
         }
 
-        _log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, msaa {(_settings.Msaa ? "on" : "off")}.");
+        var monitor = Raylib.GetCurrentMonitor();
+        if (_settings.ClampWindowTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } clamped)
+        {
+            _log.Warning($"Settings: {clamped}.");
+            Raylib.SetWindowSize(_settings.WindowWidth, _settings.WindowHeight);
+        }
     }
 
     private int Loop(string sceneName)
@@ -193,7 +228,6 @@ public sealed partial class DesktopHost
             _log.Error($"Shutdown: {ex.Message}");
         }
 
-        _fpsLog?.Dispose();
         _audio?.Dispose();
         _renderer?.Dispose();
         if (Raylib.IsWindowReady())

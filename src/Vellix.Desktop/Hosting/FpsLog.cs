@@ -10,10 +10,29 @@ public sealed class FpsLog : IDisposable
     private double _windowStart;
     private double _elapsed;
 
-    public FpsLog(string file)
+    private FpsLog(StreamWriter writer)
     {
-        _writer = new StreamWriter(Path.GetFullPath(file), append: false) { AutoFlush = true };
+        _writer = writer;
         _writer.WriteLine("# seconds fps median-ms p99-ms max-ms");
+    }
+
+    /// <summary>Creates or empties <paramref name="file"/>. Throws <see cref="IOException"/> with a sentence for the player when it cannot.</summary>
+    public static FpsLog Create(string file)
+    {
+        var path = Path.GetFullPath(file);
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"Cannot write the frame-time log '{path}': it is a folder. Give --fps-log a file name.");
+        }
+
+        try
+        {
+            return new FpsLog(new StreamWriter(path, append: false) { AutoFlush = true });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot write the frame-time log '{path}': {ex.Message}", ex);
+        }
     }
 
     public void AddFrame(double seconds)

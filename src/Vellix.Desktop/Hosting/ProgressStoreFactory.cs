@@ -8,5 +8,6 @@ public static class ProgressStoreFactory
 {
     /// <summary>The file store in the data folder; a damaged file is kept aside and logged by the store itself.</summary>
     /// <exception cref="ProgressStoreLockedException">Another copy of the game has the folder open.</exception>
+    /// <exception cref="ProgressStoreUnusableException">The folder or the save may not be read or written as it is.</exception>
     public static FileProgressStore Open(DataFolder folder, Log log) => FileProgressStore.Open(folder.Path, log);
 }

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>The scene that runs now, or null before the first load.</summary>
     public Scene? Active { get; private set; }
 
+    /// <summary>True from the moment a load is asked for until it replaces the scene (or is abandoned).</summary>
+    public bool IsChangePending => _directLoad is not null || _asyncLoads.Count > 0;
+
     /// <summary>Raised after a new scene has been built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 

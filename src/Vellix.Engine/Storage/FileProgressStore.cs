@@ -19,8 +19,9 @@ public sealed partial class FileProgressStore : IProgressStore, IDisposable
     private readonly Log _log;
     private bool _disposed;
 
-    private FileProgressStore(string dataFolder, FileStream folderLock, Dictionary<string, int> values, string? damagedFileKeptAs, Log log)
+    private FileProgressStore(string dataFolder, FileStream folderLock, Dictionary<string, int> values, string? damagedFileKeptAs, bool reset, Log log)
     {
+        ResetNoticePending = reset;
         _log = log;
         DataFolder = dataFolder;
         FilePath = Path.Combine(dataFolder, FileName);
@@ -39,6 +40,8 @@ public sealed partial class FileProgressStore : IProgressStore, IDisposable
 
     public bool IsDirty { get; private set; }
 
+    public bool ResetNoticePending { get; private set; }
+
     /// <summary>The stored keys, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -47,6 +50,11 @@ public sealed partial class FileProgressStore : IProgressStore, IDisposable
     /// temporary file and the rename.
     /// </summary>
     internal Action<string, string> ReplaceFile { get; set; } = static (temp, target) => File.Move(temp, target, overwrite: true);
+
+    /// <summary>Forces the rename to the disk. Tests replace it to see that it runs, and after the rename.</summary>
+    internal Action<string> SyncFolder { get; set; } = NativeFiles.SyncFolder;
+
+    public void AcknowledgeResetNotice() => ResetNoticePending = false;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -76,8 +84,9 @@ public sealed partial class FileProgressStore : IProgressStore, IDisposable
     }
 
     /// <summary>
-    /// Writes every key to <see cref="TempFileName"/>, forces it to the disk, then renames it over
-    /// <see cref="FileName"/>. Does nothing when no key changed since the last flush.
+    /// Writes every key to <see cref="TempFileName"/>, forces it to the disk, renames it over
+    /// <see cref="FileName"/> and forces the folder to the disk, so a power cut cannot undo the
+    /// rename. Does nothing when no key changed since the last flush.
     /// </summary>
     /// <exception cref="IOException">The disk is full, the folder is gone or the rename failed; the
     /// old file is untouched and the store stays dirty, so a later flush tries again.</exception>
@@ -100,6 +109,7 @@ public sealed partial class FileProgressStore : IProgressStore, IDisposable
             }
 
             ReplaceFile(tempPath, FilePath);
+            SyncFolder(DataFolder);
         }
         catch (UnauthorizedAccessException ex)
         {

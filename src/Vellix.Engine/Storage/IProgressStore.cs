@@ -18,4 +18,14 @@ public interface IProgressStore
 
     /// <summary>Makes every write so far durable.</summary>
     void Flush();
+
+    /// <summary>
+    /// True when the saved progress was found damaged as the store opened and play started over
+    /// from defaults (the damaged file is kept aside), until <see cref="AcknowledgeResetNotice"/>.
+    /// The game tells the player once, so a reset is never silent.
+    /// </summary>
+    bool ResetNoticePending { get; }
+
+    /// <summary>Records that the player has been told of the reset.</summary>
+    void AcknowledgeResetNotice();
 }

@@ -7,6 +7,9 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public bool IsDirty { get; private set; }
 
+    /// <summary>Settable, so a test can stand for a store that found its file damaged.</summary>
+    public bool ResetNoticePending { get; set; }
+
     /// <summary>How many times <see cref="Flush"/> ran.</summary>
     public int FlushCount { get; private set; }
 
@@ -20,6 +23,8 @@ public sealed class MemoryProgressStore : IProgressStore
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void AcknowledgeResetNotice() => ResetNoticePending = false;
 
     public void Flush()
     {

@@ -6,20 +6,28 @@ namespace Vellix.Engine.Storage;
 /// <summary>
 /// The text form of the saved progress. A player can read it and a support mail can quote it:
 /// <code>
-/// vellix-progress 1
+/// vellix-progress 2
 /// CurrentLevel=3
 /// Money=-20
-/// end
+/// end 68c917d9
 /// </code>
 /// One <c>key=value</c> line per key, sorted by ordinal key order so the file is the same for the
 /// same progress. Keys escape <c>\</c>, <c>=</c>, control characters and lone surrogates, so any
 /// string round-trips. The closing <c>end</c> line makes a file cut short at a line boundary
-/// detectable; no entry line can equal it because every entry holds an unescaped <c>=</c>.
+/// detectable; no entry line can equal it because every entry holds an unescaped <c>=</c>. It
+/// carries the CRC-32 (lower-case hex) of the version and entry lines, each ended by one line feed,
+/// so a flipped bit that still reads as a valid line is caught too.
+/// Version 1, which older builds wrote, is the same without the checksum and is still read.
+/// Edits that change no value are accepted in both: a byte-order mark, Windows line ends, blank
+/// lines, spaces or tabs at the end of a line and no line end after the last line.
 /// </summary>
 internal static class ProgressFileFormat
 {
-    public const string Header = "vellix-progress 1";
+    public const string Header = "vellix-progress 2";
+    public const string OldHeader = "vellix-progress 1";
     public const string Trailer = "end";
+
+    private const int ChecksumDigits = 8;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -27,7 +35,7 @@ internal static class ProgressFileFormat
     {
         var keys = values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
-        var text = new StringBuilder(Header.Length + (keys.Length * 24) + 8);
+        var text = new StringBuilder(Header.Length + (keys.Length * 24) + 16);
         text.Append(Header).Append('\n');
         foreach (var key in keys)
         {
@@ -35,8 +43,9 @@ internal static class ProgressFileFormat
             text.Append('=').Append(values[key].ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
-        text.Append(Trailer).Append('\n');
-        return StrictUtf8.GetBytes(text.ToString());
+        var body = StrictUtf8.GetBytes(text.ToString());
+        var trailer = StrictUtf8.GetBytes($"{Trailer} {Crc32.Compute(body).ToString("x8", CultureInfo.InvariantCulture)}\n");
+        return [.. body, .. trailer];
     }
 
     /// <summary>Reads a whole file; on failure <paramref name="error"/> says what is wrong and where.</summary>
@@ -54,46 +63,66 @@ internal static class ProgressFileFormat
             return false;
         }
 
-        if (text.Length == 0)
+        if (text.StartsWith('\uFEFF'))
+        {
+            text = text[1..];
+        }
+
+        var lines = new List<(int Number, string Text)>();
+        var rawLines = text.Split('\n');
+        for (var i = 0; i < rawLines.Length; i++)
+        {
+            // The writer never puts a raw control character in the file (keys escape them), so one
+            // here is damage: trailing NULs from a failed write, or a flipped bit. Number parsing
+            // would otherwise skip NULs after a value.
+            var line = rawLines[i];
+            if (line.Any(c => (c < ' ' && c is not '\t' and not '\r') || c == '\u007F'))
+            {
+                error = $"line {i + 1} holds a control character";
+                return false;
+            }
+
+            // A raw carriage return or tab only ever comes from an editor, and only at the end of a line.
+            var trimmed = line.TrimEnd(' ', '\t', '\r');
+            if (trimmed.Length > 0)
+            {
+                lines.Add((i + 1, trimmed));
+            }
+        }
+
+        if (lines.Count == 0)
         {
             error = "it is empty";
             return false;
         }
 
-        if (!text.EndsWith('\n'))
+        var header = lines[0].Text;
+        if (header != Header && header != OldHeader)
         {
-            error = "it is cut short (no line end at the end)";
-            return false;
-        }
-
-        var lines = text[..^1].Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            // A file edited on Windows may have gained carriage returns; written keys never hold a raw one.
-            if (lines[i].EndsWith('\r'))
-            {
-                lines[i] = lines[i][..^1];
-            }
-        }
-
-        if (lines[0] != Header)
-        {
-            error = lines[0].StartsWith("vellix-progress ", StringComparison.Ordinal)
-                ? $"its version line \"{Truncate(lines[0])}\" is not \"{Header}\""
+            error = header.StartsWith("vellix-progress ", StringComparison.Ordinal)
+                ? $"its version line \"{Truncate(header)}\" is not \"{Header}\""
                 : "its first line is not the version line";
             return false;
         }
 
-        if (lines.Length < 2 || lines[^1] != Trailer)
+        var last = lines[^1].Text;
+        var checksummed = header == Header;
+        if (lines.Count < 2 || !(checksummed ? last.StartsWith(Trailer + " ", StringComparison.Ordinal) : last == Trailer))
         {
             error = "it is cut short (no end line)";
             return false;
         }
 
-        for (var i = 1; i < lines.Length - 1; i++)
+        if (checksummed && !ChecksumMatches(lines, last[(Trailer.Length + 1)..]))
         {
-            var lineNumber = i + 1;
-            if (!TryReadEntry(lines[i], out var key, out var value, out var problem))
+            error = "its checksum does not match its contents (it was damaged or edited)";
+            return false;
+        }
+
+        for (var i = 1; i < lines.Count - 1; i++)
+        {
+            var (lineNumber, line) = lines[i];
+            if (!TryReadEntry(line, out var key, out var value, out var problem))
             {
                 error = $"line {lineNumber} {problem}";
                 return false;
@@ -108,6 +137,23 @@ internal static class ProgressFileFormat
 
         error = string.Empty;
         return true;
+    }
+
+    private static bool ChecksumMatches(List<(int Number, string Text)> lines, string written)
+    {
+        if (written.Length != ChecksumDigits || !written.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f'))
+        {
+            return false;
+        }
+
+        var body = new StringBuilder();
+        for (var i = 0; i < lines.Count - 1; i++)
+        {
+            body.Append(lines[i].Text).Append('\n');
+        }
+
+        var expected = Crc32.Compute(StrictUtf8.GetBytes(body.ToString()));
+        return expected.ToString("x8", CultureInfo.InvariantCulture) == written;
     }
 
     private static bool TryReadEntry(string line, out string key, out int value, out string problem)

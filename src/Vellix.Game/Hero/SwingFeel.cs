@@ -189,18 +189,19 @@ public sealed class SwingFeel : Component
             }
         }
 
+        var feel = FeelSettings.For(Runtime);
         var speed = Speed;
         var fast = Math.Clamp((speed - CalmSpeed) / MathF.Max(1f, FullSpeed - CalmSpeed), 0f, 1f);
         if (_camera is not null)
         {
-            var wantedFov = _inFlight ? MathUtil.Lerp(BaseFieldOfView, FastFieldOfView, fast) : BaseFieldOfView;
+            var wantedFov = _inFlight && feel.WideningView ? MathUtil.Lerp(BaseFieldOfView, FastFieldOfView, fast) : BaseFieldOfView;
             var rate = wantedFov > _camera.FieldOfView ? FieldOfViewRise : FieldOfViewSettle;
             _camera.FieldOfView = MathUtil.Lerp(_camera.FieldOfView, wantedFov, MathUtil.Damp(rate, dt));
         }
 
         if (_wind is not null)
         {
-            _windVolume = MathUtil.Lerp(_windVolume, fast * MaxWindVolume, MathUtil.Damp(WindFollow, dt));
+            _windVolume = MathUtil.Lerp(_windVolume, feel.Wind ? fast * MaxWindVolume : 0f, MathUtil.Damp(WindFollow, dt));
             _wind.Volume = _windVolume;
             if (_windVolume > 0.01f && !_wind.IsPlaying)
             {

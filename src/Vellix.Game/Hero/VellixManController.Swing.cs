@@ -9,7 +9,7 @@ namespace Vellix.Game.Hero;
 public sealed partial class VellixManController
 {
     /// <summary>Animator layer that holds the swing pose.</summary>
-    public const int SwingLayer = 6;
+    public const int SwingLayer = HeroAnimators.SwingLayer;
 
     /// <summary>How long a swing hangs, seconds; nothing ends it early.</summary>
     public const float SwingSeconds = 1.3f;
@@ -22,6 +22,9 @@ public sealed partial class VellixManController
 
     /// <summary>Width of a web line at both ends, metres.</summary>
     public const float WebLineWidth = 0.05f;
+
+    /// <summary>The web line is never drawn thinner than this on screen, pixels, so it reads from any distance.</summary>
+    public const float WebLineMinPixels = 2.5f;
 
     /// <summary>How far the web line droops at its middle, as a fraction of its length.</summary>
     public const float WebLineSag = 0.015f;
@@ -61,12 +64,17 @@ public sealed partial class VellixManController
         }
     }
 
+    /// <summary>The bright strip along the web line's lit side; the scenes' <see cref="webMat"/> is the line's body.</summary>
+    public Material? WebHighlight { get; set; }
+
     private void StartSwing()
     {
         canSwing = false;
         _joint = SceneObject.AddComponent<HingeJoint>();
-        _joint.Anchor = SwingAnchor;
+        var anchor = FindAnchor();
+        _joint.Anchor = anchor.OnBuilding ? Node.InverseTransformPoint(anchor.Point) : SwingAnchor;
         webAttachPoint = _joint.ConnectedAnchor;
+        AnchoredOnBuilding = anchor.OnBuilding;
 
         // The hero has one web line: a gesture's line gives way to the line it now hangs from.
         RemoveLine(ref _gestureLine);
@@ -80,6 +88,20 @@ public sealed partial class VellixManController
         ChangeCamTarget(swingCamPos);
         anime?.SetLayerWeight(SwingLayer, 1f);
         Invoke(nameof(BreakWeb), SwingSeconds);
+    }
+
+    // The sky point, unless a building above and ahead can hold the web near it (and the player
+    // has not asked for the sky point always).
+    private WebAnchor FindAnchor()
+    {
+        var sky = Node.TransformPoint(SwingAnchor);
+        if (FeelSettings.For(Runtime).SkyAnchorOnly)
+        {
+            return new WebAnchor(sky, false);
+        }
+
+        _anchorFinder ??= new WebAnchorFinder();
+        return _anchorFinder.Find(Scene.Physics, Node.Position, Node.Forward, sky, rb);
     }
 
     private void UndoSwinging()
@@ -144,6 +166,8 @@ public sealed partial class VellixManController
         line.StartWidth = WebLineWidth;
         line.EndWidth = WebLineWidth;
         line.Sag = WebLineSag;
+        line.MinPixelWidth = WebLineMinPixels;
+        line.Highlight = WebHighlight;
         webLine = line;
         WebsMade++;
         return line;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
+using Vellix.Engine.Input;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Kit.Combat;
@@ -17,7 +18,9 @@ namespace Vellix.Game.Hero;
 /// A swing goes Ready → Swinging (1.3 s, "BreakWeb") → Cooling (0.5 s, "UndoSwinging") → Ready.
 /// Presses are read in the physics step; a press that arrives in a frame without a physics step
 /// is kept for the next one, together with the grounded flag the kit used to decide its jump, so
-/// the press that jumps off the ground never also starts a swing.
+/// the press that jumps off the ground never also starts a swing. Presses are kept only while
+/// the game runs (<see cref="PressBuffer"/>): nothing pressed in the pause menu swings or shoots
+/// after it.
 /// </remarks>
 public sealed partial class VellixManController : Component
 {
@@ -82,15 +85,19 @@ public sealed partial class VellixManController : Component
     private LineRenderer? _swingLine;
     private LineRenderer? _gestureLine;
     private long _lastStepFrame = -1;
-    private bool _swingPressKept;
-    private bool _swingPressGrounded;
-    private bool _shotPressKept;
+    private readonly PressBuffer _swingPress = new();
+    private readonly PressBuffer _shotPress = new();
+    private WebAnchorFinder? _anchorFinder;
+    private SwingAim? _aim;
 
     /// <summary>True from a swing's start to its release.</summary>
     public bool IsSwinging => swinging;
 
     /// <summary>The world point the hero hangs from during the current or last swing.</summary>
     public Vector3 WebAttachPoint => webAttachPoint;
+
+    /// <summary>True when a building holds the current or last swing's web, false when the sky point does.</summary>
+    public bool AnchoredOnBuilding { get; private set; }
 
     /// <summary>The web line made last, while it exists.</summary>
     public LineRenderer? WebLine => webLine;
@@ -107,6 +114,7 @@ public sealed partial class VellixManController : Component
         charInput = GetComponent<MeleeCombatInput>();
         rb = GetComponent<Rigidbody>();
         anime = GetComponent<Animator>();
+        _aim = GetComponent<SwingAim>();
         WarnMissingParts();
         SkillUnlock();
     }
@@ -118,8 +126,8 @@ public sealed partial class VellixManController : Component
         _lastStepFrame = Time.FrameCount;
         var dt = Time.DeltaTime;
 
-        var shot = _shotPressKept || (firstStepOfFrame && ShotWentDown());
-        _shotPressKept = false;
+        var shot = _shotPress.Take();
+        shot |= firstStepOfFrame && ShotWentDown();
         if (shot)
         {
             WebShoots();
@@ -127,11 +135,11 @@ public sealed partial class VellixManController : Component
 
         var press = false;
         var groundedAtPress = false;
-        if (_swingPressKept)
+        if (_swingPress.IsKept)
         {
             press = true;
-            groundedAtPress = _swingPressGrounded;
-            _swingPressKept = false;
+            groundedAtPress = _swingPress.Note;
+            _swingPress.Clear();
         }
         else if (firstStepOfFrame && input.GetButtonDown("X"))
         {
@@ -145,6 +153,12 @@ public sealed partial class VellixManController : Component
         }
 
         var steer = input.GetAxis("Horizontal");
+        if (swinging && _aim is not null)
+        {
+            // The view's lean rides on the stick and never turns faster than a full one.
+            steer = Math.Clamp(steer + _aim.LeanNow(), -1f, 1f);
+        }
+
         if (steer != 0f && swinging)
         {
             Node.Rotate(new Vector3(0f, rotationSpeedHorizontal * steer * dt, 0f));
@@ -176,14 +190,8 @@ public sealed partial class VellixManController : Component
         if (_lastStepFrame != Time.FrameCount)
         {
             // No physics step ran this frame: keep the presses for the next one.
-            var input = Runtime.Input;
-            if (input.GetButtonDown("X"))
-            {
-                _swingPressKept = true;
-                _swingPressGrounded = IsGrounded;
-            }
-
-            _shotPressKept |= ShotWentDown();
+            _swingPress.Offer(Time, Runtime.Input.GetButtonDown("X"), IsGrounded);
+            _shotPress.Offer(Time, ShotWentDown());
         }
 
         if (swinging && webLine is not null && hookTargetObject is not null)

@@ -176,6 +176,21 @@ public sealed class GameManager : Component
         GameOver("lose");
     }
 
+    /// <summary>
+    /// The hero's health bar ran out: the game freezes on the lose dialog, unless a result has
+    /// already passed the gate, in which case that result stands and play goes on behind it.
+    /// </summary>
+    public void HealthRanOut()
+    {
+        if (!callOnce)
+        {
+            return;
+        }
+
+        Time.TimeScale = 0f;
+        GameOver(string.Empty);
+    }
+
     public void GameOver(string status)
     {
         if (!callOnce)

@@ -10,8 +10,11 @@ namespace Vellix.Game.Levels;
 /// freezes the game and opens the lose dialog.
 /// </summary>
 /// <remarks>
-/// Refreshing on health changes rather than every frame matters: an empty bar asks for the lose
-/// dialog, and with it an interstitial ad, on every refresh.
+/// In a story level the empty bar is one more result through <see cref="GameManager"/>'s
+/// once-only gate: a win held for its 2 s delay, a countdown that runs out during the loading
+/// wait, or a second refresh at zero must not report a second result over the one shown.
+/// Elsewhere (free roam) it still asks for the lose dialog, and with it an interstitial ad, on
+/// every refresh, which is why the bar refreshes on health changes rather than every frame.
 /// </remarks>
 public sealed class HealthBarHook : HealthBar
 {
@@ -31,10 +34,18 @@ public sealed class HealthBarHook : HealthBar
             lastMax = Bar.MaxValue;
         }
 
-        if (Bar is not null && Bar.Value <= 0f)
+        if (Bar is null || Bar.Value > 0f)
         {
-            Time.TimeScale = 0f;
-            UIManager1.Instance?.GameOverUI(string.Empty);
+            return;
         }
+
+        if (GameManager.instance is { } level)
+        {
+            level.HealthRanOut();
+            return;
+        }
+
+        Time.TimeScale = 0f;
+        UIManager1.Instance?.GameOverUI(string.Empty);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Vellix.Engine.Services;
 using Vellix.Engine.Timing;
+using Vellix.Game.Ads;
 using Vellix.Game.Progress;
 
 namespace Vellix.Game.Levels;
@@ -18,6 +19,7 @@ public sealed partial class UIManager1
         {
             // Without a MissionManager the scene is misbuilt; the win would pay nothing.
             MissionManager.Instance!.Money(100);
+            Runtime.Store.SetInt(ProgressKeys.LevelWon(Runtime.Store.GetInt(ProgressKeys.CurrentLevel)), 1);
             if (Runtime.Store.GetInt(ProgressKeys.CurrentLevel) == 5)
             {
                 FreeRoamUnlock?.SetActive(true);
@@ -107,6 +109,52 @@ public sealed partial class UIManager1
         store.SetInt(ProgressKeys.CurrentLevel, current + 1);
         Runtime.FlushStore();
         StartRoutine(Loading(FreeRoamIndex));
+    }
+
+    /// <summary>Whether <see cref="SkipLevelAdsSuccess"/> would raise the level keys now: on the highest level, up to 9.</summary>
+    public bool CanContinueStory
+    {
+        get
+        {
+            var unlocked = Runtime.Store.GetInt(ProgressKeys.UnlockLevels);
+            return unlocked == Runtime.Store.GetInt(ProgressKeys.CurrentLevel) && unlocked <= 9;
+        }
+    }
+
+    /// <summary>
+    /// The free-roam unlock dialog's "continue the story" choice: the reward of a rewarded video
+    /// where ads run, granted at once where they are off (the desktop's framework never shows one).
+    /// Only this choice pays <see cref="SkipLevelAdsSuccess"/>; the level skip's own video applies
+    /// the unlock rule already, and both together would unlock twice.
+    /// </summary>
+    public void ContinueStory()
+    {
+        try
+        {
+            if (Runtime.Services.Advertising is DesktopAdvertisingService)
+            {
+                GrantContinueStory();
+                return;
+            }
+
+            AddsCalling.Show_RewardedVideo(Runtime, GrantContinueStory, () => skipDailog?.SetActive(true));
+        }
+        catch (Exception)
+        {
+            Runtime.Log.Info("RewardedAds");
+        }
+    }
+
+    private void GrantContinueStory()
+    {
+        // A second grant (a double click, a late video) finds the keys already raised.
+        if (!CanContinueStory)
+        {
+            return;
+        }
+
+        LoadingDailog?.Owner.SetActive(true);
+        SkipLevelAdsSuccess();
     }
 
     /// <summary>

@@ -9,13 +9,17 @@ namespace Vellix.Game.Menus;
 /// <see cref="Buttons"/> that is shown and interactable, so back and pause do just what the
 /// player's pointer would. Put the topmost dialog's button first.
 /// </summary>
+/// <remarks>
+/// While a scene change is under way the key does nothing: the buttons under the loading dialog
+/// are still shown, and pausing there would stop the clock that the loading wait runs on.
+/// </remarks>
 public sealed class BackKeyButton : Component
 {
     public Button?[] Buttons = [];
 
     protected override void OnUpdate()
     {
-        if (!Runtime.Input.GetKeyUp(Key.Escape))
+        if (!Runtime.Input.GetKeyUp(Key.Escape) || Runtime.Scenes.IsChangePending)
         {
             return;
         }

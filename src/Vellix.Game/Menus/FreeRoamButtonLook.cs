@@ -5,7 +5,7 @@ using Vellix.Game.Progress;
 
 namespace Vellix.Game.Menus;
 
-/// <summary>Shows the free-roam entry as open or locked, by the same rule the entry itself applies: open while exactly five levels are unlocked.</summary>
+/// <summary>Shows the free-roam entry as open or locked, by the same rule the entry itself applies: open once five levels are unlocked.</summary>
 public sealed class FreeRoamButtonLook : Component
 {
     public Image? Face;
@@ -16,7 +16,7 @@ public sealed class FreeRoamButtonLook : Component
 
     protected override void OnStart()
     {
-        var open = Runtime.Store.GetInt(ProgressKeys.UnlockLevels) == 5;
+        var open = LevelSelection.IsFreeRoamOpen(Runtime.Store.GetInt(ProgressKeys.UnlockLevels));
         if (Face is not null)
         {
             Face.Color = open ? OpenColor : LockedColor;

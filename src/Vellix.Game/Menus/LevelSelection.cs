@@ -2,6 +2,7 @@ using System.Collections;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
+using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
 using Vellix.Game.Progress;
 
@@ -9,7 +10,7 @@ namespace Vellix.Game.Menus;
 
 /// <summary>
 /// The level selection: level buttons over three pages, enabled up to "UnlockLevels"; the
-/// free-roam entry, open only while exactly five levels are unlocked; and the way back.
+/// free-roam entry, open once five levels are unlocked; and the way back.
 /// </summary>
 public sealed class LevelSelection : Component
 {
@@ -54,7 +55,8 @@ public sealed class LevelSelection : Component
 
     public void FreeRoam()
     {
-        if (Runtime.Store.GetInt(ProgressKeys.UnlockLevels) != 5)
+        // Five or more: the story's road past level 5 must never shut free roam, money and the shop.
+        if (!IsFreeRoamOpen(Runtime.Store.GetInt(ProgressKeys.UnlockLevels)))
         {
             comingSoonDailog?.SetActive(true);
             return;
@@ -63,6 +65,18 @@ public sealed class LevelSelection : Component
         PlayButtonSound();
         LoadingDailog?.Owner.SetActive(true);
         StartRoutine(Loading("FreeRoam"));
+    }
+
+    /// <summary>Free roam opens with the fifth unlocked level and stays open as the story goes on.</summary>
+    public static bool IsFreeRoamOpen(int unlockedLevels) => unlockedLevels >= 5;
+
+    /// <summary>Whether the level has been won (or passed by the level skip) on this save.</summary>
+    public static bool IsLevelWon(IProgressStore store, int level)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+
+        // Saves from before the won mark existed still show every level they got past.
+        return store.GetInt(ProgressKeys.LevelWon(level)) == 1 || level < store.GetInt(ProgressKeys.UnlockLevels);
     }
 
     public void CommingSoonOK() => comingSoonDailog?.SetActive(false);

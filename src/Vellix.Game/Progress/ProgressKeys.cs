@@ -16,6 +16,10 @@ public static class ProgressKeys
     public const string IsAdsOff = "isAdsoff";
     public const string AmazonAds = "AmazonAds";
 
+    /// <summary>1 once story level <paramref name="level"/> has been won; the level selection marks it.</summary>
+    public static string LevelWon(int level) =>
+        "LevelWon" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The worn skin of the character whose scene object is named <paramref name="characterName"/>.</summary>
     public static string Skin(string characterName) => "Skin" + characterName;
 

@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
 using Vellix.Game.Hero;
+using Vellix.Game.Hud;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
 using Vellix.Game.Shop;

@@ -1,4 +1,5 @@
 using Vellix.Engine.Core;
+using Vellix.Game.Views;
 
 namespace Vellix.Game.Scenes;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
+using Vellix.Game.Audio;
 using Vellix.Game.Content;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 
 namespace Vellix.Game.Scenes;

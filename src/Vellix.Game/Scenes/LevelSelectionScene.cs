@@ -6,6 +6,8 @@ using Vellix.Engine.Input;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
+using Vellix.Game.Hud;
 using Vellix.Game.Menus;
 
 namespace Vellix.Game.Scenes;
@@ -22,6 +24,11 @@ public sealed class LevelSelectionScene : ISceneBuilder
     public const int LevelButtons = 25;
 
     private const int PerPage = 10;
+
+    /// <summary>The first level past free roam's unlock, reached only by the "continue the story" choice.</summary>
+    private const int StoryRoadLevel = 6;
+
+    private static readonly Color WonGreen = new(0.16f, 0.62f, 0.3f, 1f);
 
     public string Name => SceneName;
 
@@ -103,11 +110,26 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var open = kit.Label(obj, "Open", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "PLAY", 22, ScreenKit.Gold, bold: true).SceneObject;
         var locked = kit.Label(obj, "Locked", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(140f, 30f)), "LOCKED", 22, new Color(0.65f, 0.66f, 0.7f), bold: true).SceneObject;
         Padlock(kit, locked, UiPlace.At(UiAnchor.TopRight, new Vector2(-6f, 84f), new Vector2(24f, 30f)), LevelButtonLook.DefaultLockedColor);
+        var won = kit.Ui.Image(obj, "Won", UiPlace.At(UiAnchor.TopRight, new Vector2(-6f, -6f), new Vector2(56f, 26f)), WonGreen);
+        won.CornerRadius = 13f;
+        won.RaycastTarget = false;
+        kit.Label(won.SceneObject, "WonLabel", UiPlace.Fill(), "WON", 18, Color.White, bold: true);
+        won.SceneObject.SetActive(false);
+        if (number == StoryRoadLevel)
+        {
+            // The one road past level 5 is a choice on the dialog that level 5's win opens; the
+            // tile says so while it is locked. The line spans the page under the tiles.
+            var road = "Win level 5, then choose \"Continue the Story\" to open level 6 and the rest of the story.";
+            kit.Label(locked, "StoryRoad", UiPlace.Centered(new Vector2(960f, 30f), new Vector2(370f, -40f)), road, 20, ScreenKit.Gold);
+        }
+
         var look = obj.AddComponent<LevelButtonLook>();
         look.Button = button;
         look.Face = face;
         look.OpenMark = open;
         look.LockMark = locked;
+        look.WonMark = won.SceneObject;
+        look.Level = number;
         return obj.Node;
     }
 

@@ -4,7 +4,10 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
+using Vellix.Game.Hud;
 using Vellix.Game.Menus;
+using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
@@ -47,6 +50,21 @@ public sealed class MainMenuScene : ISceneBuilder
         var loading = kit.LoadingDialog(canvas);
         menu.LoadingDailog = loading.Node;
         menu.loadingSlider = loading.GetComponentInChildren<Slider>(includeInactive: true);
+        ResetNotice(kit);
         kit.AdOverlay();
+    }
+
+    /// <summary>The dialog that says, once, that damaged progress was set aside and the game started over.</summary>
+    private static void ResetNotice(ScreenKit kit)
+    {
+        var canvas = kit.Canvas("ResetNoticeCanvas", ScreenFade.DialogSortOrder);
+        var notice = canvas.AddComponent<ProgressResetNotice>();
+        var (root, panel) = kit.Dialog(canvas, "ResetNoticeDialog", "Progress Reset", new Vector2(720f, 360f), active: false);
+        kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 160f), new Vector2(0f, 16f)), ProgressResetNotice.Text, 26, Color.White);
+        var ok = kit.Button(panel, "ResetNoticeOkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 28f), new Vector2(220f, 64f)), "OK", notice.Dismiss, ScreenKit.HeroRed, 30);
+        ok.KeyHint = "Enter";
+        ok.Shortcut = Engine.Input.Key.Enter;
+        notice.Dialog = root;
+        notice.OkButton = ok;
     }
 }

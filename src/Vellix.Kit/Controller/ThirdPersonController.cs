@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
+using Vellix.Engine.Input;
 using Vellix.Engine.Physics;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
@@ -58,8 +59,7 @@ public sealed class ThirdPersonController : Component
     private Animator? _animator;
     private HumanoidRig? _rig;
     private bool _grounded;
-    private bool _jumpQueued;
-    private double _jumpQueuedAt;
+    private readonly PressBuffer _jump = new();
     private double _noGroundUntil;
     private float _visualPitch;
     private Vector2 _moveInput;
@@ -123,11 +123,7 @@ public sealed class ThirdPersonController : Component
         var input = Runtime.Input;
         _moveInput = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         _runHeld = input.GetButton("Run");
-        if (input.GetButtonDown("X") && _grounded && !IsMovementSuspended)
-        {
-            _jumpQueued = true;
-            _jumpQueuedAt = Time.TimeAsDouble;
-        }
+        _jump.Offer(Time, input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
 
         _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
@@ -145,7 +141,7 @@ public sealed class ThirdPersonController : Component
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         if (IsMovementSuspended)
         {
-            _jumpQueued = false;
+            _jump.Clear();
             if (IsDead && _grounded && !_body.IsKinematic)
             {
                 _body.Velocity = new Vector3(0f, v.Y, 0f);
@@ -167,7 +163,7 @@ public sealed class ThirdPersonController : Component
         var k = Math.Clamp(rate * dt, 0f, 1f);
         var horizontal = Vector3.Lerp(new Vector3(v.X, 0f, v.Z), wanted, k);
         var vy = v.Y;
-        if (_jumpQueued && Time.TimeAsDouble - _jumpQueuedAt < 0.25)
+        if (_jump.IsKept && Time.TimeAsDouble - _jump.KeptAt < 0.25)
         {
             if (_grounded)
             {
@@ -179,7 +175,7 @@ public sealed class ThirdPersonController : Component
             }
         }
 
-        _jumpQueued = false;
+        _jump.Clear();
         _body.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         if (move.LengthSquared() > 0.0025f)
         {

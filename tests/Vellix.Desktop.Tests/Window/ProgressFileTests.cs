@@ -21,7 +21,12 @@ public sealed class ProgressFileTests(VirtualScreen screen)
         var file = Path.Combine(data.Path, FileProgressStore.FileName);
         Assert.Contains("UnlockLevels=1", File.ReadAllText(file));
 
-        File.WriteAllText(file, File.ReadAllText(file).Replace("UnlockLevels=1", "UnlockLevels=3", StringComparison.Ordinal));
+        // Changed between two launches through the store, so the file keeps a checksum that matches.
+        using (var between = FileProgressStore.Open(data.Path, new Log()))
+        {
+            between.SetInt("UnlockLevels", 3);
+        }
+
         using var second = DesktopProcess.Start(screen.Display, data.Path, "--scene", "LevelSelection", "--frames", "20");
         Assert.Equal(0, second.WaitForExit());
         Assert.Contains("UnlockLevels=3", File.ReadAllText(file));

@@ -31,6 +31,30 @@ public sealed class FileProgressStoreFlushTests : IDisposable
         Assert.Contains("Money=999", File.ReadAllText(store.FilePath));
     }
 
+    /// <summary>A rename lives in the folder's entries: until they reach the disk a power cut can undo it.</summary>
+    [Fact]
+    public void Flush_SyncsTheFolderAfterTheRename_AndOnlyAfterIt()
+    {
+        using var store = FileProgressStore.Open(_folder.Path, _log);
+        var steps = new List<string>();
+        store.ReplaceFile = (temp, target) =>
+        {
+            steps.Add("rename");
+            File.Move(temp, target, overwrite: true);
+        };
+        store.SyncFolder = folder => steps.Add("sync " + folder);
+
+        store.SetInt("Money", 5);
+        store.Flush();
+        Assert.Equal(["rename", "sync " + _folder.Path], steps);
+
+        steps.Clear();
+        store.ReplaceFile = static (_, _) => throw new IOException("power cut");
+        store.SetInt("Money", 6);
+        Assert.Throws<IOException>(store.Flush);
+        Assert.Empty(steps);
+    }
+
     [Fact]
     public void StrayTempFile_IsIgnoredOnOpen_AndReplacedByTheNextFlush()
     {

@@ -89,7 +89,8 @@ public sealed class FileProgressStoreTests : IDisposable
         store.Flush();
 
         var text = File.ReadAllText(store.FilePath, Encoding.UTF8);
-        Assert.Equal("vellix-progress 1\nCurrentLevel=3\nMoney=250\na\\=b\\n=-1\nend\n", text);
+        // The checksum is zlib's CRC-32 of every line above the end line, each with its line feed.
+        Assert.Equal("vellix-progress 2\nCurrentLevel=3\nMoney=250\na\\=b\\n=-1\nend f97aef9e\n", text);
     }
 
     [Fact]

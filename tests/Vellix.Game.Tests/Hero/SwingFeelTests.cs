@@ -285,6 +285,25 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Flight_KeepsTheViewAndTheQuiet_WhenThePlayerSwitchedWindAndWideningOff()
+    {
+        using var w = new HeroWorld(new Vector3(0f, 14f, 0f), before: r =>
+        {
+            FeelSettings.For(r).Wind = false;
+            FeelSettings.For(r).WideningView = false;
+        });
+        var feel = w.Hero.GetComponent<SwingFeel>()!;
+        var view = w.Web.mainCam!.GetComponent<Camera>()!;
+        w.Frames(3);
+        w.StartSwing();
+        Assert.True(w.AdvanceUntil(() => !w.Web.IsSwinging, 1.4f));
+        w.AdvanceSeconds(0.6f);
+        Assert.True(w.Body.Velocity.Length() > feel.FullSpeed * 0.6f);
+        Assert.Equal(feel.BaseFieldOfView, view.FieldOfView, 3);
+        Assert.True(feel.WindVolume < 1e-3f);
+    }
+
+    [Fact]
     public void Landing_SlidesTheCameraBetweenItsPoints_InsteadOfCuttingIt()
     {
         using var w = new HeroWorld(new Vector3(0f, 14f, 0f));

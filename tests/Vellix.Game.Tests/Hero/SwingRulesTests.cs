@@ -8,9 +8,14 @@ using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Tests.Hero;
 
-/// <summary>The swing's timeline and rules, on a bare hero (no feel layer).</summary>
+/// <summary>
+/// The swing's timeline and rules, on a bare hero (no feel layer) whose webs always hang from the
+/// sky point, as the player's setting for the plain pendulum has it.
+/// </summary>
 public sealed class SwingRulesTests
 {
+    private static void SkyOnly(Runtime runtime) => FeelSettings.For(runtime).SkyAnchorOnly = true;
+
     private static readonly Vector3 HighUp = new(0f, 80f, 0f);
 
     private static int Lines(HeroWorld w) => w.Hero.GetComponents<LineRenderer>().Count(l => l.Enabled && !l.IsDestroyed);
@@ -30,7 +35,7 @@ public sealed class SwingRulesTests
     [Fact]
     public void Swing_IgnoresPressesOnTheGround_DuringASwing_AndWhileCooling()
     {
-        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false);
+        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false, before: SkyOnly);
         Assert.True(w.AdvanceUntil(() => w.Hero.GetComponent<ThirdPersonController>()!.IsGrounded, 1f));
 
         // On the ground "X" is the kit's jump, and the press that jumps never also swings.
@@ -91,7 +96,7 @@ public sealed class SwingRulesTests
     {
         // Fast frames mostly run no physics step; the press of such a frame must still count,
         // and the one that jumps off the ground must not also start a swing.
-        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false);
+        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), feel: false, before: SkyOnly);
         var pc = w.Hero.GetComponent<ThirdPersonController>()!;
         w.Run(0.5f, dt);
         Assert.True(pc.IsGrounded);
@@ -110,7 +115,7 @@ public sealed class SwingRulesTests
     {
         // Low and falling fast: the line is longer than the drop, so the hero hits the floor mid-swing.
         // Just above the street and running: the line (31.6 m from 31 m up) reaches below the floor.
-        using var w = new HeroWorld(new Vector3(0f, 1.2f, 0f), feel: false);
+        using var w = new HeroWorld(new Vector3(0f, 1.2f, 0f), feel: false, before: SkyOnly);
         w.Body.Velocity = new Vector3(0f, 0f, 6f);
         var started = StartSwingAt(w);
         var pc = w.Hero.GetComponent<ThirdPersonController>()!;
@@ -127,7 +132,7 @@ public sealed class SwingRulesTests
     [InlineData(45f, 25f)]
     public void Release_ReplacesTheVelocity_WithTheFacingReachedTimesEndSpeed(float rotationSpeed, float endSpeed)
     {
-        using var w = new HeroWorld(HighUp, heroYaw: 90f, feel: false);
+        using var w = new HeroWorld(HighUp, heroYaw: 90f, feel: false, before: SkyOnly);
         w.Web.rotationSpeed = rotationSpeed;
         w.Web.swingEndSpeed = endSpeed;
         w.Frames(3);
@@ -153,7 +158,7 @@ public sealed class SwingRulesTests
     [InlineData(-0.5f, -39f)]
     public void Steering_TurnsOnlyDuringTheSwing_ByRateTimesAxis(float axis, float expectedTurn)
     {
-        using var w = new HeroWorld(HighUp, feel: false);
+        using var w = new HeroWorld(HighUp, feel: false, before: SkyOnly);
         w.Web.rotationSpeedHorizontal = 60f;
         w.Web.rotationSpeed = 0f;
         w.Frames(3);
@@ -173,7 +178,7 @@ public sealed class SwingRulesTests
     {
         static (float Pitch, float Speed) Fly(float upForce, out float secondsToLevel)
         {
-            using var w = new HeroWorld(HighUp, feel: false);
+            using var w = new HeroWorld(HighUp, feel: false, before: SkyOnly);
             w.Web.rotationSpeed = 20f;
             w.Web.swingEndSpeed = 15f;
             w.Web.smoothing = 5f;
@@ -211,7 +216,7 @@ public sealed class SwingRulesTests
     [Fact]
     public void Camera_StaysOnTheSwingPoint_UntilGrounded_ThenTakesTheNormalPointsSettings()
     {
-        using var w = new HeroWorld(new Vector3(0f, 14f, 0f), feel: false);
+        using var w = new HeroWorld(new Vector3(0f, 14f, 0f), feel: false, before: SkyOnly);
         var pc = w.Hero.GetComponent<ThirdPersonController>()!;
         var swingData = w.Web.swingCamPos!.Owner.GetComponent<CamTargetFollowData>()!;
         var normalData = w.Web.normalCamPos!.Owner.GetComponent<CamTargetFollowData>()!;

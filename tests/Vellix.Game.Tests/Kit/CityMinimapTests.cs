@@ -1,5 +1,5 @@
 using Vellix.Game.Content.City;
-using Vellix.Game.Scenes;
+using Vellix.Game.Hud;
 using Vellix.Kit.Minimap;
 
 namespace Vellix.Game.Tests.Kit;

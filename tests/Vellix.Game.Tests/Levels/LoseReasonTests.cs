@@ -1,4 +1,5 @@
-using Vellix.Game.Scenes;
+using Vellix.Game.Hero;
+using Vellix.Game.Levels;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Characters;
 

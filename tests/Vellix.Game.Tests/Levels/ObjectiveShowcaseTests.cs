@@ -1,8 +1,8 @@
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Game.Levels;
-using Vellix.Game.Scenes;
 using Vellix.Game.Tests.Support;
+using Vellix.Game.Views;
 
 namespace Vellix.Game.Tests.Levels;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Vellix.Game.Levels;
 using Vellix.Game.Progress;
+using Vellix.Game.Hero;
 using Vellix.Game.Tests.Support;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Levels;
 
@@ -42,6 +45,58 @@ public sealed class ResultGateTests
         Assert.False(game.IsShown("LoseDialog"));
         Assert.Equal(1, game.LogCount("Level : 2Won"));
         Assert.Equal(0, game.LogCount("Level2Lose"));
+    }
+
+    [Theory]
+    [InlineData(120f, true)]
+    [InlineData(1.5f, false)]
+    public void EmptyHealthBarFirst_IsTheOnlyResult_EvenAfterLeaving(float time, bool lastObjectiveDone)
+    {
+        // Either a win is 2 s away, or the countdown runs out during the loading wait.
+        using var game = Recorded(time, out var analytics, out var ads);
+        game.Click("SkipIntroButton");
+        if (lastObjectiveDone)
+        {
+            game.Manager.updateObjective();
+        }
+
+        game.AdvanceSeconds(0.5f);
+        var hook = game.Object("HealthFrame").GetComponent<HealthBarHook>()!;
+        game.Object(HeroFactory.HeroName).GetComponent<CharacterHealth>()!.Health = 0f;
+        game.Frame();
+        Assert.True(game.IsShown("LoseDialog"));
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+
+        // A further hit at zero refreshes the bar again.
+        hook.Refresh();
+        game.Click("MenuButton");
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.RunUntil(() => game.SceneName == "Main", 3f, "the main menu");
+
+        Assert.Equal(0, game.Key(ProgressKeys.Money));
+        Assert.Equal(2, game.Key(ProgressKeys.UnlockLevels));
+        Assert.Equal(1, game.LogCount("Level2Lose"));
+        Assert.Equal(0, game.LogCount("Level : 2Won"));
+        Assert.Equal(["Level : 2", "Level2Lose"], analytics.Screens);
+        Assert.Equal(1, ads.Interstitials);
+    }
+
+    [Fact]
+    public void EmptyHealthBarAfterAWin_NeitherFreezesNorLoses()
+    {
+        using var game = Recorded(120f, out var analytics, out var ads);
+        game.Click("SkipIntroButton");
+        game.Manager.updateObjective();
+        game.AdvanceSeconds(2.1f);
+        Assert.True(game.IsShown("WinDialog"));
+
+        game.Object(HeroFactory.HeroName).GetComponent<CharacterHealth>()!.Health = 0f;
+        game.Frames(2);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.False(game.IsShown("LoseDialog"));
+        Assert.Equal(100, game.Key(ProgressKeys.Money));
+        Assert.Equal(["Level : 2", "Level2Won"], analytics.Screens);
+        Assert.Equal(1, ads.Interstitials);
     }
 
     [Fact]
@@ -91,6 +146,20 @@ public sealed class ResultGateTests
 
         Assert.Equal(1, game.Manager.currentObjective);
         Assert.Same(game.Manager.objectives[1].Node, game.Object("ArrowPivot").GetComponent<Vellix.Game.Levels.ArrowLookAt>()!.target);
+    }
+
+    private static GameFixture Recorded(float time, out RecordingAnalytics analytics, out CountingAds ads)
+    {
+        analytics = new RecordingAnalytics();
+        ads = new CountingAds();
+        var game = new GameFixture(analytics: analytics, ads: ads, levels: TestLevels.AllLike(time, TestLevels.FarRing), save: s =>
+        {
+            s.SetInt(ProgressKeys.CurrentLevel, 2);
+            s.SetInt(ProgressKeys.UnlockLevels, 2);
+        });
+        game.Load("GamePlay");
+        game.Frame();
+        return game;
     }
 
     private static GameFixture Level(float time, Vellix.Game.Content.ObjectiveDefinition first, params Vellix.Game.Content.ObjectiveDefinition[] more) => Level(time, 2, [first, .. more]);

@@ -124,8 +124,9 @@ public sealed class MenuFlowTests
     [Theory]
     [InlineData(4, "LevelSelection", true)]
     [InlineData(5, "FreeRoam", false)]
-    [InlineData(6, "LevelSelection", true)]
-    public void FreeRoam_OpensOnlyWithExactlyFiveLevels(int unlocked, string scene, bool comingSoon)
+    [InlineData(6, "FreeRoam", false)]
+    [InlineData(25, "FreeRoam", false)]
+    public void FreeRoam_OpensFromFiveUnlockedLevelsOn(int unlocked, string scene, bool comingSoon)
     {
         using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
         game.Frame();

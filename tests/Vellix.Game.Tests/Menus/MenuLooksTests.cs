@@ -71,6 +71,7 @@ public sealed class MenuLooksTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(5, false)]
+    [InlineData(6, false)]
     public void FreeRoamEntry_CarriesAPadlock_OnlyWhileLocked(int unlocked, bool locked)
     {
         using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));

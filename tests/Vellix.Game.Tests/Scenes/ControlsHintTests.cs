@@ -1,7 +1,8 @@
 using Vellix.Engine.UI;
-using Vellix.Game.Scenes;
+using Vellix.Game.Hud;
 using Vellix.Game.Tests.Levels;
 using Vellix.Game.Tests.Support;
+using Vellix.Game.Views;
 
 namespace Vellix.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Vellix.Engine.Animation;
 using Vellix.Game.Hero;
-using Vellix.Game.Scenes;
 using Vellix.Game.Tests.Support;
+using Vellix.Game.Views;
 using Vellix.Kit.Controller;
 using Vellix.Kit.Rig;
 
@@ -49,7 +49,7 @@ public sealed class HeroSwingInEveryWorldTests
         Assert.True(web.IsSwinging);
         Assert.NotNull(web.WebLine);
         Assert.True(web.WebLine!.Enabled);
-        Assert.Equal(1f, animator.GetLayerWeight(HumanoidAnimatorFactory.SwingLayer));
+        Assert.Equal(1f, animator.GetLayerWeight(HeroAnimators.SwingLayer));
         Assert.Single(hero.GetComponents<VellixManController>());
     }
 }

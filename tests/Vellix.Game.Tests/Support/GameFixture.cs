@@ -22,9 +22,14 @@ internal sealed class GameFixture : IDisposable
     private readonly TempFolder _folder;
     private readonly FileProgressStore _store;
 
-    public GameFixture(string? firstScene = null, bool rethrow = true, IAnalyticsService? analytics = null, IAdvertisingService? ads = null, InternetReachability reachability = InternetReachability.ReachableViaLocalAreaNetwork, Func<Log, LevelDefinition?[]>? levels = null, Action<IProgressStore>? save = null)
+    public GameFixture(string? firstScene = null, bool rethrow = true, IAnalyticsService? analytics = null, IAdvertisingService? ads = null, InternetReachability reachability = InternetReachability.ReachableViaLocalAreaNetwork, Func<Log, LevelDefinition?[]>? levels = null, Action<IProgressStore>? save = null, string? progressFile = null)
     {
         _folder = new TempFolder();
+        if (progressFile is not null)
+        {
+            File.WriteAllText(Path.Combine(_folder.Path, FileProgressStore.FileName), progressFile);
+        }
+
         Log = new Log();
         Urls = new RecordingUrlOpener();
         Device = new DesktopDeviceService(Log, Urls) { ReachabilityOverride = reachability };

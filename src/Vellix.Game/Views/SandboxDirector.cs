@@ -5,7 +5,7 @@ using Vellix.Engine.Timing;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// Keeps the sandbox going: a fallen hero sees "You went down", then gets up again at the start

@@ -3,7 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Game.Levels;
 using Vellix.Kit.Camera;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// Stages one moment of the showcase scene on its first frame: ends the level's intro, passes

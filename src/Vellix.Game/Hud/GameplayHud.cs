@@ -3,11 +3,12 @@ using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
 using Vellix.Kit.Fade;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>
 /// The HUD and dialogs of a gameplay scene, wired to its <see cref="UIManager1"/> the way the
@@ -159,8 +160,13 @@ public sealed class GameplayHud
         var (unlock, unlockPanel) = _kit.Dialog(Dialogs, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
-        _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(140f, 26f), new Vector2(260f, 64f)), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
-        var unlockMenu = _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-140f, 26f), new Vector2(260f, 64f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var choice = new Vector2(236f, 64f);
+        _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), choice), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
+        var unlockMenu = _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-250f, 26f), choice), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var story = _kit.Button(unlockPanel, "ContinueStoryButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(250f, 26f), choice), "Continue the Story", _ui.ContinueStory, ScreenKit.HeroBlue, 24);
+
+        // Offered only while it would open level 6: a replay of level 5 has nothing left to open.
+        unlock.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(() => story.SceneObject.SetActive(_ui.CanContinueStory));
         Jingle(unlock, GameSounds.Win);
         _ui.FreeRoamUnlock = unlock;
         _ui.RewardMoneytxt = [.. rewards];

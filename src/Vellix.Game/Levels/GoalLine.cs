@@ -1,7 +1,7 @@
 using Vellix.Engine.Core;
 using Vellix.Engine.UI;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Levels;
 
 /// <summary>
 /// The level's instruction, small under the countdown once the intro is over, so the goal stays

@@ -1,6 +1,6 @@
 using Vellix.Engine.Audio;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Audio;
 
 /// <summary>The game's sounds, made once from the engine's recipes and shared by every scene.</summary>
 public static class GameSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// Moves the preview camera from one viewpoint to the next every <see cref="SecondsPerView"/>

@@ -4,14 +4,15 @@ using Vellix.Engine.Navigation;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
-using Vellix.Game.Hero;
 using Vellix.Game.Content.City;
+using Vellix.Game.Hero;
+using Vellix.Game.Hud;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// A place to try the controls: the hero on a street corner of the city, a group of thugs down
@@ -130,7 +131,7 @@ public sealed class SandboxScene : ISceneBuilder
     /// </summary>
     public static SceneObject CreateHero(Scene scene, Vector3 feet, float yawDegrees)
     {
-        var hero = CharacterFactory.CreateHero(scene, feet, yawDegrees);
+        var hero = HeroFactory.CreateBody(scene, feet, yawDegrees);
         hero.AddComponent<MinimapMarker>().Color = Color.White;
         return hero;
     }
@@ -165,7 +166,7 @@ public sealed class SandboxScene : ISceneBuilder
 
     private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
     {
-        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero);
+        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero, controller: HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
         var marker = thug.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.95f, 0.2f, 0.2f);

@@ -2,7 +2,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.UI;
 using Vellix.Kit.Characters;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Levels;
 
 /// <summary>
 /// Says on the lose dialog why the level was lost, each time it opens: the hero went down, or

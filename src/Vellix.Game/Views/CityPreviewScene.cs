@@ -4,7 +4,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content.City;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// The game's city on its own, for looking at it: the camera starts looking north up the avenue

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vellix.Game.Content.City;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>The minimap's picture of a generated city: streets, parks, buildings, the hospital and the landmarks.</summary>
 public static class CityMinimap

@@ -5,10 +5,11 @@ using Vellix.Engine.Rendering;
 using Vellix.Engine.Services;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
+using Vellix.Game.Audio;
 using Vellix.Game.Menus;
 using Vellix.Kit.Fade;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>
 /// The game's look for screens, shared by every scene builder: colours, dialogs with a dimmed

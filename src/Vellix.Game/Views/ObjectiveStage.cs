@@ -1,4 +1,4 @@
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>The moments of the carry, throw and chase objectives that the showcase scenes stage.</summary>
 public enum ObjectiveStage

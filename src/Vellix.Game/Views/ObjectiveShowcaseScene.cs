@@ -1,8 +1,9 @@
 using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Content;
+using Vellix.Game.Scenes;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// The level scene staged at one moment of a carry, a throw or a chase, for looking at it (and

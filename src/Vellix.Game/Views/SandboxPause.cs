@@ -1,7 +1,8 @@
 using Vellix.Engine.Core;
 using Vellix.Engine.Input;
+using Vellix.Game.Scenes;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Views;
 
 /// <summary>
 /// The sandbox's pause: Esc (the gamepad's Start) stops the game and opens the pause dialog,
