@@ -22,6 +22,7 @@ public sealed class GameplayHud
     private readonly ScreenKit _kit;
     private readonly UIManager1 _ui;
     private readonly List<Button?> _backButtons = [];
+    private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
@@ -213,6 +214,13 @@ public sealed class GameplayHud
         _backButtons.InsertRange(0, [rate3Close, rate2Later, rate1No, noVideoOk]);
     }
 
+    /// <summary>A dialog the scene adds of its own: while it is open the back key clicks <paramref name="back"/> and the mouse is free.</summary>
+    public void AddDialog(SceneObject dialog, Button back)
+    {
+        _sceneDialogs.Add(dialog);
+        _backButtons.Insert(0, back);
+    }
+
     /// <summary>The dialog of a story level that cannot be played: which level, why, and the way back.</summary>
     public void CannotPlayDialog()
     {
@@ -246,7 +254,7 @@ public sealed class GameplayHud
         capture.Dialogs =
         [
             _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
-            _ui.skipDailog, .. _ui.rateUs, CannotPlay?.SceneObject, _ui.LoadingDailog?.Owner,
+            _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _ui.LoadingDailog?.Owner,
         ];
         _kit.AdOverlay();
     }

@@ -162,7 +162,7 @@ public sealed class ScreenKit
     {
         try
         {
-            AddsCalling.Show_RewardedVideo(runtime, static () => { });
+            AddsCalling.Show_RewardedVideo(runtime, () => Progress.MissionManager.Instance?.DoubleRewardedVideoMoney());
         }
         catch (Exception)
         {

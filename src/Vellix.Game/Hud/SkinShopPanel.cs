@@ -6,7 +6,7 @@ using Vellix.Game.Levels;
 using Vellix.Game.Shop;
 using Vellix.Kit.Camera;
 
-namespace Vellix.Game.Scenes;
+namespace Vellix.Game.Hud;
 
 /// <summary>
 /// The skin shop of the free-roam HUD: the shop button, and the panel around the hero with the
@@ -18,10 +18,9 @@ public static class SkinShopPanel
     private static readonly Color Ink = new(0.05f, 0.06f, 0.12f, 1f);
 
     /// <summary>
-    /// Builds the shop over <paramref name="hud"/>'s dialogs. Returns the shop, whose close button
-    /// the scene's back key should reach first.
+    /// Builds the shop over <paramref name="hud"/>'s dialogs; while it is open the back key closes it.
     /// </summary>
-    public static (SkinShop Shop, Button Close) Build(ScreenKit kit, GameplayHud hud, UIManager1 ui, SkinManager manager, SceneObject hero, FollowCamera follow)
+    public static SkinShop Build(ScreenKit kit, GameplayHud hud, UIManager1 ui, SkinManager manager, SceneObject hero, FollowCamera follow)
     {
         // A clear backdrop over the whole screen keeps clicks off the HUD below while the shop is open.
         var root = kit.Ui.Image(hud.Dialogs, "SkinShop", UiPlace.Fill(), new Color(0f, 0f, 0f, 0f), active: false).SceneObject;
@@ -76,7 +75,8 @@ public static class SkinShopPanel
 
         var open = kit.Button(hud.Canvas, "ShopButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -96f), new Vector2(150f, 56f)), "SHOP", shop.Open, ScreenKit.HeroBlue, 24);
         open.KeyHint = SkinShop.KeyName;
-        return (shop, close);
+        hud.AddDialog(root, close);
+        return shop;
     }
 
     // A padlock drawn from plain shapes: a shackle of three bars over a rounded body with a keyhole.

@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.UI;
+using Vellix.Game.Hud;
 using Vellix.Game.Menus;
 
 namespace Vellix.Game.Scenes;

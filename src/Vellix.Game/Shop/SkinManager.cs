@@ -68,17 +68,27 @@ public sealed class SkinManager : Component
         ShowSkin(CurrentSkin);
     }
 
-    /// <summary>The line "Watch Video To Earn Money" over the shop.</summary>
+    /// <summary>The line "Watch Video To Earn Money" on the shop's panel.</summary>
     public SceneObject? Hint;
 
-    public void NotEnoughMoney() => Hint?.SetActive(true);
+    public void NotEnoughMoney()
+    {
+        var manager = MissionManager.Instance;
+        if (manager?.Player is { } player && manager.PopUpText is not null && manager.Canvas is not null)
+        {
+            manager.POP_Text("Watch Video To Earn Money", player, Color.White);
+        }
+
+        // The floating message moves with the game, which waits while the shop is open; the panel says it at once.
+        Hint?.SetActive(true);
+    }
 
     public void BuyYes()
     {
         Runtime.Store.SetInt(ProgressKeys.UnlockSkin(KeyName, CurrentSkin), 1);
         MissionManager.Instance?.Money(-Money);
         ShowSkin(CurrentSkin);
-        Analytics("Unlock Skin");
+        MissionManager.Instance?.GoogleAnalytic("Unlock Skin");
     }
 
     public void Use()
@@ -172,18 +182,6 @@ public sealed class SkinManager : Component
         }
 
         skin.PreviewSkin(Skin);
-    }
-
-    private void Analytics(string screenName)
-    {
-        try
-        {
-            Runtime.Services.Analytics.LogScreen(screenName);
-        }
-        catch (Exception)
-        {
-            Runtime.Log.Info("AnalyticsFreeRoam");
-        }
     }
 
     private static void SetShown(Button? button, bool shown) => button?.SceneObject.SetActive(shown);
