@@ -4,6 +4,7 @@ using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Input;
 using Vellix.Engine.UI;
+using Vellix.Game.Audio;
 
 namespace Vellix.Desktop.Showcase;
 
@@ -40,7 +41,7 @@ public sealed class ShowcaseDirector : Component, IFocusLossHandler
         }
 
         Caption.Text = Caption.Text == FirstLabel ? SecondLabel : FirstLabel;
-        Sounds?.PlayOneShot(_click ??= ClipSynth.Chime(), 0.8f);
+        Sounds?.PlayOneShot(_click ??= SoundRecipes.Chime(), 0.8f);
         Runtime.Log.Info($"Showcase button: {Caption.Text}");
     }
 

@@ -3,6 +3,7 @@ using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
+using Vellix.Game.Audio;
 
 namespace Vellix.Desktop.Showcase;
 
@@ -43,7 +44,7 @@ public sealed class ShowcaseScene : ISceneBuilder
         BuildPeople(scene);
         var directorObject = scene.CreateObject("Director");
         var ambience = directorObject.AddComponent<AudioSource>();
-        ambience.Clip = ClipSynth.CalmLoop();
+        ambience.Clip = SoundRecipes.CalmLoop();
         ambience.Loop = true;
         ambience.Volume = 0.35f;
         ambience.PlayOnEnable = true;

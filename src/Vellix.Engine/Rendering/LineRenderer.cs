@@ -4,7 +4,7 @@ using Vellix.Engine.Core;
 namespace Vellix.Engine.Rendering;
 
 /// <summary>
-/// A line through a few points (the web line uses two), drawn as a flat strip that faces the
+/// A line through a few points (a rope needs two), drawn as a flat strip that faces the
 /// camera and narrows from <see cref="StartWidth"/> to <see cref="EndWidth"/>.
 /// </summary>
 public class LineRenderer : Component, IRegistryMember

@@ -7,10 +7,11 @@ using Vellix.Engine.Scenes;
 using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
+using Vellix.Game.Content;
 using Vellix.Game.FreeRoam;
+using Vellix.Game.Hud;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
-using Vellix.Game.Hud;
 using Vellix.Game.Scenes;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Camera;
@@ -34,13 +35,13 @@ internal sealed class MissionWorld : IDisposable
     {
         Log = new Log();
         Analytics = analytics ?? new RecordingAnalytics();
-        var device = new DesktopDeviceService(Log, new RecordingUrlOpener());
+        var device = new DeviceService(Log, new RecordingUrlOpener());
         Runtime = new Runtime(new RuntimeOptions
         {
             Log = Log,
             RethrowComponentErrors = true,
             RandomSeed = seed,
-            Services = new ServiceSet(Analytics, ads ?? new DesktopAdvertisingService(device), device),
+            Services = new ServiceSet(Analytics, ads ?? new DesktopAdvertisingService(device, GameLinks.Default), device),
         });
         Runtime.Ui.ScreenSize = GameFixture.Screen;
         save?.Invoke(Runtime.Store);
