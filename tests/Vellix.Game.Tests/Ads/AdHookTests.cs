@@ -99,7 +99,7 @@ public sealed class AdHookTests
             Assert.DoesNotContain(plain.Scene.Objects, o => o.Name == "DoubleRewardButton");
         }
 
-        using var game = new GameFixture(levels: TestLevels.AllLike(100f, [TestLevels.FarRing]), ads: new Engine.Services.DemoAdvertisingService(new Engine.Services.DesktopDeviceService(new Engine.Diagnostics.Log())), save: s =>
+        using var game = new GameFixture(levels: TestLevels.AllLike(100f, [TestLevels.FarRing]), ads: new Engine.Services.DemoAdvertisingService(new Engine.Services.DeviceService(new Engine.Diagnostics.Log(), new RecordingUrlOpener()), Vellix.Game.Content.GameLinks.Default), save: s =>
         {
             s.SetInt("CurrentLevel", 2);
             s.SetInt("UnlockLevels", 2);
