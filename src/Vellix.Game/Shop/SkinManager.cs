@@ -14,7 +14,7 @@ namespace Vellix.Game.Shop;
 /// </summary>
 public sealed class SkinManager : Component
 {
-    private static SkinManager? _instance;
+    private static readonly SingletonSlot<SkinManager> Slot = new();
 
     private int CurrentSkin;
     private int Money;
@@ -25,8 +25,8 @@ public sealed class SkinManager : Component
     /// <summary>The live shop controller, or null when none registered or its scene is gone.</summary>
     public static SkinManager? Instance
     {
-        get => SceneSingleton.Live(_instance);
-        private set => _instance = value;
+        get => Slot.Value;
+        private set => Slot.Set(value!);
     }
 
     /// <summary>The skin the shop shows now.</summary>

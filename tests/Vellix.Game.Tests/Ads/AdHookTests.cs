@@ -7,7 +7,6 @@ using Vellix.Game.Tests.Support;
 namespace Vellix.Game.Tests.Ads;
 
 /// <summary>The loading cover of the ad points, and the developer's ad test panel.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class AdHookTests
 {
     [Theory]

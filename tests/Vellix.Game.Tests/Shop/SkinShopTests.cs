@@ -9,7 +9,6 @@ using Vellix.Kit.Camera;
 namespace Vellix.Game.Tests.Shop;
 
 /// <summary>The skin shop of free roam: its four button states, buying and wearing, browsing, and the worn skin across scenes.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class SkinShopTests
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
