@@ -34,5 +34,10 @@ public static class GameScenes
         {
             scenes.AddByNameOnly(new FeelShowcaseScene(stage));
         }
+
+        foreach (var stage in Enum.GetValues<FreeRoamStage>())
+        {
+            scenes.AddByNameOnly(new FreeRoamShowcaseScene(stage));
+        }
     }
 }
