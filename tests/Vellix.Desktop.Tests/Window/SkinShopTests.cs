@@ -22,13 +22,16 @@ public sealed class SkinShopTests(VirtualScreen screen)
             host.WaitForLog("VellixMan wears Suit Vellix");
             var xdo = new XdoTool(screen.Display, host.Id);
 
-            xdo.PressKey("b");
+            // Held for several frames, so a slow frame on a busy machine cannot swallow a press.
+            const int hold = 400;
+
+            xdo.PressKey("b", hold);
             host.WaitForLog("Skin shop opened", TimeSpan.FromSeconds(10));
-            xdo.PressKey("Right");
-            xdo.PressKey("Return");
+            xdo.PressKey("Right", hold);
+            xdo.PressKey("Return", hold);
             host.WaitForLog("Unlock Skin", TimeSpan.FromSeconds(10));
-            xdo.PressKey("Return");
-            xdo.PressKey("b");
+            xdo.PressKey("Return", hold);
+            xdo.PressKey("b", hold);
             host.WaitForLog("Skin shop closed", TimeSpan.FromSeconds(10));
             host.WaitForLog("VellixMan wears Suit Midnight", TimeSpan.FromSeconds(10));
 
