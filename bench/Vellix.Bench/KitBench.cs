@@ -28,7 +28,7 @@ internal static class KitBench
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
 
         // The hero must outlive the run, and every thug must be after it from the start.
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var health = hero.GetComponent<CharacterHealth>()!;
         health.MaxHealth = 1e9f;
         health.Health = 1e9f;

@@ -4,9 +4,9 @@ using Raylib_cs;
 using Vellix.Desktop.Audio;
 using Vellix.Desktop.Input;
 using Vellix.Desktop.Rendering;
+using Vellix.Desktop.Services;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
-using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
 using Vellix.Game.Hero;
 
@@ -72,7 +72,7 @@ public sealed partial class DesktopHost
     {
         using var fileLog = new FileLogWriter(_log, _folder.LogFile);
         _settings = Settings.Load(_folder.SettingsFile, _log);
-        var services = ServiceSet.ForDesktop(_folder.Path, _log, demoAds: _options.DemoAds);
+        var services = DesktopServices.Create(_folder.Path, _log, demoAds: _options.DemoAds);
 
         // The window is the player's choice (the settings file, or the command line over it); a
         // scene asking for a screen only leaves a line in the log.

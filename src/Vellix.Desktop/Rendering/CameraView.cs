@@ -56,6 +56,10 @@ public readonly struct CameraView
 
     public float Far { get; }
 
+    /// <summary>How many metres one pixel of the viewport spans at <paramref name="distance"/> metres from the camera.</summary>
+    public float MetresPerPixelAt(float distance) =>
+        Viewport.Height < 1f ? 0f : (_camera.Orthographic ? _camera.OrthographicSize * 2f : 2f * MathF.Max(distance, Near) * _tanHalfY) / Viewport.Height;
+
     /// <summary>Switches raylib to this view; pair with <see cref="End"/>.</summary>
     public void Begin()
     {

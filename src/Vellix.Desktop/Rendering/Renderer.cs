@@ -188,7 +188,7 @@ public sealed class Renderer : IDisposable
         var fogEnd = light.FogEnd;
         _world.DrawBatches(_batcher.Batches, view, transparent: false, fogEnd);
         _world.DrawDynamic(registry.Renderers, view, fogEnd);
-        _lines.Draw(registry.Lines);
+        _lines.Draw(registry.Lines, view);
         if (view.IsPerspective)
         {
             SkyPainter.PaintBehind(view, light);

@@ -1,9 +1,10 @@
 namespace Vellix.Engine.Audio;
 
 /// <summary>
-/// Makes the game's sounds from code: tones, sweeps and noise with short fades, and named
-/// recipes for the sounds the game needs. Every clip is mono at <see cref="SampleRate"/>, peaks
-/// at or below its volume, and comes out the same on every run (the noise is seeded).
+/// Makes sounds from code: tones, sweeps and noise with short fades, and the ways to join them
+/// (in sequence, mixed, delayed, as notes, as a seamless loop). A game writes its own recipes
+/// from these. Every clip is mono at <see cref="SampleRate"/>, peaks at or below its volume, and
+/// comes out the same on every run (the noise is seeded by the clip's name).
 /// </summary>
 public static class ClipSynth
 {
@@ -106,54 +107,58 @@ public static class ClipSynth
         return new AudioClip(name, samples, SampleRate, 1);
     }
 
-    // ---- recipes ------------------------------------------------------------------------
+    /// <summary>
+    /// Notes one after another, each a tone of its own length with a soft edge: tunes and
+    /// arpeggios. <paramref name="hz"/> and <paramref name="seconds"/> pair up one by one.
+    /// </summary>
+    public static AudioClip Notes(string name, float[] hz, float[] seconds, Waveform wave = Waveform.Triangle, float volume = 0.35f)
+    {
+        ArgumentNullException.ThrowIfNull(hz);
+        ArgumentNullException.ThrowIfNull(seconds);
+        if (hz.Length == 0 || hz.Length != seconds.Length)
+        {
+            throw new ArgumentException($"Clip '{name}' needs as many lengths as notes, and at least one note.", nameof(seconds));
+        }
 
-    /// <summary>A short tick for UI buttons.</summary>
-    public static AudioClip Click() => Tone("click", 1800f, 0.03f, Waveform.Square, 0.25f, 0.001f, 0.02f);
+        var parts = new AudioClip[hz.Length];
+        for (var i = 0; i < hz.Length; i++)
+        {
+            parts[i] = Tone($"{name}-{i}", hz[i], seconds[i], wave, volume, 0.005f, Math.Min(0.08f, seconds[i] / 2f));
+        }
 
-    /// <summary>A bright two-note bell: rings, pick-ups, objective done.</summary>
-    public static AudioClip Chime() => Mix("chime",
-        Tone("chime-a", 1318.5f, 0.5f, Waveform.Sine, 0.35f, 0.002f, 0.45f),
-        Delay(Tone("chime-b", 1975.5f, 0.4f, Waveform.Sine, 0.25f, 0.002f, 0.35f), 0.08f));
+        return Sequence(name, parts);
+    }
 
-    /// <summary>A low thump with a crack on top: a landed punch.</summary>
-    public static AudioClip Punch() => Mix("punch",
-        Sweep("punch-body", 180f, 60f, 0.15f, Waveform.Sine, 0.7f, 0.001f, 0.12f),
-        Noise("punch-crack", 0.05f, 0.35f, 0.2f, 0.001f, 0.04f));
-
-    /// <summary>Air rushing past: a swing or a fast turn.</summary>
-    public static AudioClip Whoosh() => Noise("whoosh", 0.35f, 0.35f, 0.85f, 0.12f, 0.2f);
-
-    /// <summary>The web shooting out: a quick falling zip.</summary>
-    public static AudioClip Thwip() => Mix("thwip",
-        Sweep("thwip-zip", 2400f, 500f, 0.12f, Waveform.Triangle, 0.35f, 0.001f, 0.06f),
-        Noise("thwip-air", 0.1f, 0.15f, 0.5f, 0.001f, 0.08f));
-
-    /// <summary>A coin: money paid.</summary>
-    public static AudioClip Coin() => Sequence("coin",
-        Tone("coin-a", 987.8f, 0.07f, Waveform.Square, 0.2f, 0.001f, 0.01f),
-        Tone("coin-b", 1318.5f, 0.2f, Waveform.Square, 0.2f, 0.001f, 0.18f));
-
-    /// <summary>A rising major arpeggio: level won.</summary>
-    public static AudioClip WinJingle() => Notes("win", [523.3f, 659.3f, 784f, 1046.5f], [0.12f, 0.12f, 0.12f, 0.45f], Waveform.Triangle);
-
-    /// <summary>A falling minor line: level lost.</summary>
-    public static AudioClip LoseJingle() => Notes("lose", [392f, 370f, 349.2f, 261.6f], [0.2f, 0.2f, 0.2f, 0.6f], Waveform.Triangle);
+    /// <summary><paramref name="clip"/> starting after <paramref name="seconds"/> of silence.</summary>
+    public static AudioClip Delay(AudioClip clip, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        CheckMono(clip);
+        var pad = FramesFor(seconds);
+        var samples = new float[pad + clip.Frames];
+        clip.Samples.CopyTo(samples, pad);
+        return new AudioClip(clip.Name, samples, SampleRate, 1);
+    }
 
     /// <summary>
-    /// A soft 8-second pad for menus and free roam that loops without a click: every partial
-    /// completes whole cycles in the clip, and the volume stays constant across the seam.
+    /// A soft chord of sines that loops without a click: every partial is tuned to complete whole
+    /// cycles in the clip, and each swells and fades over the loop at a constant overall level.
     /// </summary>
-    public static AudioClip CalmLoop()
+    public static AudioClip LoopingChord(string name, float seconds, float[] chordHz, float volume = 0.3f)
     {
-        const float seconds = 8f;
+        ArgumentNullException.ThrowIfNull(chordHz);
+        if (chordHz.Length == 0)
+        {
+            throw new ArgumentException($"Clip '{name}' needs at least one note.", nameof(chordHz));
+        }
+
         var frames = FramesFor(seconds);
         var samples = new float[frames];
-        float[] chord = [130.81f, 196f, 261.63f, 329.63f];
+        var chord = new float[chordHz.Length];
         for (var n = 0; n < chord.Length; n++)
         {
             // Whole cycles per loop, so the end joins the start.
-            chord[n] = MathF.Round(chord[n] * seconds) / seconds;
+            chord[n] = MathF.Round(chordHz[n] * seconds) / seconds;
         }
 
         for (var i = 0; i < frames; i++)
@@ -166,29 +171,10 @@ public static class ClipSynth
                 s += Math.Sin(Math.Tau * chord[n] * t) * swell;
             }
 
-            samples[i] = (float)(s / chord.Length * 0.3);
+            samples[i] = (float)(s / chord.Length * volume);
         }
 
-        return new AudioClip("calm-loop", samples, SampleRate, 1);
-    }
-
-    private static AudioClip Notes(string name, float[] hz, float[] seconds, Waveform wave)
-    {
-        var parts = new AudioClip[hz.Length];
-        for (var i = 0; i < hz.Length; i++)
-        {
-            parts[i] = Tone($"{name}-{i}", hz[i], seconds[i], wave, 0.35f, 0.005f, Math.Min(0.08f, seconds[i] / 2f));
-        }
-
-        return Sequence(name, parts);
-    }
-
-    private static AudioClip Delay(AudioClip clip, float seconds)
-    {
-        var pad = FramesFor(seconds);
-        var samples = new float[pad + clip.Frames];
-        clip.Samples.CopyTo(samples, pad);
-        return new AudioClip(clip.Name, samples, SampleRate, 1);
+        return new AudioClip(name, samples, SampleRate, 1);
     }
 
     private static int FramesFor(float seconds)

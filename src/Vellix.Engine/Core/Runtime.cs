@@ -25,7 +25,7 @@ public sealed class Runtime : IDisposable
         Clock = new Clock();
         Random = new GameRandom(options.RandomSeed);
         Store = options.Store ?? new MemoryProgressStore();
-        Services = options.Services ?? ServiceSet.Desktop(Log);
+        Services = options.Services ?? ServiceSet.Headless(Log);
         Input = new InputState();
         Audio = new AudioSystem(Clock);
         Templates = new TemplateLibrary();

@@ -12,7 +12,7 @@ public sealed class RuntimeOptions
     /// <summary>The saved progress store; an in-memory one by default.</summary>
     public IProgressStore? Store { get; init; }
 
-    /// <summary>The services; the desktop set (ads off, no analytics file) by default.</summary>
+    /// <summary>The services; the headless set (ads off, no analytics, offline, no browser) by default.</summary>
     public ServiceSet? Services { get; init; }
 
     /// <summary>Seed of <see cref="Runtime.Random"/>; random when null.</summary>

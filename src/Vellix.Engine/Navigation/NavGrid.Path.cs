@@ -61,8 +61,8 @@ public sealed partial class NavGrid
 
     /// <summary>
     /// An end of a path on the grid: the nearest walkable point within <see cref="PathSnapDistance"/>,
-    /// or else the surface straight below it (a target in mid-air, say a hero on a web line, is chased
-    /// to the street under it).
+    /// or else the surface straight below it (a target in mid-air, say one hanging from a rope, is
+    /// chased to the street under it).
     /// </summary>
     private bool Snap(Vector3 point, int areaMask, out Vector3 onGrid, out int cell)
     {

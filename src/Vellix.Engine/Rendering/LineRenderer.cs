@@ -4,7 +4,7 @@ using Vellix.Engine.Core;
 namespace Vellix.Engine.Rendering;
 
 /// <summary>
-/// A line through a few points (the web line uses two), drawn as a flat strip that faces the
+/// A line through a few points (a rope needs two), drawn as a flat strip that faces the
 /// camera and narrows from <see cref="StartWidth"/> to <see cref="EndWidth"/>.
 /// </summary>
 public class LineRenderer : Component, IRegistryMember
@@ -60,6 +60,20 @@ public class LineRenderer : Component, IRegistryMember
     /// </summary>
     [field: Copied]
     public float Sag { get; set; }
+
+    /// <summary>
+    /// The line is drawn at least this many pixels wide however far it is, so a thin line does
+    /// not break up into dots in the distance (0: always its width in metres).
+    /// </summary>
+    [field: Copied]
+    public float MinPixelWidth { get; set; }
+
+    /// <summary>
+    /// When set, a thinner strip in this material runs along the side that faces the camera, like
+    /// light caught along a rope; it keeps a pale line readable against a pale sky.
+    /// </summary>
+    [field: Copied]
+    public Material? Highlight { get; set; }
 
     /// <summary>The points as stored (world or local space, see <see cref="UseWorldSpace"/>).</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;

@@ -4,7 +4,7 @@ namespace Vellix.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks. Renderers share a material by reference: changing its colour or main
-/// texture (a hero skin) changes every renderer that uses it, in the same frame.
+/// texture (a character skin) changes every renderer that uses it, in the same frame.
 /// </summary>
 public sealed class Material
 {
@@ -30,7 +30,7 @@ public sealed class Material
     /// <summary>How often the texture repeats across the surface's 0..1 texture coordinates.</summary>
     public Vector2 Tiling { get; set; } = Vector2.One;
 
-    /// <summary>Drawn at full colour without light or shadow (web blobs, markers, sky props).</summary>
+    /// <summary>Drawn at full colour without light or shadow (glowing effects, markers, sky props).</summary>
     public bool Unlit { get; set; }
 
     /// <summary>Light the surface gives off on its own, 0 (none) upward, added to its lit colour.</summary>

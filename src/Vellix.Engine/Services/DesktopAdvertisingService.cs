@@ -12,7 +12,7 @@ public sealed class DesktopAdvertisingService : IAdvertisingService
     {
         ArgumentNullException.ThrowIfNull(device);
         _device = device;
-        Links = links ?? StoreLinks.Default;
+        Links = links ?? StoreLinks.None;
     }
 
     public StoreLinks Links { get; }

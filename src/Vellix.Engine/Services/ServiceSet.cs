@@ -41,34 +41,15 @@ public sealed class ServiceSet
     }
 
     /// <summary>
-    /// The runtime's default: no analytics, ads off, the desktop device with the system browser and
-    /// the default links. Tests that press buttons opening pages should hand in a device with a
+    /// The runtime's default when no host hands it services: no analytics, ads off, and a device
+    /// that is offline and has no browser, so nothing a scene does can reach outside the process.
+    /// Tests that press buttons opening pages hand in a <see cref="DeviceService"/> with a
     /// recording <see cref="IUrlOpener"/> instead.
     /// </summary>
-    public static ServiceSet Desktop(Log log)
+    public static ServiceSet Headless(Log log)
     {
-        var device = new DesktopDeviceService(log);
+        var device = new DeviceService(log);
         return new ServiceSet(new NullAnalyticsService(), new DesktopAdvertisingService(device), device);
-    }
-
-    /// <summary>
-    /// What the desktop host runs with: analytics lines in <paramref name="dataFolder"/> (switched
-    /// by <paramref name="analyticsEnabled"/>), placeholder ads when <paramref name="demoAds"/> is
-    /// set and no ads otherwise.
-    /// </summary>
-    /// <param name="opener">Starts the browser; the system one when null.</param>
-    public static ServiceSet ForDesktop(
-        string dataFolder,
-        Log log,
-        StoreLinks? links = null,
-        bool demoAds = false,
-        bool analyticsEnabled = true,
-        IUrlOpener? opener = null)
-    {
-        var device = new DesktopDeviceService(log, opener);
-        IAdvertisingService ads = demoAds ? new DemoAdvertisingService(device, links) : new DesktopAdvertisingService(device, links);
-        var analytics = new FileAnalyticsService(dataFolder) { Enabled = analyticsEnabled };
-        return new ServiceSet(analytics, ads, device);
     }
 
     /// <summary>

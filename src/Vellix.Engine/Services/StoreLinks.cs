@@ -1,8 +1,8 @@
 namespace Vellix.Engine.Services;
 
 /// <summary>
-/// The web pages a build links to. They are settings of the build; the defaults point at the
-/// studio's own site.
+/// The web pages a build links to. They are settings of the build, handed in by the game; the
+/// engine knows no address of its own, so <see cref="None"/> opens nothing.
 /// </summary>
 /// <param name="RatingUrl">Where the player rates the game.</param>
 /// <param name="MoreGamesUrl">The studio's other games.</param>
@@ -10,9 +10,6 @@ namespace Vellix.Engine.Services;
 /// <param name="StorePageUrl">The game's own store page, opened from the in-game rate dialogs.</param>
 public sealed record StoreLinks(string RatingUrl, string MoreGamesUrl, string PrivacyPolicyUrl, string StorePageUrl)
 {
-    public static StoreLinks Default { get; } = new(
-        "https://vellix.example/vellix-man/rate",
-        "https://vellix.example/games",
-        "https://vellix.example/privacy",
-        "https://vellix.example/vellix-man");
+    /// <summary>No pages: every one is refused with a warning when asked for.</summary>
+    public static StoreLinks None { get; } = new("", "", "", "");
 }

@@ -2,16 +2,16 @@ using Vellix.Engine.Audio;
 
 namespace Vellix.Game.Audio;
 
-/// <summary>The game's sounds, made once from the engine's recipes and shared by every scene.</summary>
+/// <summary>The game's sounds, each made once from its recipe and shared by every scene.</summary>
 public static class GameSounds
 {
-    private static readonly Lazy<AudioClip> LazyClick = new(ClipSynth.Click);
-    private static readonly Lazy<AudioClip> LazyRing = new(ClipSynth.Chime);
-    private static readonly Lazy<AudioClip> LazyPunch = new(ClipSynth.Punch);
-    private static readonly Lazy<AudioClip> LazyWin = new(ClipSynth.WinJingle);
-    private static readonly Lazy<AudioClip> LazyLose = new(ClipSynth.LoseJingle);
-    private static readonly Lazy<AudioClip> LazyMenuLoop = new(ClipSynth.CalmLoop);
-    private static readonly Lazy<AudioClip> LazyThud = new(() => ClipSynth.Sweep("thud", 120f, 45f, 0.3f, Waveform.Sine, 0.6f, 0.002f, 0.25f));
+    private static readonly Lazy<AudioClip> LazyClick = new(SoundRecipes.Click);
+    private static readonly Lazy<AudioClip> LazyRing = new(SoundRecipes.Chime);
+    private static readonly Lazy<AudioClip> LazyPunch = new(SoundRecipes.Punch);
+    private static readonly Lazy<AudioClip> LazyWin = new(SoundRecipes.WinJingle);
+    private static readonly Lazy<AudioClip> LazyLose = new(SoundRecipes.LoseJingle);
+    private static readonly Lazy<AudioClip> LazyMenuLoop = new(SoundRecipes.CalmLoop);
+    private static readonly Lazy<AudioClip> LazyThud = new(SoundRecipes.Thud);
 
     public static AudioClip Click => LazyClick.Value;
 

@@ -5,8 +5,8 @@ namespace Vellix.Game.Content;
 
 /// <summary>
 /// The story levels that ship with the game: Levels/Level1.json and on, read from the assembly.
-/// A file that cannot be played is logged with its file, entry and field and left out as null,
-/// so the others still play.
+/// A file that cannot be played is logged with its file, entry and field and comes back as an
+/// unplayable level that carries that message, so the others still play and the player is told.
 /// </summary>
 public static class LevelCatalog
 {
@@ -15,7 +15,7 @@ public static class LevelCatalog
 
     private static readonly Lazy<string?[]> Files = new(ReadFiles);
 
-    /// <summary>The levels in order (index 0 is level 1); an entry is null when its file is broken.</summary>
+    /// <summary>The levels in order (index 0 is level 1); an entry has a <see cref="LevelDefinition.Problem"/> when its file is broken.</summary>
     public static LevelDefinition?[] Load(Log log, Func<int, string?>? source = null)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -26,7 +26,9 @@ public static class LevelCatalog
             var json = source is null ? Files.Value[n - 1] : source(n);
             if (json is null)
             {
-                log.Error($"{fileName}: the level file is missing from this build.");
+                var missing = $"{fileName}: the level file is missing from this build.";
+                log.Error(missing);
+                levels[n - 1] = LevelDefinition.Unplayable(n, missing);
                 continue;
             }
 
@@ -37,6 +39,7 @@ public static class LevelCatalog
             catch (LevelContentException ex)
             {
                 log.Error(ex.Message);
+                levels[n - 1] = LevelDefinition.Unplayable(n, ex.Message);
             }
         }
 

@@ -19,4 +19,20 @@ public sealed record LevelDefinition(
 {
     /// <summary>Decks and ramps the level stands in the street; none unless the file lists some.</summary>
     public IReadOnlyList<StructureDefinition> Structures { get; init; } = [];
+
+    /// <summary>Why the level cannot be played (its file's fault, naming file, entry and field); null when it can.</summary>
+    public string? Problem { get; init; }
+
+    /// <summary>A level whose file cannot be played: nothing in it but the reason.</summary>
+    public static LevelDefinition Unplayable(int number, string problem) => new(
+        number,
+        0f,
+        string.Empty,
+        Vector3.Zero,
+        0f,
+        new IntroMove(new Vector3(0f, 20f, -30f), new Vector3(0f, 20f, -30f), Vector3.Zero),
+        [])
+    {
+        Problem = problem,
+    };
 }

@@ -4,6 +4,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Game.Audio;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
+using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Hero;
 
@@ -13,7 +14,8 @@ namespace Vellix.Game.Hero;
 /// </summary>
 public static class HeroFactory
 {
-    public const string HeroName = CharacterFactory.HeroName;
+    /// <summary>The hero's object name, which game code looks for.</summary>
+    public const string HeroName = "VellixMan";
 
     private static readonly Material ArrowLook = new("Arrow", new Color(1f, 0.82f, 0.2f)) { Emission = 0.6f, Unlit = true };
 
@@ -24,7 +26,7 @@ public static class HeroFactory
     /// </summary>
     public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, SceneObject mainCamera)
     {
-        var hero = CharacterFactory.CreateHero(scene, position, yawDegrees);
+        var hero = CreateBody(scene, position, yawDegrees);
         var arrowPivot = hero.Node.GetChild(0);
         arrowPivot.LocalPosition = new Vector3(0f, 0.12f, 0f);
         arrowPivot.Owner.AddComponent<ArrowLookAt>();
@@ -43,10 +45,17 @@ public static class HeroFactory
         return hero;
     }
 
+    /// <summary>
+    /// The kit's player character as this game's hero: named "VellixMan", in his own suit, with the
+    /// swing, gesture and web-shot clips, and nothing of the gameplay scenes yet.
+    /// </summary>
+    public static SceneObject CreateBody(Scene scene, Vector3 position, float yawDegrees) =>
+        CharacterFactory.CreateHero(scene, position, yawDegrees, HeroName, HumanoidSkin.Paint(HeroSuit.Vellix), HeroAnimators.Hero());
+
     /// <summary>A thug of an enemy group, under the group's object, going for <paramref name="target"/> once it sees it.</summary>
     public static SceneObject CreateThug(Scene scene, Node group, Vector3 position, Node target, int variant)
     {
-        var thug = CharacterFactory.CreateThug(scene, position, 180f, variant, target, group);
+        var thug = CharacterFactory.CreateThug(scene, position, 180f, variant, target, group, HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
         thug.AddComponent<Engine.Audio.AudioSource>();
         thug.AddComponent<EnemyDeathHook>().deathSound = GameSounds.Thud;

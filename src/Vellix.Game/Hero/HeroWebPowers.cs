@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
+using Vellix.Kit.Ai;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Rig;
 
@@ -64,6 +66,7 @@ public static class HeroWebPowers
         web.swingCamPos = swing.Node;
         web.hookTargetObject = hero.GetComponent<HumanoidRig>()?.RightHand ?? hero.Node;
         web.webMat = WebMaterial();
+        web.WebHighlight = WebHighlightMaterial();
         web.WebShooter = ShotTemplate(templates).GetComponent<Rigidbody>();
         Tune(web);
         if (withFeel)
@@ -105,10 +108,22 @@ public static class HeroWebPowers
         web.rotationSpeedHorizontal = 60f;
     }
 
-    /// <summary>Puts a <see cref="PowersEffect"/> on an enemy (once), so web shots can trap it.</summary>
+    /// <summary>Puts a <see cref="PowersEffect"/> on an enemy (once), so web shots can trap it, and holds its AI still while they do.</summary>
     public static PowersEffect MakeTrappable(SceneObject enemy)
     {
         ArgumentNullException.ThrowIfNull(enemy);
+        if (enemy.GetComponent<EnemyAi>() is { } ai)
+        {
+            ai.HoldStillBool = HeroAnimators.WebHitBool;
+        }
+
+        // A body animated by a controller without the trapped state would take the web and
+        // never show it; say so while the scene is built rather than at the first shot.
+        if (enemy.GetComponent<Animator>()?.Controller is { } controller && controller.FindParameter(HeroAnimators.WebHitBool) is null)
+        {
+            enemy.Scene?.Runtime.Log.Warning($"'{enemy.Name}' is trappable but its controller '{controller.Name}' has no \"{HeroAnimators.WebHitBool}\"; make it with HeroAnimators.Thug().");
+        }
+
         return enemy.GetComponent<PowersEffect>() ?? enemy.AddComponent<PowersEffect>();
     }
 
@@ -175,8 +190,14 @@ public static class HeroWebPowers
         return cage;
     }
 
-    /// <summary>The web line's material: plain white, lit, so the rope shows its roundness.</summary>
-    public static Material WebMaterial() => new("WebLine", new Color(0.97f, 0.97f, 0.97f)) { Emission = 0.15f };
+    /// <summary>
+    /// The web line's material: a pale silver-grey, lit, so the rope shows its roundness and its
+    /// shaded side stands out against a bright sky; the highlight gives it its white.
+    /// </summary>
+    public static Material WebMaterial() => new("WebLine", new Color(0.78f, 0.8f, 0.86f)) { Emission = 0.08f };
+
+    /// <summary>The strip of light along the web line: white and glowing, so it catches the eye against dark walls.</summary>
+    public static Material WebHighlightMaterial() => new("WebLineHighlight", new Color(1f, 1f, 1f)) { Emission = 0.9f };
 
     private static void Follow(SceneObject point, float distance, float height, float rotationDamping, float heightDamping)
     {

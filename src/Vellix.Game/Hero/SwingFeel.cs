@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Game.Audio;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Controller;
 using ViewCamera = Vellix.Engine.Rendering.Camera;
@@ -97,8 +98,8 @@ public sealed class SwingFeel : Component
         _follow = _web?.mainCam?.GetComponent<FollowCamera>();
         _pivot = _web?.normalCamPos?.Owner.GetComponent<CameraPivot>();
         _websHeard = _web?.WebsMade ?? 0;
-        _thwip = ClipSynth.Thwip();
-        _whoosh = ClipSynth.Whoosh();
+        _thwip = SoundRecipes.Thwip();
+        _whoosh = SoundRecipes.Whoosh();
         _land = ClipSynth.Mix("land", ClipSynth.Tone("land-thud", 70f, 0.16f, Waveform.Sine, 0.45f, 0.004f, 0.12f),
             ClipSynth.Noise("land-scuff", 0.14f, 0.2f, 0.9f, 0.003f, 0.1f));
         _wind = SceneObject.AddComponent<AudioSource>();

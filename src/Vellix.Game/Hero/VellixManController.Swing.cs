@@ -9,7 +9,7 @@ namespace Vellix.Game.Hero;
 public sealed partial class VellixManController
 {
     /// <summary>Animator layer that holds the swing pose.</summary>
-    public const int SwingLayer = 6;
+    public const int SwingLayer = HeroAnimators.SwingLayer;
 
     /// <summary>How long a swing hangs, seconds; nothing ends it early.</summary>
     public const float SwingSeconds = 1.3f;
@@ -22,6 +22,9 @@ public sealed partial class VellixManController
 
     /// <summary>Width of a web line at both ends, metres.</summary>
     public const float WebLineWidth = 0.05f;
+
+    /// <summary>The web line is never drawn thinner than this on screen, pixels, so it reads from any distance.</summary>
+    public const float WebLineMinPixels = 2.5f;
 
     /// <summary>How far the web line droops at its middle, as a fraction of its length.</summary>
     public const float WebLineSag = 0.015f;
@@ -60,6 +63,9 @@ public sealed partial class VellixManController
             swingCamPos.LocalRotation = Quaternion.Identity;
         }
     }
+
+    /// <summary>The bright strip along the web line's lit side; the scenes' <see cref="webMat"/> is the line's body.</summary>
+    public Material? WebHighlight { get; set; }
 
     private void StartSwing()
     {
@@ -160,6 +166,8 @@ public sealed partial class VellixManController
         line.StartWidth = WebLineWidth;
         line.EndWidth = WebLineWidth;
         line.Sag = WebLineSag;
+        line.MinPixelWidth = WebLineMinPixels;
+        line.Highlight = WebHighlight;
         webLine = line;
         WebsMade++;
         return line;

@@ -9,7 +9,7 @@ namespace Vellix.Game.Hero;
 public sealed partial class VellixManController
 {
     /// <summary>Animator layer of the web gestures.</summary>
-    public const int GestureLayer = 7;
+    public const int GestureLayer = HeroAnimators.GestureLayer;
 
     /// <summary>How long a web at a target stays drawn, seconds.</summary>
     public const float GestureSeconds = 2f;
@@ -43,7 +43,7 @@ public sealed partial class VellixManController
     {
         if (canWebShoots)
         {
-            anime?.SetTrigger("WebShoot");
+            anime?.SetTrigger(HeroAnimators.WebShootTrigger);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed partial class VellixManController
         Node.LookAt(target.Position);
         Node.EulerAngles = new Vector3(0f, Node.EulerAngles.Y, 0f);
         anime?.SetLayerWeight(GestureLayer, 1f);
-        anime?.SetTrigger("ShootWebSling");
+        anime?.SetTrigger(HeroAnimators.ShootWebSlingTrigger);
 
         // During a swing the hero's one line holds the swing; the gesture plays without its own.
         if (!swinging)

@@ -19,13 +19,19 @@ namespace Vellix.Game.Hero;
 public sealed class WebAnchorFinder
 {
     /// <summary>How far from the sky point a building may hold the web, metres.</summary>
-    public const float Reach = 14f;
+    public const float Reach = 26f;
 
     /// <summary>A hold must be at least this far above the hero's feet, metres, so the line still lifts.</summary>
-    public const float MinRise = 8f;
+    public const float MinRise = 6f;
 
     /// <summary>A hold must be at least this far ahead of the hero, metres, so the swing still carries forward.</summary>
     public const float MinAhead = 2f;
+
+    /// <summary>A hold may lie at most this far to either side of the hero's heading, metres.</summary>
+    public const float MaxSideways = 4f;
+
+    /// <summary>How much lower than the sky point's arc a hold's arc may reach, metres.</summary>
+    public const float DipAllowance = 4f;
 
     /// <summary>The web's longest reach from the hero's chest, metres.</summary>
     public const float MaxLength = 42f;
@@ -49,7 +55,7 @@ public sealed class WebAnchorFinder
         flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var chest = feet + new Vector3(0f, ChestHeight, 0f);
 
-        if (Sight(physics, chest, skyPoint, hero, out var direct) && Fits(direct, feet, flat, skyPoint))
+        if (Sight(physics, chest, skyPoint, hero, out var direct) && Fits(direct, feet, chest, flat, skyPoint))
         {
             return new WebAnchor(direct, true);
         }
@@ -74,7 +80,7 @@ public sealed class WebAnchorFinder
             // roof beside it instead of grazing past the corner.
             var inset = Vector3.Min(new Vector3(EdgeInset), box.Size * 0.5f);
             var nearest = Vector3.Clamp(skyPoint, box.Min + inset, box.Max - inset);
-            if (!Sight(physics, chest, nearest, hero, out var hold) || !Fits(hold, feet, flat, skyPoint))
+            if (!Sight(physics, chest, nearest, hero, out var hold) || !Fits(hold, feet, chest, flat, skyPoint))
             {
                 continue;
             }
@@ -107,8 +113,20 @@ public sealed class WebAnchorFinder
         return true;
     }
 
-    private static bool Fits(Vector3 hold, Vector3 feet, Vector3 flatForward, Vector3 skyPoint) =>
-        hold.Y >= feet.Y + MinRise
-        && Vector3.Dot(hold - feet, flatForward) >= MinAhead
-        && Vector3.Distance(hold, skyPoint) <= Reach;
+    // Above and ahead, near the sky point, not off to the side (a hold on a wall beside the hero
+    // would swing him into it), and high enough for its length that the arc dips no lower than
+    // the sky point's own would: a low roof would drag a chain of swings down into the street.
+    private static bool Fits(Vector3 hold, Vector3 feet, Vector3 chest, Vector3 flatForward, Vector3 skyPoint)
+    {
+        var offset = hold - feet;
+        var ahead = Vector3.Dot(offset, flatForward);
+        var sideways = MathF.Abs((offset.X * flatForward.Z) - (offset.Z * flatForward.X));
+        var lowest = hold.Y - Vector3.Distance(hold, chest);
+        var skyLowest = skyPoint.Y - Vector3.Distance(skyPoint, chest);
+        return offset.Y >= MinRise
+            && ahead >= MinAhead
+            && sideways <= MaxSideways
+            && lowest >= skyLowest - DipAllowance
+            && Vector3.Distance(hold, skyPoint) <= Reach;
+    }
 }

@@ -12,7 +12,7 @@ namespace Vellix.Game.Hero;
 public sealed class WebShootEffect : Component
 {
     /// <summary>Name of the animator bool that is true while an enemy is trapped.</summary>
-    public const string WebHitBool = "WebHit";
+    public const string WebHitBool = HeroAnimators.WebHitBool;
 
     // An enemy that cannot be trapped is reported once for the life of that object, however
     // many projectiles pass through it.

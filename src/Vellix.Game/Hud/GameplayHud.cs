@@ -22,6 +22,7 @@ public sealed class GameplayHud
     private readonly ScreenKit _kit;
     private readonly UIManager1 _ui;
     private readonly List<Button?> _backButtons = [];
+    private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
@@ -50,6 +51,9 @@ public sealed class GameplayHud
 
     /// <summary>The lose dialog's reason line; the scene builder hands it the hero and the countdown.</summary>
     public LoseReason? LoseReason { get; private set; }
+
+    /// <summary>Shown instead of a story level whose file cannot be played.</summary>
+    public CannotPlayDialog? CannotPlay { get; private set; }
 
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
@@ -206,6 +210,30 @@ public sealed class GameplayHud
         _backButtons.InsertRange(0, [rate3Close, rate2Later, rate1No, noVideoOk]);
     }
 
+    /// <summary>A dialog the scene adds of its own: while it is open the back key clicks <paramref name="back"/> and the mouse is free.</summary>
+    public void AddDialog(SceneObject dialog, Button back)
+    {
+        _sceneDialogs.Add(dialog);
+        _backButtons.Insert(0, back);
+    }
+
+    /// <summary>The dialog of a story level that cannot be played: which level, why, and the way back.</summary>
+    public void CannotPlayDialog()
+    {
+        var (root, panel) = _kit.Dialog(Dialogs, "CannotPlayDialog", "LEVEL UNAVAILABLE", new Vector2(820f, 400f));
+        var dialog = root.AddComponent<CannotPlayDialog>();
+        dialog.Line = _kit.Label(panel, "CannotPlayLevel", UiPlace.Centered(new Vector2(760f, 44f), new Vector2(0f, 70f)), string.Empty, 30, Color.White, bold: true);
+        dialog.Reason = _kit.Label(panel, "CannotPlayReason", UiPlace.Centered(new Vector2(760f, 120f), new Vector2(0f, -10f)), string.Empty, 20, new Color(0.8f, 0.82f, 0.9f));
+        var back = _kit.Button(panel, "CannotPlayMenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.HeroRed);
+        back.KeyHint = "Enter";
+        back.Shortcut = Engine.Input.Key.Enter;
+        dialog.Back = back;
+        CannotPlay = dialog;
+
+        // Over every other dialog, so the back key serves it first.
+        _backButtons.Insert(0, back);
+    }
+
     /// <summary>The loading dialog, the back key and the ad overlay; call last, so they sit over everything.</summary>
     public void Finish()
     {
@@ -222,7 +250,7 @@ public sealed class GameplayHud
         capture.Dialogs =
         [
             _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
-            _ui.skipDailog, .. _ui.rateUs, _ui.LoadingDailog?.Owner,
+            _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _ui.LoadingDailog?.Owner,
         ];
         _kit.AdOverlay();
     }

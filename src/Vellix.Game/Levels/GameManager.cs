@@ -29,6 +29,9 @@ public sealed class GameManager : Component
     public SceneObject[] objectives = [];
     public Timer? TimerRef;
 
+    /// <summary>Shown instead of the level when its file cannot be played.</summary>
+    public CannotPlayDialog? cannotPlayDailog;
+
     private UIManager1? UIRef;
     private AudioSource? myAudio;
     private bool callOnce = true;
@@ -49,6 +52,9 @@ public sealed class GameManager : Component
     /// <summary>The level number that runs (1 for child 0), after any correction of "CurrentLevel".</summary>
     public int RunningLevel => currentLevel + 1;
 
+    /// <summary>False when the running level's file could not be played: no intro, countdown or result then.</summary>
+    public bool IsPlayable => levelStats?.unplayableReason is null;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -62,6 +68,12 @@ public sealed class GameManager : Component
             var child = levels.GetChild(currentLevel).Owner;
             child.SetActive(true);
             levelStats = child.GetComponent<LevelStats>();
+        }
+
+        if (levelStats?.unplayableReason is { } reason)
+        {
+            Refuse(reason);
+            return;
         }
 
         if (levelStats is not null)
@@ -91,6 +103,11 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
+        if (!IsPlayable)
+        {
+            return;
+        }
+
         TimerRef?.StartTimer(levelTime);
         var level = Runtime.Store.GetInt(ProgressKeys.CurrentLevel).ToString(CultureInfo.InvariantCulture);
         UIManager1.Instance?.GoogleAnalytic("Level : " + level);
@@ -203,6 +220,19 @@ public sealed class GameManager : Component
     }
 
     public void PlayAudioClip(AudioClip? clip) => myAudio?.PlayOneShot(clip);
+
+    /// <summary>
+    /// The level cannot run: the player is told why and offered the way back. The result gate
+    /// closes for good, since a level that never started can be neither won nor lost.
+    /// </summary>
+    private void Refuse(string reason)
+    {
+        callOnce = false;
+        UIRef?.skipIntroBtn?.SetActive(false);
+        levelInstruction?.SceneObject.SetActive(false);
+        Runtime.Log.Warning($"Level {RunningLevel.ToString(CultureInfo.InvariantCulture)} cannot be played: {reason}");
+        cannotPlayDailog?.Show(RunningLevel, reason);
+    }
 
     private int ChooseLevel(int stored)
     {

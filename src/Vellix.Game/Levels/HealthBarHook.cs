@@ -26,6 +26,9 @@ public sealed class HealthBarHook : HealthBar
 
     public float lastMax;
 
+    /// <summary>What an empty bar does instead of freezing for the lose dialog, in a scene that has none (free roam).</summary>
+    public Action? onEmpty;
+
     public override void Refresh()
     {
         if (Bar is not null && barRect is not null && Bar.MaxValue != lastMax)
@@ -36,6 +39,12 @@ public sealed class HealthBarHook : HealthBar
 
         if (Bar is null || Bar.Value > 0f)
         {
+            return;
+        }
+
+        if (onEmpty is not null)
+        {
+            onEmpty();
             return;
         }
 

@@ -19,4 +19,7 @@ public sealed class LevelStats : Component
 
     /// <summary>The objective chain in order; every entry starts inactive.</summary>
     public SceneObject[] levelObjectives = [];
+
+    /// <summary>Why this level cannot be played (its file is broken or missing); null for a level that plays.</summary>
+    public string? unplayableReason;
 }

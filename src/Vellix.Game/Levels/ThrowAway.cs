@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Game.Hero;
 using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Levels;
@@ -22,7 +23,7 @@ public sealed class ThrowAway : Component
     public const float ThrowImpulse = 12000f;
 
     /// <summary>The hero's animation layer that holds the throw pose.</summary>
-    public const int PoseLayer = 7;
+    public const int PoseLayer = HeroAnimators.GestureLayer;
 
     /// <summary>The body to throw; it needs a rigid body.</summary>
     public SceneObject? objectToThrow;

@@ -1,8 +1,8 @@
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
-using Vellix.Engine.Services;
 using Vellix.Engine.UI;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 
 namespace Vellix.Game.Levels;
@@ -61,7 +61,7 @@ public sealed partial class UIManager1 : Component
     public SceneObject? WebShootsCashing;
 
     /// <summary>The game's own store page, opened from the rate dialogs; a setting of the build.</summary>
-    public string storePageUrl = StoreLinks.Default.StorePageUrl;
+    public string storePageUrl = GameLinks.Default.StorePageUrl;
 
     /// <summary>The live scene UI, or null when none registered or its scene is gone.</summary>
     public static UIManager1? Instance

@@ -5,6 +5,7 @@ using Vellix.Engine.Services;
 using Vellix.Engine.Timing;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 
 namespace Vellix.Game.Menus;
@@ -22,7 +23,7 @@ public sealed class MainMenu : Component
     public SceneLoad? asyncLevelLoad;
 
     /// <summary>The privacy-policy page; a setting of the build.</summary>
-    public string privacyPolicyUrl = StoreLinks.Default.PrivacyPolicyUrl;
+    public string privacyPolicyUrl = GameLinks.Default.PrivacyPolicyUrl;
 
     /// <summary>The main menu created last in this run; it outlives its scene, since the level selection only reaches <see cref="RateUsButton"/>.</summary>
     public static MainMenu? Instance { get; private set; }

@@ -7,7 +7,7 @@ namespace Vellix.Game.Progress;
 /// <summary>
 /// The money keeper of a gameplay scene, and its class-wide slot. Every payment and charge of the
 /// game goes through <see cref="Money"/>; the free-roam state of the manager lives in its other
-/// partial files.
+/// partial file.
 /// </summary>
 public partial class MissionManager : Component
 {
@@ -68,5 +68,9 @@ public partial class MissionManager : Component
         Instance = this;
     }
 
-    protected override void OnStart() => Money(0);
+    protected override void OnStart()
+    {
+        Money(0);
+        SkillCheck();
+    }
 }

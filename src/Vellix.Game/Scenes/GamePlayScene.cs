@@ -47,6 +47,7 @@ public sealed class GamePlayScene : ISceneBuilder
         hud.LevelRun();
         hud.HelpDialog();
         hud.ResultDialogs();
+        hud.CannotPlayDialog();
         hud.Finish();
 
         // Drawn over the HUD: the carry and throw objectives hide their swaps behind it.
@@ -80,5 +81,6 @@ public sealed class GamePlayScene : ISceneBuilder
         manager.controlles = hud.Controls;
         manager.levelInstruction = hud.Instruction;
         manager.helpDailog = hud.Help;
+        manager.cannotPlayDailog = hud.CannotPlay;
     }
 }

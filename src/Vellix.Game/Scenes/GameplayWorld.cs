@@ -18,12 +18,16 @@ public sealed class GameplayWorld
     /// <summary>The one city the story levels and free roam share; its layout is plain data, made once.</summary>
     public static readonly Lazy<CityLayout> Layout = new(() => CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed));
 
-    private GameplayWorld(SceneObject hero, Camera camera, AudioSource music)
+    private GameplayWorld(SceneObject hero, Camera camera, AudioSource music, MissionManager manager)
     {
         Hero = hero;
         Camera = camera;
         Music = music;
+        Manager = manager;
     }
+
+    /// <summary>The scene's money keeper, which free roam also fills with its shared references.</summary>
+    public MissionManager Manager { get; }
 
     public SceneObject Hero { get; }
 
@@ -62,7 +66,7 @@ public sealed class GameplayWorld
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
 
-        scene.CreateObject("MissionManager").AddComponent<MissionManager>();
-        return new GameplayWorld(hero, camera, music);
+        var manager = scene.CreateObject("MissionManager").AddComponent<MissionManager>();
+        return new GameplayWorld(hero, camera, music, manager);
     }
 }

@@ -21,13 +21,13 @@ public static class LevelBuilder
     private static readonly Material DeckEdge = new("DeckEdge", new Color(0.95f, 0.62f, 0.12f)) { Emission = 0.15f };
     private static readonly Material RingCore = new("RingCore", new Color(1f, 0.9f, 0.5f, 0.18f)) { Transparent = true, Unlit = true };
 
-    /// <summary>Builds "Levels" with one child per entry; a null entry (a broken file) becomes a level that says so.</summary>
+    /// <summary>Builds "Levels" with one child per entry; an unplayable or missing entry becomes a level that says why.</summary>
     public static SceneObject Build(Scene scene, IReadOnlyList<LevelDefinition?> levels, Node hero)
     {
         var container = scene.CreateObject("Levels");
         for (var i = 0; i < levels.Count; i++)
         {
-            var level = levels[i] ?? Unplayable(i + 1);
+            var level = levels[i] ?? LevelDefinition.Unplayable(i + 1, $"{LevelCatalog.FileName(i + 1)}: the level file is missing from this build.");
             BuildLevel(scene, container.Node, level, hero);
         }
 
@@ -41,6 +41,7 @@ public static class LevelBuilder
         var stats = child.AddComponent<LevelStats>();
         stats.levelTime = level.Time;
         stats.levelInstruction = level.Instruction;
+        stats.unplayableReason = level.Problem;
 
         var start = scene.CreateObject("StartPose", child.Node);
         start.Node.Position = level.StartPosition;
@@ -194,14 +195,4 @@ public static class LevelBuilder
 
         return group;
     }
-
-    /// <summary>A level whose file could not be read: it tells the player and runs out at once.</summary>
-    private static LevelDefinition Unplayable(int number) => new(
-        number,
-        0f,
-        $"Level {number.ToString(CultureInfo.InvariantCulture)} could not be loaded; see the log.",
-        Vector3.Zero,
-        0f,
-        new IntroMove(new Vector3(0f, 20f, -30f), new Vector3(0f, 20f, -30f), Vector3.Zero),
-        []);
 }

@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Content;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Kit.Rig;
 
@@ -110,8 +111,8 @@ public static class ObjectivePropBuilder
         frame.Center = new Vector3(0f, 0.9f, 0f);
         HumanoidRigBuilder.Build(criminal, HumanoidSkin.Paint(HumanoidSkin.Thug(variant), "Criminal"));
         var animator = criminal.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimatorFactory.Thug();
-        animator.SetBool(HumanoidAnimatorFactory.WebHitBool, true);
+        animator.Controller = HeroAnimators.Thug();
+        animator.SetBool(HeroAnimators.WebHitBool, true);
         criminal.AddComponent<BlobShadow>().Radius = 0.45f;
         criminal.SetActive(true);
 
@@ -174,7 +175,7 @@ public static class ObjectivePropBuilder
 
         HumanoidRigBuilder.Build(thief, HumanoidSkin.Paint(HumanoidSkin.Thug(variant + 1), "Thief"));
         var animator = thief.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimatorFactory.Thug();
+        animator.Controller = HeroAnimators.Thug();
         animator.SetFloat(HumanoidAnimatorFactory.SpeedFloat, 1f);
         thief.AddComponent<BlobShadow>().Radius = 0.45f;
         return thief;

@@ -131,7 +131,7 @@ public sealed class SandboxScene : ISceneBuilder
     /// </summary>
     public static SceneObject CreateHero(Scene scene, Vector3 feet, float yawDegrees)
     {
-        var hero = CharacterFactory.CreateHero(scene, feet, yawDegrees);
+        var hero = HeroFactory.CreateBody(scene, feet, yawDegrees);
         hero.AddComponent<MinimapMarker>().Color = Color.White;
         return hero;
     }
@@ -166,7 +166,7 @@ public sealed class SandboxScene : ISceneBuilder
 
     private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
     {
-        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero);
+        var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero, controller: HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
         var marker = thug.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.95f, 0.2f, 0.2f);

@@ -11,8 +11,8 @@ namespace Vellix.Kit.Ai;
 /// <summary>
 /// A thug's mind: idle until the <see cref="Target"/> is in sight (near enough, nothing solid in
 /// between), then chase it along the navigation grid around buildings, punch it when in reach
-/// with a cooldown, and stop for good when dead. While trapped (<see cref="IsStunned"/>, or the
-/// animation bool "WebHit" that a web cage sets) it neither moves nor attacks.
+/// with a cooldown, and stop for good when dead. While held (<see cref="IsStunned"/>, or the
+/// animation bool named by <see cref="HoldStillBool"/>) it neither moves nor attacks.
 /// </summary>
 /// <remarks>
 /// Looking and path finding run on a timer per enemy, started at a random offset, so sixty
@@ -27,6 +27,12 @@ public sealed partial class EnemyAi : Component
 
     /// <summary>How near the target must come to be noticed, metres.</summary>
     public float SightRange = 22f;
+
+    /// <summary>
+    /// An animation bool that holds the enemy still while it is set, as <see cref="IsStunned"/>
+    /// does: the game's traps set it on the animator. Null for none.
+    /// </summary>
+    public string? HoldStillBool;
 
     /// <summary>How far the target must get to be given up, metres.</summary>
     public float LoseSightRange = 45f;
@@ -117,10 +123,10 @@ public sealed partial class EnemyAi : Component
     /// <summary>What the enemy does now.</summary>
     public EnemyAiState State { get; private set; }
 
-    /// <summary>Set by code to hold the enemy still; the animation bool "WebHit" does the same.</summary>
+    /// <summary>Set by code to hold the enemy still; the animation bool <see cref="HoldStillBool"/> does the same.</summary>
     public bool IsStunned
     {
-        get => _stunned || (_animator?.GetBool(HumanoidAnimatorFactory.WebHitBool) ?? false);
+        get => _stunned || (HoldStillBool is { } hold && (_animator?.GetBool(hold) ?? false));
         set => _stunned = value;
     }
 

@@ -12,7 +12,7 @@ using Vellix.Kit.Rig;
 namespace Vellix.Kit.Characters;
 
 /// <summary>
-/// Makes the kit's characters: the hero, thugs and civilians, each an upright capsule body with
+/// Makes the kit's characters: the player's, thugs and civilians, each an upright capsule body with
 /// the humanoid rig, its animation and the kit components, and the thug templates of the "AI"
 /// resource folder.
 /// </summary>
@@ -22,8 +22,8 @@ namespace Vellix.Kit.Characters;
 /// </remarks>
 public static class CharacterFactory
 {
-    /// <summary>The hero's object name, which game code looks for.</summary>
-    public const string HeroName = "VellixMan";
+    /// <summary>The object name of a hero made without one.</summary>
+    public const string DefaultHeroName = "Hero";
 
     /// <summary>The resource folder of the thug templates.</summary>
     public const string ThugFolder = "AI";
@@ -35,13 +35,15 @@ public static class CharacterFactory
     public const float BodyRadius = 0.3f;
 
     /// <summary>
-    /// The hero, named "VellixMan" and tagged "Player", feet at <paramref name="position"/>, facing
+    /// The player's character, tagged "Player", feet at <paramref name="position"/>, facing
     /// <paramref name="yawDegrees"/>. Child 0 is the empty "ArrowPivot" (the pointer arrow goes
-    /// there), child 1 the "CameraPivot" the follow camera targets in ordinary play.
+    /// there), child 1 the "CameraPivot" the follow camera targets in ordinary play. A game gives
+    /// it its name, its skin and a controller built on <see cref="HumanoidAnimatorFactory.NewFighter"/>;
+    /// without them it is a plain fighter in everyday clothes.
     /// </summary>
-    public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, HeroSuit? suit = null)
+    public static SceneObject CreateHero(Scene scene, Vector3 position, float yawDegrees, string name = DefaultHeroName, Texture? skin = null, AnimatorController? controller = null)
     {
-        var root = scene.CreateObject(HeroName, active: false);
+        var root = scene.CreateObject(name, active: false);
         root.Tag = "Player";
         Place(root, position, yawDegrees);
         var arrow = scene.CreateObject("ArrowPivot", root.Node);
@@ -51,9 +53,9 @@ public static class CharacterFactory
         pivot.AddComponent<CameraPivot>();
 
         AddBody(root, mass: 80f);
-        HumanoidRigBuilder.Build(root, HumanoidSkin.Paint(suit ?? HeroSuit.Vellix));
+        HumanoidRigBuilder.Build(root, skin ?? HumanoidSkin.Paint(new HumanoidLook(), name));
         var animator = root.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimatorFactory.Hero();
+        animator.Controller = controller ?? HumanoidAnimatorFactory.Fighter();
         var health = root.AddComponent<CharacterHealth>();
         health.MaxHealth = 100f;
         health.InvulnerableSeconds = 0.2f;
@@ -64,23 +66,26 @@ public static class CharacterFactory
         return root;
     }
 
-    /// <summary>A thug, tagged "Enemy", with its AI idle until it sees <paramref name="target"/> (null: the object tagged "Player").</summary>
-    public static SceneObject CreateThug(Scene scene, Vector3 position, float yawDegrees = 0f, int variant = 0, Node? target = null, Node? parent = null)
+    /// <summary>
+    /// A thug, tagged "Enemy", with its AI idle until it sees <paramref name="target"/> (null: the
+    /// object tagged "Player"), animated by <paramref name="controller"/> (null: the kit's fighter).
+    /// </summary>
+    public static SceneObject CreateThug(Scene scene, Vector3 position, float yawDegrees = 0f, int variant = 0, Node? target = null, Node? parent = null, AnimatorController? controller = null)
     {
         var root = scene.CreateObject("Thug", parent, active: false);
         Place(root, position, yawDegrees);
-        BuildThug(root, null, variant);
+        BuildThug(root, null, variant, controller);
         root.GetComponent<EnemyAi>()!.Target = target;
         root.SetActive(true);
         return root;
     }
 
     /// <summary>
-    /// A passer-by (tag "Civilian"). An injured one lies on the ground; the animation bool
-    /// "Picked" shows the carried pose. With <paramref name="withBody"/> false it has no physics,
-    /// as the looks under a pick-up point need.
+    /// A passer-by (tag "Civilian"). An injured one lies on the ground. With
+    /// <paramref name="withBody"/> false it has no physics, as the looks under a pick-up point
+    /// need. <paramref name="controller"/> (null: the kit's civilian) must know "Injured".
     /// </summary>
-    public static SceneObject CreateCivilian(Scene scene, Vector3 position, float yawDegrees = 0f, int variant = 0, bool injured = false, bool withBody = true, Node? parent = null)
+    public static SceneObject CreateCivilian(Scene scene, Vector3 position, float yawDegrees = 0f, int variant = 0, bool injured = false, bool withBody = true, Node? parent = null, AnimatorController? controller = null)
     {
         var root = scene.CreateObject("Civilian", parent, active: false);
         root.Tag = "Civilian";
@@ -92,7 +97,7 @@ public static class CharacterFactory
 
         HumanoidRigBuilder.Build(root, HumanoidSkin.Paint(HumanoidSkin.Civilian(variant), "Civilian"));
         var animator = root.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimatorFactory.Civilian();
+        animator.Controller = controller ?? HumanoidAnimatorFactory.Civilian();
         animator.SetBool(HumanoidAnimatorFactory.InjuredBool, injured);
         root.AddComponent<CharacterHealth>().MaxHealth = 50f;
         AddShadow(root);
@@ -102,9 +107,10 @@ public static class CharacterFactory
 
     /// <summary>
     /// Files <paramref name="count"/> thug templates (different looks) under the "AI" resource
-    /// folder, unless the folder already holds some. Returns the folder's templates.
+    /// folder, unless the folder already holds some, animated by <paramref name="controller"/>
+    /// (null: the kit's fighter). Returns the folder's templates.
     /// </summary>
-    public static SceneObject[] RegisterThugTemplates(TemplateLibrary templates, int count = 3)
+    public static SceneObject[] RegisterThugTemplates(TemplateLibrary templates, int count = 3, AnimatorController? controller = null)
     {
         var existing = templates.LoadAll(ThugFolder);
         if (existing.Length > 0)
@@ -115,20 +121,20 @@ public static class CharacterFactory
         for (var i = 0; i < count; i++)
         {
             var root = templates.Create("Thug");
-            BuildThug(root, templates, i);
+            BuildThug(root, templates, i, controller);
             templates.AddToFolder(ThugFolder, root);
         }
 
         return templates.LoadAll(ThugFolder);
     }
 
-    private static void BuildThug(SceneObject root, TemplateLibrary? templates, int variant)
+    private static void BuildThug(SceneObject root, TemplateLibrary? templates, int variant, AnimatorController? controller)
     {
         root.Tag = "Enemy";
         AddBody(root, mass: 75f);
         HumanoidRigBuilder.Build(root, HumanoidSkin.Paint(HumanoidSkin.Thug(variant), "Thug"), templates);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimatorFactory.Thug();
+        animator.Controller = controller ?? HumanoidAnimatorFactory.Fighter();
         root.AddComponent<CharacterHealth>().MaxHealth = 30f;
         root.AddComponent<EnemyAi>();
         AddShadow(root);

@@ -4,15 +4,15 @@ using Vellix.Engine.Animation;
 namespace Vellix.Kit.Rig;
 
 /// <summary>
-/// The animation state machines of the kit's people: the hero, thugs and civilians. Every state
-/// plays one of the procedural clips of <see cref="HumanoidMotion"/>, and every change of state
-/// cross-fades, so no pose pops. The controllers and clips are shared by all characters of a kind.
+/// The animation state machines of the kit's people: fighters (a player's body, thugs) and
+/// civilians. Every state plays one of the procedural clips of <see cref="HumanoidMotion"/>, and
+/// every change of state cross-fades, so no pose pops. The shared controllers and clips serve all
+/// characters of a kind; a game that adds states of its own starts from <see cref="NewFighter"/>
+/// or <see cref="NewCivilian"/> and makes its clips with <see cref="MakeClip"/>.
 /// </summary>
 /// <remarks>
 /// Layer 0 holds everything a body does on its own (walking, jumping, punching, reacting, dying).
-/// The hero also has layer 6 (the swing pose) and layer 7 (the throw pose, and the web gesture at
-/// a target on trigger "ShootWebSling"), both resting at weight 0 so game code fades them in by
-/// weight. Layers 1 to 5 are empty. Transitions from any state never leave the death pose.
+/// Transitions from any state never leave the death pose.
 /// </remarks>
 public static class HumanoidAnimatorFactory
 {
@@ -27,54 +27,66 @@ public static class HumanoidAnimatorFactory
 
     public const string DeadBool = "Dead";
 
-    /// <summary>True while a web cage holds the character.</summary>
-    public const string WebHitBool = "WebHit";
-
-    /// <summary>True while the hero carries the character.</summary>
-    public const string PickedBool = "Picked";
-
     /// <summary>True for a civilian who lies hurt on the ground.</summary>
     public const string InjuredBool = "Injured";
 
     /// <summary>Knocks the character to the ground, where it stays (a caught thief).</summary>
     public const string FallTrigger = "Fall";
 
-    /// <summary>The hero's web gesture at a target, on layer 7.</summary>
-    public const string ShootWebSlingTrigger = "ShootWebSling";
-
-    /// <summary>The hero's web-shot gesture; its clip calls "Shooters" when the web leaves the hands.</summary>
-    public const string WebShootTrigger = "WebShoot";
-
-    /// <summary>The method name the web-shot gesture calls on the hero's components.</summary>
-    public const string WebShotEventMethod = "Shooters";
-
-    /// <summary>The hero's swing layer.</summary>
-    public const int SwingLayer = 6;
-
-    /// <summary>The hero's gesture layer (throw pose, web gesture at a target).</summary>
-    public const int GestureLayer = 7;
-
     /// <summary>The three punches of a combo, in order.</summary>
     public static IReadOnlyList<string> PunchTriggers { get; } = ["Punch1", "Punch2", "Punch3"];
 
-    private const float Fade = 0.18f;
+    /// <summary>The cross-fade of most changes of state, seconds.</summary>
+    public const float Fade = 0.18f;
 
     private static readonly Lazy<Dictionary<HumanoidClipKind, AnimationClip>> Clips = new(BuildClips);
-    private static readonly Lazy<AnimatorController> HeroController = new(BuildHero);
-    private static readonly Lazy<AnimatorController> ThugController = new(BuildThug);
-    private static readonly Lazy<AnimatorController> CivilianController = new(BuildCivilian);
+    private static readonly Lazy<AnimatorController> FighterController = new(() => NewFighter("Fighter"));
+    private static readonly Lazy<AnimatorController> CivilianController = new(() => NewCivilian("Civilian"));
 
-    /// <summary>The hero's controller.</summary>
-    public static AnimatorController Hero() => HeroController.Value;
+    /// <summary>The shared controller of a body that walks, jumps and punches.</summary>
+    public static AnimatorController Fighter() => FighterController.Value;
 
-    /// <summary>A thug's controller (also the escaping thief's).</summary>
-    public static AnimatorController Thug() => ThugController.Value;
-
-    /// <summary>A civilian's controller.</summary>
+    /// <summary>The shared controller of a civilian, who does not punch and may lie injured.</summary>
     public static AnimatorController Civilian() => CivilianController.Value;
 
     /// <summary>The shared clip of a kind.</summary>
     public static AnimationClip Clip(HumanoidClipKind kind) => Clips.Value[kind];
+
+    /// <summary>A clip of the rig whose pose at each time <paramref name="pose"/> writes.</summary>
+    public static AnimationClip MakeClip(string name, float length, bool loop, HumanoidPoseFunction pose)
+    {
+        ArgumentNullException.ThrowIfNull(pose);
+        return new AnimationClip(name, length, loop, Sampler(pose));
+    }
+
+    /// <summary>A new fighter's controller under <paramref name="name"/>, for a game to add to.</summary>
+    public static AnimatorController NewFighter(string name)
+    {
+        var c = new AnimatorController(name);
+        AddCommonParameters(c);
+        AddBody(c.AddLayer("Base Layer"), punches: true);
+        return c;
+    }
+
+    /// <summary>A new civilian's controller under <paramref name="name"/>, for a game to add to.</summary>
+    public static AnimatorController NewCivilian(string name)
+    {
+        var c = new AnimatorController(name);
+        AddCommonParameters(c);
+        c.AddBool(InjuredBool);
+        var layer = c.AddLayer("Base Layer");
+        AddBody(layer, punches: false);
+        layer.AddState("Injured", Clip(HumanoidClipKind.Injured));
+        Alive(layer.AddAnyStateTransition("Injured").When(InjuredBool).Over(0.4f));
+        return c;
+    }
+
+    /// <summary>Keeps a transition from leaving the death pose: nothing but a revive does.</summary>
+    public static AnimatorTransition Alive(AnimatorTransition transition)
+    {
+        ArgumentNullException.ThrowIfNull(transition);
+        return transition.WhenNot(DeadBool);
+    }
 
     private static Dictionary<HumanoidClipKind, AnimationClip> BuildClips()
     {
@@ -82,13 +94,7 @@ public static class HumanoidAnimatorFactory
         foreach (var kind in Enum.GetValues<HumanoidClipKind>())
         {
             var (length, loop) = HumanoidMotion.Timing(kind);
-            var clip = new AnimationClip(kind.ToString(), length, loop, Sampler(kind));
-            if (kind == HumanoidClipKind.WebShot)
-            {
-                clip.WithEvent(HumanoidMotion.WebShotReleaseTime, WebShotEventMethod);
-            }
-
-            clips[kind] = clip;
+            clips[kind] = new AnimationClip(kind.ToString(), length, loop, Sampler(kind));
         }
 
         return clips;
@@ -98,77 +104,39 @@ public static class HumanoidAnimatorFactory
     {
         Span<Quaternion> rotations = stackalloc Quaternion[HumanoidSkeleton.BoneCount];
         HumanoidMotion.Sample(kind, time, rotations, out var hips);
+        Write(rotations, hips, into);
+    };
+
+    private static PoseSampler Sampler(HumanoidPoseFunction pose) => (time, into) =>
+    {
+        Span<Quaternion> rotations = stackalloc Quaternion[HumanoidSkeleton.BoneCount];
+        var hips = Vector3.Zero;
+        pose(time, new HumanoidPoseWriter(rotations), ref hips);
+        Write(rotations, hips, into);
+    };
+
+    private static void Write(ReadOnlySpan<Quaternion> rotations, Vector3 hips, Pose into)
+    {
         var names = HumanoidSkeleton.BoneNames;
         for (var i = 0; i < HumanoidSkeleton.BoneCount; i++)
         {
             into.Set(names[i], new BonePose(rotations[i], i == 0 ? hips : Vector3.Zero));
         }
-    };
-
-    private static AnimatorController BuildHero()
-    {
-        var c = new AnimatorController("Hero");
-        AddCommonParameters(c);
-        c.AddTrigger(ShootWebSlingTrigger).AddTrigger(WebShootTrigger);
-        var layer = c.AddLayer("Base Layer");
-        AddBody(layer, punches: true);
-
-        // The web shot is a short gesture on the base layer, so it shows whatever the body does.
-        layer.AddState("WebShot", Clip(HumanoidClipKind.WebShot));
-        Alive(layer.AddAnyStateTransition("WebShot").When(WebShootTrigger).Over(0.08f));
-        layer.FindState("WebShot")!.AddTransition("Idle").AfterExitTime().Over(Fade);
-
-        c.EnsureLayerCount(SwingLayer);
-        var swing = c.AddLayer("Swing");
-        swing.AddState("Swing", Clip(HumanoidClipKind.Swing));
-
-        var gesture = c.AddLayer("Gesture");
-        gesture.AddState("Throw", Clip(HumanoidClipKind.Throw));
-        gesture.AddState("WebGesture", Clip(HumanoidClipKind.WebGesture));
-        gesture.AddAnyStateTransition("WebGesture").When(ShootWebSlingTrigger).Over(0.1f);
-        gesture.FindState("WebGesture")!.AddTransition("Throw").AfterExitTime().Over(Fade);
-        return c;
     }
 
-    private static AnimatorController BuildThug()
-    {
-        var c = new AnimatorController("Thug");
-        AddCommonParameters(c);
-        var layer = c.AddLayer("Base Layer");
-        AddBody(layer, punches: true);
-        AddTrapped(layer);
-        return c;
-    }
-
-    private static AnimatorController BuildCivilian()
-    {
-        var c = new AnimatorController("Civilian");
-        AddCommonParameters(c);
-        c.AddBool(PickedBool).AddBool(InjuredBool);
-        var layer = c.AddLayer("Base Layer");
-        AddBody(layer, punches: false);
-        AddTrapped(layer);
-
-        layer.AddState("Injured", Clip(HumanoidClipKind.Injured));
-        layer.AddState("Carried", Clip(HumanoidClipKind.Carried));
-        Alive(layer.AddAnyStateTransition("Carried").When(PickedBool).Over(0.3f));
-        Alive(layer.AddAnyStateTransition("Injured").When(InjuredBool).WhenNot(PickedBool).Over(0.4f));
-        layer.FindState("Carried")!.AddTransition("Idle").WhenNot(PickedBool).WhenNot(InjuredBool).Over(0.3f);
-        return c;
-    }
-
-    private static void AddCommonParameters(AnimatorController c)
+    /// <summary>The parameters every kit body reads and kit code sets.</summary>
+    public static void AddCommonParameters(AnimatorController c)
     {
         c.AddFloat(SpeedFloat).AddBool(GroundedBool, true).AddTrigger(JumpTrigger).AddTrigger(HitTrigger)
-            .AddBool(DeadBool).AddBool(WebHitBool).AddTrigger(FallTrigger);
+            .AddBool(DeadBool).AddTrigger(FallTrigger);
         foreach (var punch in PunchTriggers)
         {
             c.AddTrigger(punch);
         }
     }
 
-    // Walking, running, the jump arc, hits, punches and death: what every person's body does.
-    private static void AddBody(AnimatorLayer layer, bool punches)
+    /// <summary>Walking, running, the jump arc, hits, punches and death: what every person's body does.</summary>
+    public static void AddBody(AnimatorLayer layer, bool punches)
     {
         layer.AddState("Idle", Clip(HumanoidClipKind.Idle));
         layer.AddState("Walk", Clip(HumanoidClipKind.Walk));
@@ -218,14 +186,4 @@ public static class HumanoidAnimatorFactory
             }
         }
     }
-
-    private static void AddTrapped(AnimatorLayer layer)
-    {
-        layer.AddState("Trapped", Clip(HumanoidClipKind.Trapped));
-        Alive(layer.AddAnyStateTransition("Trapped").When(WebHitBool).Over(0.12f));
-        layer.FindState("Trapped")!.AddTransition("Idle").WhenNot(WebHitBool).Over(0.25f);
-    }
-
-    // Nothing but a revive takes a body out of its death pose.
-    private static void Alive(AnimatorTransition t) => t.WhenNot(DeadBool);
 }

@@ -1,6 +1,6 @@
 namespace Vellix.Kit.Rig;
 
-/// <summary>The procedural clips of the humanoid rig.</summary>
+/// <summary>The procedural clips every humanoid of the kit knows.</summary>
 public enum HumanoidClipKind
 {
     Idle,
@@ -14,12 +14,6 @@ public enum HumanoidClipKind
     Punch3,
     Hit,
     Death,
-    Swing,
-    Throw,
-    WebGesture,
-    WebShot,
-    Trapped,
-    Carried,
     FallDown,
     Injured,
 }

@@ -28,19 +28,10 @@ public static class HumanoidMotion
         HumanoidClipKind.Punch3 => (0.6f, false),
         HumanoidClipKind.Hit => (0.4f, false),
         HumanoidClipKind.Death => (1.0f, false),
-        HumanoidClipKind.Swing => (1.0f, true),
-        HumanoidClipKind.Throw => (1.2f, true),
-        HumanoidClipKind.WebGesture => (2.0f, false),
-        HumanoidClipKind.WebShot => (0.6f, false),
-        HumanoidClipKind.Trapped => (0.9f, true),
-        HumanoidClipKind.Carried => (1.6f, true),
         HumanoidClipKind.FallDown => (0.9f, false),
         HumanoidClipKind.Injured => (3.0f, true),
         _ => (1f, true),
     };
-
-    /// <summary>The moment of the web-shot gesture at which the web leaves the hands, in seconds.</summary>
-    public const float WebShotReleaseTime = 0.25f;
 
     /// <summary>The moment a punch lands, as a fraction of its clip.</summary>
     public const float PunchImpactFraction = 0.4f;
@@ -51,16 +42,10 @@ public static class HumanoidMotion
     /// </summary>
     public static void Sample(HumanoidClipKind kind, float t, Span<Quaternion> rotations, out Vector3 hipsOffset)
     {
-        if (rotations.Length < HumanoidSkeleton.BoneCount)
-        {
-            throw new ArgumentException($"Needs room for {HumanoidSkeleton.BoneCount} bones.", nameof(rotations));
-        }
-
-        rotations[..HumanoidSkeleton.BoneCount].Fill(Quaternion.Identity);
+        var p = new HumanoidPoseWriter(rotations);
         hipsOffset = Vector3.Zero;
         var (length, _) = Timing(kind);
         var phase = length > 0f ? t / length : 0f;
-        var p = new PoseWriter(rotations);
         switch (kind)
         {
             case HumanoidClipKind.Idle:
@@ -96,24 +81,6 @@ public static class HumanoidMotion
             case HumanoidClipKind.Death:
                 LieDown(p, Smooth(Math.Clamp(phase * 1.1f, 0f, 1f)), faceDown: false, ref hipsOffset);
                 break;
-            case HumanoidClipKind.Swing:
-                Swing(p, phase);
-                break;
-            case HumanoidClipKind.Throw:
-                Throw(p, phase);
-                break;
-            case HumanoidClipKind.WebGesture:
-                WebGesture(p, t);
-                break;
-            case HumanoidClipKind.WebShot:
-                WebShot(p, t);
-                break;
-            case HumanoidClipKind.Trapped:
-                Trapped(p, phase);
-                break;
-            case HumanoidClipKind.Carried:
-                Carried(p, phase, ref hipsOffset);
-                break;
             case HumanoidClipKind.FallDown:
                 LieDown(p, Smooth(Math.Clamp(phase, 0f, 1f)), faceDown: true, ref hipsOffset);
                 break;
@@ -128,7 +95,7 @@ public static class HumanoidMotion
 
     // ---- clips ----------------------------------------------------------------------------
 
-    private static void Idle(PoseWriter p, float phase, ref Vector3 hips)
+    private static void Idle(HumanoidPoseWriter p, float phase, ref Vector3 hips)
     {
         var breathe = Wave(phase);
         p.Set(HumanoidBone.Spine, Lean(1.5f * breathe));
@@ -141,7 +108,7 @@ public static class HumanoidMotion
         hips.Y = -0.005f * (1f + breathe);
     }
 
-    private static void Gait(PoseWriter p, float phase, float legSwing, float knee, float armSwing, float elbow, float lean, float bob, ref Vector3 hips)
+    private static void Gait(HumanoidPoseWriter p, float phase, float legSwing, float knee, float armSwing, float elbow, float lean, float bob, ref Vector3 hips)
     {
         var s = MathF.Sin(phase * MathF.Tau);
         // The knee folds most while the leg passes under the body on its way forward.
@@ -162,7 +129,7 @@ public static class HumanoidMotion
         hips.Y = -bob * MathF.Abs(MathF.Cos(phase * MathF.Tau));
     }
 
-    private static void Jump(PoseWriter p, float phase)
+    private static void Jump(HumanoidPoseWriter p, float phase)
     {
         var tuck = Smooth(Math.Clamp(phase * 2f, 0f, 1f));
         p.Set(HumanoidBone.UpperLegL, Forward(45f * tuck));
@@ -176,7 +143,7 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.Spine, Lean(8f * tuck));
     }
 
-    private static void Fall(PoseWriter p, float phase)
+    private static void Fall(HumanoidPoseWriter p, float phase)
     {
         var w = Wave(phase);
         p.Set(HumanoidBone.UpperArmL, Outward(false, 70f + 15f * w) * Forward(20f));
@@ -190,7 +157,7 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.Spine, Lean(-6f));
     }
 
-    private static void Land(PoseWriter p, float phase, ref Vector3 hips)
+    private static void Land(HumanoidPoseWriter p, float phase, ref Vector3 hips)
     {
         // Down into a crouch fast, then back up.
         var c = phase < 0.3f ? Smooth(phase / 0.3f) : 1f - Smooth((phase - 0.3f) / 0.7f);
@@ -206,7 +173,7 @@ public static class HumanoidMotion
         hips.Y = -0.3f * c;
     }
 
-    private static void Punch(PoseWriter p, float phase, bool right, bool hook)
+    private static void Punch(HumanoidPoseWriter p, float phase, bool right, bool hook)
     {
         // Wind up, strike at the impact fraction, recover.
         var strike = phase < PunchImpactFraction
@@ -240,7 +207,7 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.LowerLegR, Forward(-10f));
     }
 
-    private static void Hit(PoseWriter p, float phase)
+    private static void Hit(HumanoidPoseWriter p, float phase)
     {
         var k = phase < 0.25f ? Smooth(phase / 0.25f) : 1f - Smooth((phase - 0.25f) / 0.75f);
         p.Set(HumanoidBone.Spine, Lean(-18f * k));
@@ -252,7 +219,7 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.LowerArmR, Forward(50f * k));
     }
 
-    private static void LieDown(PoseWriter p, float k, bool faceDown, ref Vector3 hips)
+    private static void LieDown(HumanoidPoseWriter p, float k, bool faceDown, ref Vector3 hips)
     {
         var pitch = faceDown ? 88f : -88f;
         p.Set(HumanoidBone.Hips, Lean(pitch * k));
@@ -266,92 +233,6 @@ public static class HumanoidMotion
         p.Set(HumanoidBone.Head, Twist(30f * k));
         // The hips drop to lying height and slide back so the body lands where it stood.
         hips = new Vector3(0f, -0.8f * k, (faceDown ? 0.35f : -0.35f) * k);
-    }
-
-    private static void Swing(PoseWriter p, float phase)
-    {
-        var w = Wave(phase);
-        p.Set(HumanoidBone.UpperArmR, Forward(165f) * Outward(true, 10f));
-        p.Set(HumanoidBone.LowerArmR, Forward(10f));
-        p.Set(HumanoidBone.UpperArmL, Outward(false, 45f) * Forward(20f + 5f * w));
-        p.Set(HumanoidBone.LowerArmL, Forward(35f));
-        p.Set(HumanoidBone.UpperLegL, Forward(35f + 8f * w));
-        p.Set(HumanoidBone.UpperLegR, Forward(10f - 8f * w));
-        p.Set(HumanoidBone.LowerLegL, Forward(-70f));
-        p.Set(HumanoidBone.LowerLegR, Forward(-45f));
-        p.Set(HumanoidBone.Spine, Lean(-8f));
-        p.Set(HumanoidBone.Head, Lean(-10f));
-    }
-
-    private static void Throw(PoseWriter p, float phase)
-    {
-        // Holding something heavy overhead, ready to hurl it.
-        var w = Wave(phase);
-        p.Set(HumanoidBone.UpperArmL, Forward(165f) * Outward(false, 15f));
-        p.Set(HumanoidBone.UpperArmR, Forward(165f) * Outward(true, 15f));
-        p.Set(HumanoidBone.LowerArmL, Forward(35f + 3f * w));
-        p.Set(HumanoidBone.LowerArmR, Forward(35f + 3f * w));
-        p.Set(HumanoidBone.Spine, Lean(-10f));
-        p.Set(HumanoidBone.UpperLegL, Forward(20f));
-        p.Set(HumanoidBone.UpperLegR, Forward(-15f));
-        p.Set(HumanoidBone.LowerLegL, Forward(-20f));
-    }
-
-    private static void WebGesture(PoseWriter p, float t)
-    {
-        var up = Smooth(Math.Clamp(t / 0.2f, 0f, 1f));
-        p.Set(HumanoidBone.UpperArmR, Forward(95f * up) * Outward(true, 5f));
-        p.Set(HumanoidBone.LowerArmR, Forward(5f));
-        p.Set(HumanoidBone.HandR, Lean(-30f * up));
-        p.Set(HumanoidBone.UpperArmL, Outward(false, 15f * up) * Forward(30f * up));
-        p.Set(HumanoidBone.LowerArmL, Forward(70f * up));
-        p.Set(HumanoidBone.Chest, Twist(-15f * up));
-        p.Set(HumanoidBone.Spine, Lean(-5f * up));
-    }
-
-    private static void WebShot(PoseWriter p, float t)
-    {
-        var k = t < WebShotReleaseTime ? Smooth(t / WebShotReleaseTime) : 1f - Smooth((t - WebShotReleaseTime) / 0.35f);
-        p.Set(HumanoidBone.UpperArmL, Forward(85f * k) * Outward(false, 4f));
-        p.Set(HumanoidBone.UpperArmR, Forward(85f * k) * Outward(true, 4f));
-        p.Set(HumanoidBone.LowerArmL, Forward(10f));
-        p.Set(HumanoidBone.LowerArmR, Forward(10f));
-        p.Set(HumanoidBone.HandL, Lean(-40f * k));
-        p.Set(HumanoidBone.HandR, Lean(-40f * k));
-        p.Set(HumanoidBone.Spine, Lean(6f * k));
-    }
-
-    private static void Trapped(PoseWriter p, float phase)
-    {
-        var w = Wave(phase);
-        p.Set(HumanoidBone.UpperArmL, Outward(false, -4f + 3f * w));
-        p.Set(HumanoidBone.UpperArmR, Outward(true, -4f - 3f * w));
-        p.Set(HumanoidBone.LowerArmL, Forward(70f));
-        p.Set(HumanoidBone.LowerArmR, Forward(70f));
-        p.Set(HumanoidBone.Spine, Twist(8f * w) * Lean(5f));
-        p.Set(HumanoidBone.Head, Twist(-15f * w) * Lean(-10f));
-        p.Set(HumanoidBone.UpperLegL, Outward(false, -3f));
-        p.Set(HumanoidBone.UpperLegR, Outward(true, -3f));
-    }
-
-    private static void Carried(PoseWriter p, float phase, ref Vector3 hips)
-    {
-        // Over a shoulder: the belly on the root (the carrier's shoulder), the upper body hanging
-        // down one side and the legs down the other, limp, with a slight sway.
-        var w = Wave(phase);
-        hips.Y = -HumanoidSkeleton.HipHeight;
-        p.Set(HumanoidBone.Hips, Lean(85f));
-        p.Set(HumanoidBone.Spine, Lean(35f + 3f * w));
-        p.Set(HumanoidBone.Chest, Lean(15f));
-        p.Set(HumanoidBone.Head, Lean(15f));
-        p.Set(HumanoidBone.UpperArmL, Forward(135f + 6f * w) * Outward(false, 8f));
-        p.Set(HumanoidBone.UpperArmR, Forward(135f - 6f * w) * Outward(true, 8f));
-        p.Set(HumanoidBone.LowerArmL, Forward(10f));
-        p.Set(HumanoidBone.LowerArmR, Forward(10f));
-        p.Set(HumanoidBone.UpperLegL, Forward(70f + 3f * w));
-        p.Set(HumanoidBone.UpperLegR, Forward(65f - 3f * w));
-        p.Set(HumanoidBone.LowerLegL, Forward(-35f));
-        p.Set(HumanoidBone.LowerLegR, Forward(-30f));
     }
 
     // ---- helpers --------------------------------------------------------------------------
@@ -369,16 +250,9 @@ public static class HumanoidMotion
     public static Quaternion Outward(bool right, float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (right ? degrees : -degrees) * MathUtil.Deg2Rad);
 
-    private static float Wave(float phase) => MathF.Sin(phase * MathF.Tau);
+    /// <summary>One sine cycle over a phase of 0 to 1.</summary>
+    public static float Wave(float phase) => MathF.Sin(phase * MathF.Tau);
 
-    private static float Smooth(float x) => x * x * (3f - 2f * x);
-
-    private readonly ref struct PoseWriter(Span<Quaternion> rotations)
-    {
-        private readonly Span<Quaternion> _r = rotations;
-
-        public void Set(HumanoidBone bone, Quaternion q) => _r[(int)bone] = q;
-
-        public void Add(HumanoidBone bone, Quaternion q) => _r[(int)bone] = q * _r[(int)bone];
-    }
+    /// <summary>Smoothstep of <paramref name="x"/> in 0..1: eases in and out.</summary>
+    public static float Smooth(float x) => x * x * (3f - 2f * x);
 }

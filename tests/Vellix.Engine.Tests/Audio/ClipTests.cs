@@ -26,32 +26,29 @@ public class ClipTests
         Assert.Contains("thwip", ex.Message, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> Recipes => new() { "Click", "Chime", "Punch", "Whoosh", "Thwip", "Coin", "WinJingle", "LoseJingle", "CalmLoop" };
-
-    [Theory]
-    [MemberData(nameof(Recipes))]
-    public void Recipe_IsAudible_StaysInRange_AndIsTheSameEveryTime(string recipe)
-    {
-        var make = typeof(ClipSynth).GetMethod(recipe)!;
-        var a = (AudioClip)make.Invoke(null, null)!;
-        var b = (AudioClip)make.Invoke(null, null)!;
-
-        Assert.InRange(a.Length, 0.02f, 10f);
-        Assert.All(a.Samples, s => Assert.InRange(s, -1f, 1f));
-        Assert.True(a.Samples.Max(MathF.Abs) > 0.05f, $"{recipe} is silent");
-        Assert.Equal(a.Samples, b.Samples);
-    }
-
     [Fact]
-    public void CalmLoop_JoinsItsEndToItsStart_WithoutAJump()
+    public void LoopingChord_JoinsItsEndToItsStart_WithoutAJump()
     {
-        var loop = ClipSynth.CalmLoop();
+        var loop = ClipSynth.LoopingChord("pad", 8f, [130.81f, 196f, 261.63f, 329.63f]);
         var s = loop.Samples;
 
         // The step across the seam is no bigger than an ordinary step inside the clip.
         var seam = MathF.Abs(s[0] - s[^1]);
         var typical = Enumerable.Range(1, 1000).Max(i => MathF.Abs(s[i] - s[i - 1]));
         Assert.True(seam <= typical * 1.5f, $"seam step {seam}, typical {typical}");
+        Assert.All(s, v => Assert.InRange(v, -0.3f, 0.3f));
+    }
+
+    [Fact]
+    public void NotesAndDelay_PlaceEachPartWhereItBelongs()
+    {
+        var notes = ClipSynth.Notes("n", [440f, 880f], [0.1f, 0.2f]);
+        var delayed = ClipSynth.Delay(ClipSynth.Tone("t", 440f, 0.1f), 0.05f);
+
+        Assert.Equal(0.3f, notes.Length, 3);
+        Assert.Equal(0.15f, delayed.Length, 3);
+        Assert.All(delayed.Samples.Take((int)(0.05f * ClipSynth.SampleRate)), v => Assert.Equal(0f, v));
+        Assert.Equal(ClipSynth.Notes("n", [440f, 880f], [0.1f, 0.2f]).Samples, notes.Samples);
     }
 
     [Fact]
@@ -59,5 +56,7 @@ public class ClipTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Tone("t", 440f, 0f));
         Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Noise("n", ClipSynth.MaxSeconds + 1f));
+        Assert.Throws<ArgumentException>(() => ClipSynth.Notes("n", [440f, 880f], [0.1f]));
+        Assert.Throws<ArgumentException>(() => ClipSynth.LoopingChord("c", 1f, []));
     }
 }

@@ -9,7 +9,9 @@ public sealed class DemoAdvertisingServiceTests
     private readonly DemoAdvertisingService _ads;
     private readonly List<string> _calls = [];
 
-    public DemoAdvertisingServiceTests() => _ads = new DemoAdvertisingService(new DesktopDeviceService(new Log(), _browser));
+    private static readonly StoreLinks Links = new("https://example.org/rate", "https://example.org/more", "https://example.org/privacy", "https://example.org/store");
+
+    public DemoAdvertisingServiceTests() => _ads = new DemoAdvertisingService(new DeviceService(new Log(), _browser), Links);
 
     [Fact]
     public void RewardedVideo_CountsFiveRealSeconds_ThenRewardsOnClose()
@@ -112,7 +114,7 @@ public sealed class DemoAdvertisingServiceTests
     {
         _ads.OpenPrivacyPolicy();
 
-        Assert.Equal(StoreLinks.Default.PrivacyPolicyUrl, Assert.Single(_browser.Opened).AbsoluteUri);
+        Assert.Equal(Links.PrivacyPolicyUrl, Assert.Single(_browser.Opened).AbsoluteUri);
     }
 
     private void ShowRewarded() => _ads.ShowRewardedVideo(() => _calls.Add("rewarded"), () => _calls.Add("closed"));

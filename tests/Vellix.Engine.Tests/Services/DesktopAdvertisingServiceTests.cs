@@ -15,7 +15,7 @@ public sealed class DesktopAdvertisingServiceTests
     private readonly RecordingUrlOpener _browser = new();
     private readonly DesktopAdvertisingService _ads;
 
-    public DesktopAdvertisingServiceTests() => _ads = new DesktopAdvertisingService(new DesktopDeviceService(_log, _browser), Links);
+    public DesktopAdvertisingServiceTests() => _ads = new DesktopAdvertisingService(new DeviceService(_log, _browser), Links);
 
     [Fact]
     public void Ads_AreOff_AndARewardedVideoClosesAtOnceWithoutReward()
@@ -49,7 +49,7 @@ public sealed class DesktopAdvertisingServiceTests
     [Fact]
     public void BadConfiguredAddress_IsRefusedAndLogged_NotOpened()
     {
-        var ads = new DesktopAdvertisingService(new DesktopDeviceService(_log, _browser), Links with { RatingUrl = "file:///etc/passwd" });
+        var ads = new DesktopAdvertisingService(new DeviceService(_log, _browser), Links with { RatingUrl = "file:///etc/passwd" });
 
         ads.OpenRatingPage();
 
@@ -58,13 +58,15 @@ public sealed class DesktopAdvertisingServiceTests
     }
 
     [Fact]
-    public void DefaultLinks_AreAllOpenableWebAddresses()
+    public void WithoutLinks_EveryPageIsRefused_NothingOpens()
     {
-        var defaults = StoreLinks.Default;
-        foreach (var url in new[] { defaults.RatingUrl, defaults.MoreGamesUrl, defaults.PrivacyPolicyUrl, defaults.StorePageUrl })
-        {
-            Assert.True(WebAddress.TryParse(url, out var address), url);
-            Assert.Equal(Uri.UriSchemeHttps, address.Scheme);
-        }
+        var ads = new DesktopAdvertisingService(new DeviceService(_log, _browser));
+
+        ads.OpenRatingPage();
+        ads.OpenMoreGames();
+        ads.OpenPrivacyPolicy();
+
+        Assert.Empty(_browser.Opened);
+        Assert.Equal(3, _log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 }

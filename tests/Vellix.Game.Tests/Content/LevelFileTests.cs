@@ -75,12 +75,10 @@ public sealed class LevelFileTests
         game.Frame();
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Level3.json, entry \"level\", field \"time\" is missing", StringComparison.Ordinal));
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Level4.json", StringComparison.Ordinal));
-        Assert.Contains("could not be loaded", game.Text("Instruction"), StringComparison.Ordinal);
 
-        // The broken level cannot be won, only lost.
-        game.AdvanceSeconds(1f);
-        Assert.True(game.IsShown("LoseDialog"));
-        Assert.Equal(0, game.Key(ProgressKeys.Money));
+        // The broken level says so instead of running.
+        Assert.True(game.IsShown("CannotPlayDialog"));
+        Assert.StartsWith("Level3.json", game.Text("CannotPlayReason"), StringComparison.Ordinal);
 
         game.SetKey(ProgressKeys.CurrentLevel, 2);
         game.Load("GamePlay");

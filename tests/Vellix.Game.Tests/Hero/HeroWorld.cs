@@ -7,7 +7,6 @@ using Vellix.Engine.Rendering;
 using Vellix.Game.Hero;
 using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Camera;
-using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Hero;
 
@@ -30,7 +29,7 @@ internal sealed class HeroWorld : IDisposable
             cam.Tag = Camera.MainCameraTag;
             cam.AddComponent<Camera>();
             cam.AddComponent<FollowCamera>();
-            var hero = CharacterFactory.CreateHero(scene, heroAt, heroYaw);
+            var hero = HeroFactory.CreateBody(scene, heroAt, heroYaw);
             Web = HeroWebPowers.Attach(hero, cam, feel);
             extra?.Invoke(scene);
         }, seed: 5, before, sceneName: "HeroTest");

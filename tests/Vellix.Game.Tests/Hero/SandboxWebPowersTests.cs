@@ -4,7 +4,6 @@ using Vellix.Engine.Diagnostics;
 using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
 using Vellix.Game.Views;
-using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Tests.Hero;
@@ -17,7 +16,7 @@ public sealed class SandboxWebPowersTests
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
         GameScenes.Register(runtime);
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var web = hero.GetComponent<VellixManController>()!;
         var pc = hero.GetComponent<ThirdPersonController>()!;
         void Frames(int n)
@@ -62,7 +61,7 @@ public sealed class SandboxWebPowersTests
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
         runtime.Scenes.AddToBuildList(new SandboxScene { ThugCount = 0 });
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var web = hero.GetComponent<VellixManController>()!;
         var pc = hero.GetComponent<ThirdPersonController>()!;
         var input = runtime.Input;

@@ -11,7 +11,9 @@ public sealed class WebAnchorTests
     {
         // name, hero's feet, building's base centre, building's size, sky point only, held by the building
         { "under a tower's face ahead", new(0f, 20f, 0f), new(0f, 0f, 12f), new(20f, 60f, 8f), false, true },
-        { "beside the sky point, over a street", new(0f, 10f, 0f), new(12f, 0f, 10f), new(10f, 35f, 20f), false, true },
+        { "a roof's edge across the street ahead", new(0f, 10f, 0f), new(0f, 0f, 24f), new(30f, 34f, 20f), false, true },
+        { "a wall beside the hero, which would swing him into it", new(0f, 10f, 0f), new(12f, 0f, 10f), new(10f, 35f, 20f), false, false },
+        { "a low roof ahead, whose arc would drag him into the street", new(0f, 10f, 0f), new(0f, 0f, 30f), new(30f, 22f, 20f), false, false },
         { "an open crossing", new(0f, 10f, 0f), new(60f, 0f, 60f), new(10f, 35f, 10f), false, false },
         { "a tower behind the hero", new(0f, 10f, 0f), new(0f, 0f, -12f), new(20f, 60f, 8f), false, false },
         { "a shop below the line", new(0f, 10f, 0f), new(0f, 0f, 10f), new(10f, 12f, 10f), false, false },

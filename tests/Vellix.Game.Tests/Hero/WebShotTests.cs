@@ -137,7 +137,7 @@ public sealed class WebShotTests
         {
             thugs = [.. Enumerable.Range(0, 3).Select(i =>
             {
-                var t = CharacterFactory.CreateThug(s, new Vector3(0f, 0.05f, 5f + (i * 4f)), 180f, i);
+                var t = CharacterFactory.CreateThug(s, new Vector3(0f, 0.05f, 5f + (i * 4f)), 180f, i, controller: HeroAnimators.Thug());
                 HeroWebPowers.MakeTrappable(t);
                 return t;
             })];
@@ -174,7 +174,7 @@ public sealed class WebShotTests
         SceneObject thug = null!;
         using var w = World(1, extra: s =>
         {
-            thug = CharacterFactory.CreateThug(s, new Vector3(0f, 0.05f, 6f), 180f, target: s.Find("VellixMan")!.Node);
+            thug = CharacterFactory.CreateThug(s, new Vector3(0f, 0.05f, 6f), 180f, target: s.Find("VellixMan")!.Node, controller: HeroAnimators.Thug());
             HeroWebPowers.MakeTrappable(thug);
         });
         var health = w.Hero.GetComponent<CharacterHealth>()!;
@@ -208,7 +208,7 @@ public sealed class WebShotTests
             dummy.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
             if (withAnimator)
             {
-                dummy.AddComponent<Animator>().Controller = HumanoidAnimatorFactory.Thug();
+                dummy.AddComponent<Animator>().Controller = HeroAnimators.Thug();
             }
 
             if (withTrap)

@@ -15,13 +15,9 @@ public sealed class CharacterAnimationTests
         { "thug", "killed", "Death" },
         { "thug", "killed-then-hit", "Death" },
         { "thug", "killed-before-start", "Death" },
-        { "thug", "webhit", "Trapped" },
-        { "thug", "webhit-released", "Idle" },
         { "thug", "fall", "FallDown" },
         { "thug", "punched", "Hit" },
         { "civilian", "injured", "Injured" },
-        { "civilian", "injured-picked", "Carried" },
-        { "civilian", "injured-picked-dropped", "Injured" },
         { "hero", "idle", "Idle" },
         { "hero", "killed", "Death" },
         { "hero", "punched", "Hit" },
@@ -67,14 +63,6 @@ public sealed class CharacterAnimationTests
                 animator.SetTrigger(HumanoidAnimatorFactory.PunchTriggers[0]);
                 animator.SetTrigger(HumanoidAnimatorFactory.JumpTrigger);
                 break;
-            case "webhit":
-                animator.SetBool(HumanoidAnimatorFactory.WebHitBool, true);
-                break;
-            case "webhit-released":
-                animator.SetBool(HumanoidAnimatorFactory.WebHitBool, true);
-                world.AdvanceSeconds(1f);
-                animator.SetBool(HumanoidAnimatorFactory.WebHitBool, false);
-                break;
             case "fall":
                 animator.SetTrigger(HumanoidAnimatorFactory.FallTrigger);
                 break;
@@ -83,14 +71,6 @@ public sealed class CharacterAnimationTests
                 world.Frames(2);
                 Assert.Equal(expectedState, animator.GetCurrentStateName());
                 return;
-            case "injured-picked":
-                animator.SetBool(HumanoidAnimatorFactory.PickedBool, true);
-                break;
-            case "injured-picked-dropped":
-                animator.SetBool(HumanoidAnimatorFactory.PickedBool, true);
-                world.AdvanceSeconds(1f);
-                animator.SetBool(HumanoidAnimatorFactory.PickedBool, false);
-                break;
             case "running":
                 world.Runtime.Input.SetButton("Run", true);
                 world.Runtime.Input.SetAxis("Vertical", 1f);
@@ -128,38 +108,6 @@ public sealed class CharacterAnimationTests
         var frozen = leg.LocalRotation;
         world.Frames(10);
         Assert.Equal(frozen, leg.LocalRotation);
-    }
-
-    [Fact]
-    public void ALayerSwitchedOnInOneStep_BlendsIn_WithoutABoneJumping()
-    {
-        SceneObject hero = null!;
-        using var world = new KitWorld(scene =>
-        {
-            KitWorld.Ground(scene);
-            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
-        });
-        var rig = hero.GetComponent<HumanoidRig>()!;
-        var animator = hero.GetComponent<Animator>()!;
-        world.AdvanceSeconds(0.5f);
-        var arm = rig.Bone(HumanoidBone.UpperArmR);
-        var idle = arm.LocalRotation;
-
-        // The swing's pose raises the arm over the head: far from where it hangs at idle.
-        animator.SetLayerWeight(HumanoidAnimatorFactory.SwingLayer, 1f);
-        var last = arm.LocalRotation;
-        var biggestStep = 0f;
-        for (var i = 0; i < 20; i++)
-        {
-            world.Frames();
-            biggestStep = MathF.Max(biggestStep, AngleDegrees(last, arm.LocalRotation));
-            last = arm.LocalRotation;
-        }
-
-        var swing = animator.Output.Get("UpperArm.R").Rotation;
-        Assert.True(AngleDegrees(idle, swing) > 90f, "the swing pose should be far from idle for this check");
-        Assert.True(biggestStep < AngleDegrees(idle, swing) * 0.5f, $"the arm jumped {biggestStep:0}° in one frame");
-        Assert.True(AngleDegrees(swing, arm.LocalRotation) < 10f, "the arm never reached the swing pose");
     }
 
     private static float AngleDegrees(Quaternion a, Quaternion b)

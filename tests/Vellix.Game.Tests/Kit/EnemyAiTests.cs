@@ -106,13 +106,12 @@ public sealed class EnemyAiTests
     public void Thug_TrappedOrDead_NeitherMovesNorAttacks()
     {
         using var yard = new Yard(thugAt: new Vector3(-6f, 0.02f, -6f), playerAt: new Vector3(0f, 0f, -6f));
-        var animator = yard.Thug.GetComponent<Vellix.Engine.Animation.Animator>()!;
-        animator.SetBool("WebHit", true);
+        yard.Ai.IsStunned = true;
         yard.World.AdvanceSeconds(2f);
         Assert.Equal(EnemyAiState.Stunned, yard.Ai.State);
         Assert.True(yard.Gap > 5.5f, "a trapped thug walked");
 
-        animator.SetBool("WebHit", false);
+        yard.Ai.IsStunned = false;
         Assert.True(yard.World.AdvanceUntil(() => yard.Gap < 3f, 3f), "a released thug did not come back to the chase");
 
         yard.Thug.GetComponent<CharacterHealth>()!.Health = 0f;

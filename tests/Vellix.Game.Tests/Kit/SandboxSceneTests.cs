@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
 using Vellix.Game.Views;
 using Vellix.Kit.Ai;
@@ -17,7 +18,7 @@ public sealed class SandboxSceneTests
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
         GameScenes.Register(runtime);
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var thugs = scene.FindComponents<EnemyAi>();
         Assert.NotEmpty(thugs);
         var nearest = thugs.Min(t => Vector3.Distance(t.Node.Position, hero.Node.Position));
@@ -54,7 +55,7 @@ public sealed class SandboxSceneTests
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
         GameScenes.Register(runtime);
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var health = hero.GetComponent<CharacterHealth>()!;
         var start = hero.Node.Position;
         void Run(float seconds)
@@ -94,7 +95,7 @@ public sealed class SandboxSceneTests
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
         GameScenes.Register(runtime);
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var hero = scene.Find(CharacterFactory.HeroName)!;
+        var hero = scene.Find(HeroFactory.HeroName)!;
         var health = hero.GetComponent<CharacterHealth>()!;
         var message = scene.Objects.First(o => o.Name == "DownMessage");
         void Run(float seconds)

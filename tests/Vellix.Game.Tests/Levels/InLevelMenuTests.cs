@@ -1,6 +1,7 @@
 using Vellix.Engine.Audio;
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -135,7 +136,7 @@ public sealed class InLevelMenuTests
         Assert.True(game.IsShown("RateDialog3"));
         game.Click("RateButton");
         Assert.False(game.IsShown("RateDialog3"));
-        Assert.Equal([StoreLinks.Default.StorePageUrl], game.Urls.Opened);
+        Assert.Equal([GameLinks.Default.StorePageUrl], game.Urls.Opened);
 
         // Flushed at once: the file on disk already holds it.
         Assert.Contains("RateUs", File.ReadAllText(Path.Combine(game.DataFolder, Engine.Storage.FileProgressStore.FileName)));

@@ -1,6 +1,7 @@
 using Vellix.Engine.Services;
 using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -45,7 +46,7 @@ public sealed class StoryRoadTests
     [Fact]
     public void ContinueTheStory_WithDemoAds_IsGrantedOnlyAfterTheWholeVideo()
     {
-        var ads = new DemoAdvertisingService(new DesktopDeviceService(new Engine.Diagnostics.Log()));
+        var ads = new DemoAdvertisingService(new DeviceService(new Engine.Diagnostics.Log()), GameLinks.Default);
         using var game = Open(unlocked: 5, ads);
         WinLevelFive(game);
         ads.Close(); // the interstitial every result asks for

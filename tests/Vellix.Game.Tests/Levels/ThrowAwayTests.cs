@@ -2,9 +2,9 @@ using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Game.Tests.Kit;
-using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Tests.Levels;
@@ -51,7 +51,7 @@ public sealed class ThrowAwayTests
                 spot.controlles = controls;
                 return [objective, scene.CreateObject("Next", level)];
             },
-            scene => CharacterFactory.CreateHero(scene, Vector3.Zero, 180f));
+            scene => HeroFactory.CreateBody(scene, Vector3.Zero, 180f));
         world.BeginObjectives();
         return new Throw(world, spot, body.GetComponent<Rigidbody>()!, controls);
     }

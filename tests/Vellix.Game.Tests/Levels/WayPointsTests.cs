@@ -7,7 +7,6 @@ using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Camera;
-using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Levels;
 
@@ -189,7 +188,7 @@ public sealed class WayPointsTests
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.AddComponent<FollowCamera>();
-        var hero = CharacterFactory.CreateHero(scene, Vector3.Zero, 0f);
+        var hero = HeroFactory.CreateBody(scene, Vector3.Zero, 0f);
         HeroWebPowers.Attach(hero, camera);
         return hero;
     }

@@ -1,6 +1,7 @@
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
 using Vellix.Engine.UI;
+using Vellix.Game.Content;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -56,11 +57,11 @@ public sealed class MenuFlowTests
         var expected = new List<string>();
         if (opens)
         {
-            expected.Add(StoreLinks.Default.PrivacyPolicyUrl);
+            expected.Add(GameLinks.Default.PrivacyPolicyUrl);
         }
 
-        expected.Add(StoreLinks.Default.RatingUrl);
-        expected.Add(StoreLinks.Default.MoreGamesUrl);
+        expected.Add(GameLinks.Default.RatingUrl);
+        expected.Add(GameLinks.Default.MoreGamesUrl);
         Assert.Equal(expected, game.Urls.Opened);
     }
 
@@ -73,7 +74,7 @@ public sealed class MenuFlowTests
         game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
         game.Frame();
         game.Click("RateUsButton");
-        Assert.Equal([StoreLinks.Default.RatingUrl], game.Urls.Opened);
+        Assert.Equal([GameLinks.Default.RatingUrl], game.Urls.Opened);
     }
 
     [Fact]

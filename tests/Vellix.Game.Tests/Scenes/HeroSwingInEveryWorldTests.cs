@@ -49,7 +49,7 @@ public sealed class HeroSwingInEveryWorldTests
         Assert.True(web.IsSwinging);
         Assert.NotNull(web.WebLine);
         Assert.True(web.WebLine!.Enabled);
-        Assert.Equal(1f, animator.GetLayerWeight(HumanoidAnimatorFactory.SwingLayer));
+        Assert.Equal(1f, animator.GetLayerWeight(HeroAnimators.SwingLayer));
         Assert.Single(hero.GetComponents<VellixManController>());
     }
 }

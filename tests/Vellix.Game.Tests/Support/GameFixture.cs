@@ -32,8 +32,8 @@ internal sealed class GameFixture : IDisposable
 
         Log = new Log();
         Urls = new RecordingUrlOpener();
-        Device = new DesktopDeviceService(Log, Urls) { ReachabilityOverride = reachability };
-        var services = new ServiceSet(analytics ?? new RecordingAnalytics(), ads ?? new DesktopAdvertisingService(Device), Device);
+        Device = new DeviceService(Log, Urls) { ReachabilityOverride = reachability };
+        var services = new ServiceSet(analytics ?? new RecordingAnalytics(), ads ?? new DesktopAdvertisingService(Device, GameLinks.Default), Device);
         _store = FileProgressStore.Open(_folder.Path, Log);
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Store = _store, Services = services, RethrowComponentErrors = rethrow, RandomSeed = 7 });
         Runtime.Ui.ScreenSize = Screen;
@@ -65,7 +65,7 @@ internal sealed class GameFixture : IDisposable
 
     public RecordingUrlOpener Urls { get; }
 
-    public DesktopDeviceService Device { get; }
+    public DeviceService Device { get; }
 
     public IProgressStore Store => _store;
 

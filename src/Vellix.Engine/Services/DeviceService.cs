@@ -1,27 +1,33 @@
-using System.Net.NetworkInformation;
 using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Engine.Services;
 
 /// <summary>
-/// The device on a desktop: any usable network interface counts as the local network (a desktop
-/// has no carrier data), and addresses open through the <see cref="IUrlOpener"/> it is given.
+/// The device as the runtime sees it: the requests for screen, quality and sleep it keeps for the
+/// host, the network as the probe it is given reports it, and addresses handed to the
+/// <see cref="IUrlOpener"/> it is given once they pass <see cref="WebAddress"/>. Built with
+/// neither, it is offline and opens nothing, so a runtime nobody handed a browser can never
+/// start one.
 /// </summary>
-public sealed class DesktopDeviceService : IDeviceService
+public sealed class DeviceService : IDeviceService
 {
     /// <summary>The <see cref="SleepTimeout"/> value that leaves sleeping to the operating system.</summary>
     public const int SystemSleepSetting = -2;
 
     private readonly Log _log;
-    private readonly IUrlOpener _opener;
+    private readonly IUrlOpener? _opener;
+    private readonly Func<InternetReachability>? _reachability;
     private int _qualityLevel;
 
-    /// <param name="opener">Starts the browser; the <see cref="SystemUrlOpener"/> when null.</param>
-    public DesktopDeviceService(Log log, IUrlOpener? opener = null)
+    /// <param name="log">Where refused addresses are reported.</param>
+    /// <param name="opener">Starts the browser; with none, no address is ever opened.</param>
+    /// <param name="reachability">Asks the system how the network is reached; with none, the device is offline.</param>
+    public DeviceService(Log log, IUrlOpener? opener = null, Func<InternetReachability>? reachability = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        _opener = opener ?? new SystemUrlOpener(log);
+        _opener = opener;
+        _reachability = reachability;
     }
 
     public event Action<ScreenResolution>? ResolutionRequested;
@@ -33,8 +39,7 @@ public sealed class DesktopDeviceService : IDeviceService
     public InternetReachability? ReachabilityOverride { get; set; }
 
     public InternetReachability Reachability =>
-        ReachabilityOverride
-        ?? (NetworkInterface.GetIsNetworkAvailable() ? InternetReachability.ReachableViaLocalAreaNetwork : InternetReachability.NotReachable);
+        ReachabilityOverride ?? _reachability?.Invoke() ?? InternetReachability.NotReachable;
 
     public ScreenResolution? RequestedResolution { get; private set; }
 
@@ -65,6 +70,12 @@ public sealed class DesktopDeviceService : IDeviceService
         if (!WebAddress.TryParse(url, out var address))
         {
             _log.Warning($"Refused to open \"{Printable(url)}\": only absolute http and https addresses are opened.");
+            return false;
+        }
+
+        if (_opener is null)
+        {
+            _log.Warning($"Did not open {address.AbsoluteUri}: this runtime has no browser.");
             return false;
         }
 

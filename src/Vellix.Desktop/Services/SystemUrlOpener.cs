@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Services;
 
-namespace Vellix.Engine.Services;
+namespace Vellix.Desktop.Services;
 
 /// <summary>
 /// Starts the system browser: <c>xdg-open</c> on Linux and the BSDs, <c>open</c> on macOS, the shell's

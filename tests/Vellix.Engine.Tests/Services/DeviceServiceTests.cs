@@ -3,13 +3,13 @@ using Vellix.Engine.Services;
 
 namespace Vellix.Engine.Tests.Services;
 
-public sealed class DesktopDeviceServiceTests
+public sealed class DeviceServiceTests
 {
     private readonly Log _log = new();
     private readonly RecordingUrlOpener _browser = new();
-    private readonly DesktopDeviceService _device;
+    private readonly DeviceService _device;
 
-    public DesktopDeviceServiceTests() => _device = new DesktopDeviceService(_log, _browser);
+    public DeviceServiceTests() => _device = new DeviceService(_log, _browser);
 
     [Theory]
     [InlineData("https://vellix.example/privacy", "https://vellix.example/privacy")]
@@ -82,7 +82,7 @@ public sealed class DesktopDeviceServiceTests
     [Fact]
     public void Settings_KeepWhatTheGameChose()
     {
-        Assert.Equal(DesktopDeviceService.SystemSleepSetting, _device.SleepTimeout);
+        Assert.Equal(DeviceService.SystemSleepSetting, _device.SleepTimeout);
 
         _device.SleepTimeout = IDeviceService.NeverSleep;
         _device.QualityLevel = 2;
@@ -97,10 +97,32 @@ public sealed class DesktopDeviceServiceTests
     [InlineData(InternetReachability.ReachableViaCarrierDataNetwork)]
     public void ReachabilityOverride_WinsOverTheSystem(InternetReachability forced)
     {
-        _device.ReachabilityOverride = forced;
-        Assert.Equal(forced, _device.Reachability);
+        var asked = 0;
+        var device = new DeviceService(_log, _browser, () =>
+        {
+            asked++;
+            return InternetReachability.ReachableViaLocalAreaNetwork;
+        });
 
-        _device.ReachabilityOverride = null;
-        Assert.NotEqual(InternetReachability.ReachableViaCarrierDataNetwork, _device.Reachability);
+        device.ReachabilityOverride = forced;
+        Assert.Equal(forced, device.Reachability);
+        Assert.Equal(0, asked);
+
+        device.ReachabilityOverride = null;
+        Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, device.Reachability);
+        Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, device.Reachability);
+        Assert.Equal(2, asked);
+    }
+
+    [Fact]
+    public void WithoutABrowserOrANetwork_ADeviceIsOffline_AndOpensNothing()
+    {
+        var device = new DeviceService(_log);
+
+        Assert.Equal(InternetReachability.NotReachable, device.Reachability);
+        Assert.False(device.OpenUrl("https://example.org/privacy"));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("no browser", warning.Text, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,42 @@
+using Vellix.Engine.Audio;
+using Vellix.Engine.Core;
+using Vellix.Game.Audio;
+using Vellix.Game.Hero;
+using Vellix.Game.Levels;
+using Vellix.Kit.Characters;
+
+namespace Vellix.Game.Scenes;
+
+/// <summary>
+/// The thug templates of the "AI" resource folder, made ready for free roam: besides what the kit
+/// gives them, they can be caged by web shots, make the story thugs' death sound and go for the
+/// free-roam hero when activated, so free-roam thugs behave like the story's.
+/// </summary>
+public static class FreeRoamThugs
+{
+    /// <summary>The folder's templates, completed once; templates outlive scenes, so a second call finds them done.</summary>
+    public static SceneObject[] Templates(TemplateLibrary templates)
+    {
+        var all = CharacterFactory.RegisterThugTemplates(templates);
+        foreach (var thug in all)
+        {
+            HeroWebPowers.MakeTrappable(thug);
+            if (thug.GetComponent<AudioSource>() is null)
+            {
+                thug.AddComponent<AudioSource>();
+            }
+
+            if (thug.GetComponent<EnemyDeathHook>() is null)
+            {
+                thug.AddComponent<EnemyDeathHook>().deathSound = GameSounds.Thud;
+            }
+
+            if (thug.GetComponent<AITargetManual>() is null)
+            {
+                thug.AddComponent<AITargetManual>();
+            }
+        }
+
+        return all;
+    }
+}
