@@ -10,7 +10,8 @@ namespace Vellix.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// The volumes handed in already hold source volume, one-shot scale and the game's listener
-/// volume; the player's master volume from the settings is the device's master volume on top.
+/// volume; the player's master volume from the settings is the device's master volume on top,
+/// and the music (looping voices) and effects (one-shots) volumes scale each voice by its kind.
 /// Call <see cref="Update"/> once per frame to stream loops and let finished voices go.
 /// </remarks>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -18,6 +19,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly SoundBank _bank = new();
     private readonly Dictionary<int, AudioVoice> _voices = [];
     private readonly List<int> _ended = [];
+    private readonly Dictionary<int, (float Volume, bool Loop)> _asked = [];
+    private float _music = 1f;
+    private float _effects = 1f;
     private readonly bool _deviceOpen;
 
     public RaylibAudioBackend(Log log, float masterVolume, bool mute)
@@ -60,19 +64,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Stop(voiceId);
+        _asked[voiceId] = (volume, loop);
         if (loop)
         {
-            _voices[voiceId] = new LoopVoice(clip, volume, pitch);
+            _voices[voiceId] = new LoopVoice(clip, volume * _music, pitch);
         }
         else if (_bank.TryAcquire(clip, out var sound))
         {
             // An alias of an invalid sound crashes raylib, so only a valid one gets here.
-            _voices[voiceId] = new SoundVoice(_bank, clip, sound, volume, pitch);
+            _voices[voiceId] = new SoundVoice(_bank, clip, sound, volume * _effects, pitch);
         }
     }
 
     public void Stop(int voiceId)
     {
+        _asked.Remove(voiceId);
         if (_voices.Remove(voiceId, out var voice))
         {
             voice.Stop();
@@ -81,9 +87,30 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (_voices.TryGetValue(voiceId, out var voice))
+        if (_voices.TryGetValue(voiceId, out var voice) && _asked.TryGetValue(voiceId, out var asked))
         {
-            voice.SetVolume(volume);
+            _asked[voiceId] = (volume, asked.Loop);
+            voice.SetVolume(volume * (asked.Loop ? _music : _effects));
+        }
+    }
+
+    /// <summary>The player's volumes, 0 to 1 each, applied at once to what is playing.</summary>
+    public void SetVolumes(float master, float music, float effects)
+    {
+        _music = Math.Clamp(music, 0f, 1f);
+        _effects = Math.Clamp(effects, 0f, 1f);
+        if (!_deviceOpen)
+        {
+            return;
+        }
+
+        Raylib.SetMasterVolume(Math.Clamp(master, 0f, 1f));
+        foreach (var (id, voice) in _voices)
+        {
+            if (_asked.TryGetValue(id, out var asked))
+            {
+                voice.SetVolume(asked.Volume * (asked.Loop ? _music : _effects));
+            }
         }
     }
 

@@ -165,6 +165,7 @@ public sealed partial class DesktopHost
         _audio = new RaylibAudioBackend(_log, _settings.MasterVolume, _options.Mute);
         _runtime.Audio.Backend = _audio;
         _runtime.Draw = _renderer.Draw;
+        OfferSettings();
         _log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}, msaa {(_settings.Msaa ? "on" : "off")}.");
     }
 

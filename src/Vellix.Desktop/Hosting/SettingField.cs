@@ -102,42 +102,6 @@ public sealed class SettingField
             }
         });
 
-    /// <summary>An object of string values (key bindings); entries that are not strings are dropped one by one.</summary>
-    public static SettingField Map(string name, Func<Settings, IDictionary<string, string>> get) => new(
-        name,
-        (v, s, n, clamped) =>
-        {
-            if (v.ValueKind != JsonValueKind.Object)
-            {
-                return $"wants an object, not {Describe(v)}";
-            }
-
-            var map = get(s);
-            foreach (var entry in v.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.String)
-                {
-                    map[entry.Name] = entry.Value.GetString()!;
-                }
-                else
-                {
-                    clamped.Add($"{n}.{entry.Name} dropped ({Describe(entry.Value)})");
-                }
-            }
-
-            return null;
-        },
-        (w, s) =>
-        {
-            w.WriteStartObject(name);
-            foreach (var (key, value) in get(s).OrderBy(e => e.Key, StringComparer.Ordinal))
-            {
-                w.WriteString(key, value);
-            }
-
-            w.WriteEndObject();
-        });
-
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.String => $"the text \"{Shorten(v.GetString()!)}\"",

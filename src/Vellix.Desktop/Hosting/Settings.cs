@@ -41,8 +41,6 @@ public sealed class Settings
         SettingField.Float("fieldOfView", 60f, 100f, s => s.FieldOfView, (s, v) => s.FieldOfView = v ?? 60f),
         SettingField.Float("mouseSensitivity", 0.05f, 10f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v ?? 1f),
         SettingField.Bool("invertY", s => s.InvertY, (s, v) => s.InvertY = v),
-        SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
-        SettingField.Int("uiScale", 75, 150, s => s.UiScale, (s, v) => s.UiScale = v),
         SettingField.Bool("showFps", s => s.ShowFps, (s, v) => s.ShowFps = v),
         SettingField.Bool("skyAnchorOnly", s => s.SkyAnchorOnly, (s, v) => s.SkyAnchorOnly = v),
         SettingField.Bool("wind", s => s.Wind, (s, v) => s.Wind = v),
@@ -101,10 +99,6 @@ public sealed class Settings
 
     public bool InvertY { get; set; }
 
-    public bool CameraShake { get; set; } = true;
-
-    /// <summary>Percent, 75 to 150.</summary>
-    public int UiScale { get; set; } = 100;
 
     public bool ShowFps { get; set; }
 
@@ -128,6 +122,7 @@ public sealed class Settings
         feel.Wind = Wind;
         feel.WideningView = WideningView;
         feel.SpeedLines = SpeedLines;
+        feel.FieldOfView = FieldOfView;
     }
 
     /// <summary>Reads <paramref name="file"/>, never throwing and never waiting on a special file.</summary>

@@ -30,11 +30,12 @@ public sealed class Renderer : IDisposable
     private Scene? _scene;
     private bool _drewScene;
     private RenderTexture2D _world3D;
+    private float _renderScale = 1f;
 
     /// <param name="renderScale">Share of the window's width and height the world is drawn at, 0.5 to 1.</param>
     public Renderer(Log log, float renderScale = 1f)
     {
-        RenderScale = Math.Clamp(renderScale, 0.5f, 1f);
+        RenderScale = renderScale;
         _shaders = new ShaderLibrary(log);
         _textures = new TextureCache();
         _meshes = new MeshCache(log);
@@ -44,7 +45,15 @@ public sealed class Renderer : IDisposable
         _ui = new UiPainter(log, _textures);
     }
 
-    public float RenderScale { get; }
+    /// <summary>Share of the window's width and height the world is drawn at, 0.5 to 1; a change takes effect on the next frame.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    /// <summary>Multiplies the scene's fog density: above 1 the fog closes nearer, and less of the city is drawn.</summary>
+    public float FogScale { get; set; } = 1f;
 
     /// <summary>Draw calls of the last frame, world and UI.</summary>
     public int LastDrawCalls { get; private set; }
@@ -70,6 +79,7 @@ public sealed class Renderer : IDisposable
         var registry = RenderRegistry.For(scene);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var light = FrameLighting.From(registry);
+        light = light with { FogDensity = light.FogDensity * FogScale };
         _batcher.Update(scene, registry);
 
         _cameras.Clear();

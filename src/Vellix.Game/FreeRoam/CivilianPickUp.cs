@@ -16,7 +16,7 @@ namespace Vellix.Game.FreeRoam;
 /// </summary>
 public sealed class CivilianPickUp : Component
 {
-    public const string PickedBool = "Picked";
+    public const string PickedBool = Hero.HeroAnimators.PickedBool;
 
     public SceneObject? CivilianParent;
     public SceneObject? ActiveCivilian;

@@ -24,6 +24,9 @@ public sealed class FeelSettings
     /// <summary>The view widens with speed in flight.</summary>
     public bool WideningView { get; set; } = true;
 
+    /// <summary>The view's vertical degrees at rest, 60 to 100; a fast swing widens it from here.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
     /// <summary>Streaks at the screen's edges near the top of an arc and at speed.</summary>
     public bool SpeedLines { get; set; } = true;
 

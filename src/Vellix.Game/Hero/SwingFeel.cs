@@ -24,10 +24,13 @@ namespace Vellix.Game.Hero;
 /// </remarks>
 public sealed class SwingFeel : Component
 {
-    /// <summary>Field of view at rest, degrees.</summary>
+    /// <summary>
+    /// The resting field of view the widening is measured from, degrees. In play the view rests
+    /// at the player's own field of view instead and widens by as much.
+    /// </summary>
     public float BaseFieldOfView = 60f;
 
-    /// <summary>Field of view at <see cref="FullSpeed"/> and above, degrees.</summary>
+    /// <summary>Field of view at <see cref="FullSpeed"/> and above over <see cref="BaseFieldOfView"/>, degrees.</summary>
     public float FastFieldOfView = 72f;
 
     /// <summary>Speed at which the view is widest and the wind loudest, metres per second.</summary>
@@ -195,7 +198,9 @@ public sealed class SwingFeel : Component
         var fast = Math.Clamp((speed - CalmSpeed) / MathF.Max(1f, FullSpeed - CalmSpeed), 0f, 1f);
         if (_camera is not null)
         {
-            var wantedFov = _inFlight && feel.WideningView ? MathUtil.Lerp(BaseFieldOfView, FastFieldOfView, fast) : BaseFieldOfView;
+            // The player's field of view is the base; the swing adds its widening on top.
+            var baseFov = feel.FieldOfView;
+            var wantedFov = _inFlight && feel.WideningView ? baseFov + ((FastFieldOfView - BaseFieldOfView) * fast) : baseFov;
             var rate = wantedFov > _camera.FieldOfView ? FieldOfViewRise : FieldOfViewSettle;
             _camera.FieldOfView = MathUtil.Lerp(_camera.FieldOfView, wantedFov, MathUtil.Damp(rate, dt));
         }

@@ -24,6 +24,7 @@ public sealed class GameplayHud
     private readonly List<Button?> _backButtons = [];
     private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
+    private SettingsScreen? _settings;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
     public GameplayHud(ScreenKit kit, UIManager1 ui, bool freeRoam = false)
@@ -243,6 +244,9 @@ public sealed class GameplayHud
             pause.SetSiblingIndex(Dialogs.Node.ChildCount - 1);
         }
 
+        // The settings open from the pause dialog, so they go over it.
+        _settings = SettingsDialog.Build(_kit, Dialogs);
+        _backButtons.Insert(0, _settings.BackButton);
         _ui.LoadingDailog = _kit.LoadingDialog(Dialogs).Node;
         Canvas.AddComponent<BackKeyButton>().Buttons = [.. _backButtons];
         var capture = Canvas.AddComponent<MouseLookCapture>();
@@ -250,19 +254,20 @@ public sealed class GameplayHud
         capture.Dialogs =
         [
             _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
-            _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _ui.LoadingDailog?.Owner,
+            _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _settings.Dialog, _ui.LoadingDailog?.Owner,
         ];
         _kit.AdOverlay();
     }
 
     private void Pause()
     {
-        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 420f));
+        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 500f));
         var size = new Vector2(300f, 66f);
-        var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 50f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
+        var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 90f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";
-        _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, -30f)), "Restart", _restart);
-        _kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -110f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, 10f)), "Restart", _restart);
+        _kit.Button(panel, "SettingsButton", UiPlace.Centered(size, new Vector2(0f, -70f)), "Settings", () => _settings?.Open());
+        _kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -150f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         _ui.pauseDailog = root.Node;
         _backButtons.Add(resume);
     }

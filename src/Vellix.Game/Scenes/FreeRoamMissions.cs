@@ -5,6 +5,7 @@ using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Content;
 using Vellix.Game.FreeRoam;
+using Vellix.Game.Hero;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Minimap;
 
@@ -131,7 +132,7 @@ public static class FreeRoamMissions
             var looks = scene.CreateObject("Looks", point.Node);
             for (var l = 0; l < CivilianLooks; l++)
             {
-                CharacterFactory.CreateCivilian(scene, content.Civilians[c], 90f * c, variant++, injured: true, withBody: false, parent: looks.Node);
+                CharacterFactory.CreateCivilian(scene, content.Civilians[c], 90f * c, variant++, injured: true, withBody: false, parent: looks.Node, controller: HeroAnimators.Civilian());
             }
 
             point.AddComponent<CivilianPickUp>().CivilianParent = looks;

@@ -1,3 +1,4 @@
+using Vellix.Engine.Animation;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Game.Audio;
@@ -17,9 +18,15 @@ public static class FreeRoamThugs
     /// <summary>The folder's templates, completed once; templates outlive scenes, so a second call finds them done.</summary>
     public static SceneObject[] Templates(TemplateLibrary templates)
     {
-        var all = CharacterFactory.RegisterThugTemplates(templates);
+        var all = CharacterFactory.RegisterThugTemplates(templates, controller: HeroAnimators.Thug());
         foreach (var thug in all)
         {
+            // The game's thug machine, which knows the web cage's pose.
+            if (thug.GetComponent<Animator>() is { } animator)
+            {
+                animator.Controller = HeroAnimators.Thug();
+            }
+
             HeroWebPowers.MakeTrappable(thug);
             if (thug.GetComponent<AudioSource>() is null)
             {

@@ -49,7 +49,7 @@ public sealed class GameplayWorld
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Node.Position = heroStart + new Vector3(0f, 3f, -7f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = FeelSettings.For(scene.Runtime).FieldOfView;
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.Distance = 5.5f;
         follow.Height = 1.4f;

@@ -11,7 +11,7 @@ using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Scenes;
 
-/// <summary>The main menu "Main" (build index 1): play, rate, more games, privacy policy and sound.</summary>
+/// <summary>The main menu "Main" (build index 1): play, rate, more games, privacy policy, sound, settings and quit.</summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
     public const string SceneName = "Main";
@@ -47,15 +47,37 @@ public sealed class MainMenuScene : ISceneBuilder
         soundLook.OnFace = soundOn.GetComponent<Image>();
         soundLook.OffFace = soundOff.GetComponent<Image>();
 
+        // The dialogs are made after the buttons, so they draw over them.
+        SettingsScreen settings = null!;
+        var quit = canvas.AddComponent<QuitPrompt>();
+        kit.Button(canvas, "SettingsButton", UiPlace.Centered(row, new Vector2(-135f, -180f)), "Settings", () => settings.Open());
+        var quitButton = kit.Button(canvas, "QuitButton", UiPlace.Centered(row, new Vector2(135f, -180f)), "Quit", quit.Open, ScreenKit.Muted);
+        quitButton.KeyHint = "Esc";
+        settings = SettingsDialog.Build(kit, canvas);
+        var (quitDialog, quitPanel) = kit.Dialog(canvas, "QuitDialog", "QUIT?", new Vector2(600f, 280f));
+        kit.Label(quitPanel, "Body", UiPlace.Centered(new Vector2(540f, 50f), new Vector2(0f, 10f)), "Leave the city for now? Your progress is saved.", 24);
+        var leave = kit.Button(quitPanel, "LeaveButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), new Vector2(220f, 62f)), "Quit", quit.Confirm, ScreenKit.HeroRed);
+        leave.KeyHint = "Enter";
+        leave.Shortcut = Engine.Input.Key.Enter;
+        var stay = kit.Button(quitPanel, "StayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), new Vector2(220f, 62f)), "Stay", quit.Cancel, ScreenKit.Muted);
+        stay.KeyHint = "Esc";
+        quit.Dialog = quitDialog;
+
         var loading = kit.LoadingDialog(canvas);
         menu.LoadingDailog = loading.Node;
         menu.loadingSlider = loading.GetComponentInChildren<Slider>(includeInactive: true);
-        ResetNotice(kit);
+        quit.Blocker = loading;
+
+        // Esc closes the topmost dialog; with none open it asks whether to quit. The back key is
+        // made before the reset notice so that it runs first: the notice's own Esc would close it
+        // first and leave this Esc to ask to quit.
+        var back = canvas.AddComponent<BackKeyButton>();
+        back.Buttons = [ResetNotice(kit), settings.BackButton, stay, quitButton];
         kit.AdOverlay();
     }
 
     /// <summary>The dialog that says, once, that damaged progress was set aside and the game started over.</summary>
-    private static void ResetNotice(ScreenKit kit)
+    private static Button ResetNotice(ScreenKit kit)
     {
         var canvas = kit.Canvas("ResetNoticeCanvas", ScreenFade.DialogSortOrder);
         var notice = canvas.AddComponent<ProgressResetNotice>();
@@ -66,5 +88,6 @@ public sealed class MainMenuScene : ISceneBuilder
         ok.Shortcut = Engine.Input.Key.Enter;
         notice.Dialog = root;
         notice.OkButton = ok;
+        return ok;
     }
 }

@@ -179,7 +179,7 @@ public sealed class SandboxScene : ISceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Engine.Rendering.Camera.MainCameraTag;
         cameraObject.Node.Position = target.Position + new Vector3(0f, 2f, -6f);
-        cameraObject.AddComponent<Engine.Rendering.Camera>().FieldOfView = 60f;
+        cameraObject.AddComponent<Engine.Rendering.Camera>().FieldOfView = FeelSettings.For(scene.Runtime).FieldOfView;
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.Target = target;
         follow.Distance = 5.5f;

@@ -10,8 +10,9 @@ namespace Vellix.Kit.Camera;
 /// </summary>
 /// <remarks>
 /// It turns in the per-frame step, before the late step in which the camera follows. The look
-/// delta already carries the player's sensitivity and invert setting from the host. Only the
-/// horizontal part is used: the follow camera keeps a fixed height above its target.
+/// delta already carries the player's sensitivity and invert setting from the host. Its
+/// horizontal part turns the yaw; its vertical part tilts <see cref="Pitch"/>, which the follow
+/// camera swings its orbit by, within <see cref="MinPitch"/> and <see cref="MaxPitch"/>.
 /// </remarks>
 public sealed class CameraPivot : Component
 {
@@ -21,8 +22,25 @@ public sealed class CameraPivot : Component
     /// <summary>When set, mouse and stick look are ignored (cut-scenes, menus).</summary>
     public bool LookLocked;
 
+    /// <summary>The lowest tilt in degrees: the camera dips toward the street and looks up, but not from under it.</summary>
+    public float MinPitch = -25f;
+
+    /// <summary>The highest tilt in degrees: well above the hero, never straight down on him.</summary>
+    public float MaxPitch = 40f;
+
     [Copied] private float _yaw;
+    [Copied] private float _pitch;
     [Copied] private bool _hasYaw;
+
+    /// <summary>
+    /// Degrees the view is tilted from the follow camera's resting angle: positive swings the
+    /// camera up (looking down on the hero), negative down (looking up). Clamped to the limits.
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 0f;
+    }
 
     /// <summary>The world yaw of the view, in degrees.</summary>
     public float Yaw
@@ -59,10 +77,13 @@ public sealed class CameraPivot : Component
         if (!LookLocked)
         {
             // The host folds a gamepad's right stick into the same look delta.
-            var turn = Runtime.Input.LookDelta.X * DegreesPerPixel;
-            if (turn != 0f && Time.TimeScale > 0f)
+            var look = Runtime.Input.LookDelta * DegreesPerPixel;
+            if (look != Vector2.Zero && Time.TimeScale > 0f)
             {
-                _yaw = MathUtil.Wrap360(_yaw + turn);
+                _yaw = MathUtil.Wrap360(_yaw + look.X);
+
+                // Moving the mouse up looks up, which takes the camera down.
+                Pitch = _pitch - look.Y;
             }
         }
 

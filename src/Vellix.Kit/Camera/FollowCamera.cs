@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
 
 namespace Vellix.Kit.Camera;
 
@@ -40,21 +41,34 @@ public sealed class FollowCamera : Component
     public float ObstacleMargin = 0.3f;
 
     /// <summary>
-    /// The nearest the obstacle pull-in brings the camera to the target, in metres. Closer than
-    /// this it would sit inside the hero's head, so it rises over the target instead.
+    /// Closer than this to the target (metres), the camera hides the target's renderers instead of
+    /// looking out through them; it never climbs over the target to keep away.
     /// </summary>
-    public float MinDistance = 1.3f;
+    public float HideTargetDistance = 1.1f;
+
+    /// <summary>How far the camera keeps from any solid around it, so the near plane never cuts into one.</summary>
+    public float ClearRadius = 0.2f;
+
+    /// <summary>The steepest the orbit goes either way, short of looking straight down or up.</summary>
+    private const float MaxOrbitRadians = 70f * MathUtil.Deg2Rad;
 
     [Copied] private bool _hasState;
     [Copied] private float _currentYaw;
     [Copied] private float _currentHeight;
-    private Node? _stateTarget;
+    private readonly List<Collider> _overlaps = [];
+    private readonly List<MeshRenderer> _hidden = [];
+    private Node? _pivotTarget;
+    private Rigidbody? _hiddenBody;
+    private CameraPivot? _pivot;
 
     /// <summary>The eased yaw in degrees, as of the last late step.</summary>
     public float CurrentYaw => _currentYaw;
 
     /// <summary>The eased height in metres, as of the last late step.</summary>
     public float CurrentHeight => _currentHeight;
+
+    /// <summary>True while the camera is so close that it hides the target.</summary>
+    public bool IsTargetHidden => _hidden.Count > 0;
 
     /// <summary>
     /// One easing step. Returns the new yaw (degrees, along the shorter arc) and height; both
@@ -88,7 +102,6 @@ public sealed class FollowCamera : Component
         _currentYaw = YawOfNode(Target);
         _currentHeight = Target.Position.Y + Height;
         _hasState = true;
-        _stateTarget = Target;
         Place(Target);
     }
 
@@ -108,26 +121,64 @@ public sealed class FollowCamera : Component
             _hasState = true;
         }
 
-        _stateTarget = target;
         (_currentYaw, _currentHeight) = Ease(_currentYaw, _currentHeight, YawOfNode(target), target.Position.Y,
             Height, RotationDamping, HeightDamping, Time.DeltaTime);
         Place(target);
     }
 
+    protected override void OnDisable() => ShowHidden();
+
     private void Place(Node target)
     {
         var targetPos = target.Position;
         var wanted = PlaceBehind(targetPos, _currentYaw, _currentHeight, Distance);
+        if (PitchOf(target) is var pitch && pitch != 0f)
+        {
+            wanted = Orbit(targetPos, _currentYaw, _currentHeight - Height, Height, Distance, pitch);
+        }
+
+        var body = target.Owner.GetComponentInParent<Rigidbody>();
         if (AvoidObstacles)
         {
-            wanted = PullIn(targetPos, wanted);
+            wanted = PullIn(targetPos, wanted, body);
         }
 
         Node.Position = wanted;
         Node.LookAt(targetPos, Vector3.UnitY);
+        HideTargetWhenClose(body, Vector3.Distance(wanted, targetPos));
     }
 
-    private Vector3 PullIn(Vector3 from, Vector3 to)
+    /// <summary>
+    /// The resting place (<paramref name="height"/> above a target at <paramref name="baseY"/>,
+    /// <paramref name="distance"/> behind it) swung up or down around the target by
+    /// <paramref name="pitchDegrees"/>, at the same distance from it.
+    /// </summary>
+    public static Vector3 Orbit(Vector3 targetPosition, float yawDegrees, float baseY, float height, float distance, float pitchDegrees)
+    {
+        var radius = MathF.Sqrt(height * height + distance * distance);
+        var angle = MathF.Atan2(height, distance) + pitchDegrees * MathUtil.Deg2Rad;
+        angle = Math.Clamp(angle, -MaxOrbitRadians, MaxOrbitRadians);
+        return PlaceBehind(targetPosition, yawDegrees, baseY + radius * MathF.Sin(angle), radius * MathF.Cos(angle));
+    }
+
+    private float PitchOf(Node target)
+    {
+        if (_pivotTarget != target)
+        {
+            _pivotTarget = target;
+            _pivot = target.Owner.GetComponent<CameraPivot>();
+        }
+
+        return _pivot?.Pitch ?? 0f;
+    }
+
+    /// <summary>
+    /// Brings the camera in front of the first solid between the target and <paramref name="to"/>,
+    /// then out of any solid it still grazes (a wall beside the line). Static colliders and
+    /// kinematic bodies (parked cars, lamps, trees, benches, buildings) block; moving characters
+    /// and the target's own body do not, or every passer-by would yank the view.
+    /// </summary>
+    private Vector3 PullIn(Vector3 from, Vector3 to, Rigidbody? body)
     {
         var delta = to - from;
         var length = delta.Length();
@@ -137,36 +188,93 @@ public sealed class FollowCamera : Component
         }
 
         var dir = delta / length;
-        var body = _stateTarget?.Owner.GetComponentInParent<Rigidbody>();
-        if (Scene.Physics.Raycast(from, dir, length, out var hit, body) && hit.Collider.AttachedRigidbody is null)
+        var keep = length;
+        var start = 0f;
+        for (var i = 0; i < 4 && start < length; i++)
         {
-            var keep = MathF.Max(0.2f, hit.Distance - ObstacleMargin);
-            var pulled = from + dir * keep;
-            return keep < MinDistance ? RiseOver(from, pulled, body) : pulled;
+            if (!Scene.Physics.Raycast(from + dir * start, dir, length - start, out var hit, body))
+            {
+                break;
+            }
+
+            if (Blocks(hit.Collider, body))
+            {
+                keep = MathF.Max(0f, start + hit.Distance - ObstacleMargin);
+                break;
+            }
+
+            start += hit.Distance + 0.05f;
         }
 
-        return to;
+        var at = from + dir * keep;
+
+        // The near plane must not reach into a wall that the centre line missed.
+        for (var step = 0; step < 12 && keep > 0f && Grazes(at, body); step++)
+        {
+            keep = MathF.Max(0f, keep - 0.15f);
+            at = from + dir * keep;
+        }
+
+        return at;
     }
 
-    // Backed against a wall: climb from the pulled-in point until the camera is MinDistance from
-    // the target, looking down past the head, but stop short of a ceiling.
-    private Vector3 RiseOver(Vector3 target, Vector3 pulled, Rigidbody? body)
+    private bool Grazes(Vector3 at, Rigidbody? body)
     {
-        var offset = pulled - target;
-        var flat = new Vector2(offset.X, offset.Z).LengthSquared();
-        var wantedY = target.Y + MathF.Sqrt(MathF.Max(0f, MinDistance * MinDistance - flat));
-        var rise = wantedY - pulled.Y;
-        if (rise <= 0f)
+        _overlaps.Clear();
+        Scene.Physics.OverlapSphere(at, ClearRadius, _overlaps);
+        foreach (var c in _overlaps)
         {
-            return pulled;
+            if (Blocks(c, body))
+            {
+                return true;
+            }
         }
 
-        if (Scene.Physics.Raycast(pulled, Vector3.UnitY, rise + ObstacleMargin, out var hit, body) && hit.Collider.AttachedRigidbody is null)
+        return false;
+    }
+
+    private static bool Blocks(Collider collider, Rigidbody? body) =>
+        collider.AttachedRigidbody is not { } other || (other != body && other.IsKinematic);
+
+    // Too close to the target the camera would look out through the hero's head: his renderers
+    // are hidden then, and only the ones hidden here are shown again.
+    private void HideTargetWhenClose(Rigidbody? body, float distance)
+    {
+        if (_hiddenBody != body)
         {
-            rise = MathF.Max(0f, hit.Distance - ObstacleMargin);
+            ShowHidden();
+            _hiddenBody = body;
         }
 
-        return pulled + Vector3.UnitY * rise;
+        var hide = distance < HideTargetDistance || (_hidden.Count > 0 && distance < HideTargetDistance + 0.2f);
+        if (hide && _hidden.Count == 0 && body is not null)
+        {
+            foreach (var r in body.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.Enabled)
+                {
+                    r.Enabled = false;
+                    _hidden.Add(r);
+                }
+            }
+        }
+        else if (!hide && _hidden.Count > 0)
+        {
+            ShowHidden();
+        }
+    }
+
+    private void ShowHidden()
+    {
+        foreach (var r in _hidden)
+        {
+            if (!r.SceneObject.IsDestroyed)
+            {
+                r.Enabled = true;
+            }
+        }
+
+        _hidden.Clear();
     }
 
     private static float YawOfNode(Node n)

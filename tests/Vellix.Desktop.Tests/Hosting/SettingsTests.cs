@@ -37,7 +37,7 @@ public sealed class SettingsTests : IDisposable
             MasterVolume = 0.25f, MusicVolume = 0.5f, EffectsVolume = 0.75f, SoundOn = false,
             Fullscreen = true, WindowWidth = 1600, WindowHeight = 900, VSync = false, FrameRateCap = 144,
             Msaa = true, Quality = 0, RenderScale = 0.6f, FieldOfView = 85f, MouseSensitivity = 2.5f,
-            InvertY = true, CameraShake = false, UiScale = 125, ShowFps = true,
+            InvertY = true, ShowFps = true,
         };
         Assert.True(changed.Save(File, _log));
 
@@ -82,13 +82,13 @@ public sealed class SettingsTests : IDisposable
         { """{ "invertYY": true, "msaa": true }""", "invertY", "false", "ignored the unknown field 'invertYY' (did you mean 'invertY'?)" },
         { """{ "invertYY": true, "msaa": true }""", "msaa", "true", "invertYY" },
         { """{ "mouseSensitivty": 3 }""", "mouseSensitivity", "1", "(did you mean 'mouseSensitivity'?)" },
-        { """{ "somethingNew": 1, "uiScale": 80 }""", "uiScale", "80", "ignored the unknown field 'somethingNew'." },
+        { """{ "somethingNew": 1, "frameRateCap": 60 }""", "frameRateCap", "60", "ignored the unknown field 'somethingNew'." },
         { """{ "masterVolume": 7, "musicVolume": 0.5 }""", "masterVolume", "1", "masterVolume 7 -> 1" },
         { """{ "masterVolume": 7, "musicVolume": 0.5 }""", "musicVolume", "0.5", "clamped" },
         { """{ "windowWidth": 10 }""", "windowWidth", "320", "windowWidth 10 -> 320" },
         { """{ "windowWidth": 1.5, "windowHeight": 800 }""", "windowHeight", "800", "dropped 'windowWidth', which wants a whole number" },
         { """{ "fieldOfView": 130 }""", "fieldOfView", "100", "fieldOfView 130 -> 100" },
-        { """{ "uiScale": 20 }""", "uiScale", "75", "uiScale 20 -> 75" },
+        { """{ "frameRateCap": -20 }""", "frameRateCap", "0", "frameRateCap -20 -> 0" },
         { """{ "renderScale": "half", "quality": 1 }""", "quality", "1", "dropped 'renderScale', which wants a number" },
         { """{ "renderScale": 0.2 }""", "renderScale", "0.5", "renderScale 0.2 -> 0.5" },
         { """{ "quality": [2] }""", "quality", "2", "wants a whole number, not a list" },

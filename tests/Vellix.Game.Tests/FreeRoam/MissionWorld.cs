@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Navigation;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Scenes;
@@ -88,6 +89,12 @@ internal sealed class MissionWorld : IDisposable
             Manager.hospital = bay;
             Manager.PopUpText = popUp;
             Manager.Canvas = roam.PopUpCanvas;
+            var ground = scene.CreateObject("Ground");
+            ground.Node.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+            navigation.BoundsMin = new Vector3(-100f, -1f, -100f);
+            navigation.BoundsMax = new Vector3(100f, 3f, 100f);
             build(this, scene);
         }));
         Scene = Runtime.Scenes.LoadNow("MissionTest");
@@ -158,6 +165,12 @@ internal sealed class MissionWorld : IDisposable
         }
     }
 
+    public void StartAt(Missions mission)
+    {
+        PutHero(mission.Node.Position);
+        Press(Ui.MissionStartButton);
+    }
+
     /// <summary>Clicks a button the way the pointer would, if it is shown and can be pressed.</summary>
     public void Press(Button? button)
     {
@@ -183,6 +196,10 @@ internal sealed class MissionWorld : IDisposable
         mission.MissionInfo = info;
         return mission;
     }
+
+    /// <summary>Missions from content entries, through the free-roam scene's own builder.</summary>
+    public static SceneObject Missions(Scene scene, params MissionDefinition[] content) =>
+        FreeRoamMissions.Build(scene, content, FreeRoamThugs.Templates(scene.Runtime.Templates));
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Vellix.Engine.Core;
+using Vellix.Engine.Physics;
+using Vellix.Engine.Rendering;
 using Vellix.Kit.Camera;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Kit;
 
@@ -123,20 +126,19 @@ public sealed class FollowCameraTests
     [Theory]
     [InlineData(0.4f)]
     [InlineData(0.9f)]
-    public void LateStep_BackedAgainstAWall_KeepsOutOfTheTargetsHead_AndOutOfTheWall(float wallGap)
+    public void LateStep_BackedAgainstAWall_ComesCloserAndHidesTheHero_NeverClimbingOverHim(float wallGap)
     {
         FollowCamera camera = null!;
-        Node target = null!;
+        SceneObject hero = null!;
         using var world = new KitWorld(scene =>
         {
             KitWorld.Ground(scene);
-            target = scene.CreateObject("Target").Node;
-            target.Position = new Vector3(0f, 1.6f, 0f);
-            // The wall's face is wallGap behind the target: the plain pull-in would put the
-            // camera a few centimetres behind the target's eyes.
+            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+
+            // The wall's face is wallGap behind the hero's pivot.
             KitWorld.Wall(scene, new Vector3(0f, 0f, -wallGap - 0.25f), new Vector3(10f, 6f, 0.5f));
             camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
-            camera.Target = target;
+            camera.Target = hero.Node.Find("CameraPivot");
             camera.Distance = 5.5f;
             camera.Height = 1.4f;
         });
@@ -144,11 +146,71 @@ public sealed class FollowCameraTests
         camera.SnapToTarget();
         world.Frames(3);
 
+        var target = camera.Target!.Position;
         var at = camera.Node.Position;
-        Assert.True(Vector3.Distance(at, target.Position) >= camera.MinDistance - 0.01f, $"camera at {at} is inside the target");
         Assert.True(at.Z > -wallGap, $"camera at {at} went into the wall");
-        Assert.True(at.Y > target.Position.Y, "the camera rises over the target");
-        var looking = Vector3.Normalize(target.Position - at);
+        Assert.DoesNotContain(world.Scene.Physics.OverlapSphere(at, 0.05f), c => c.AttachedRigidbody is null);
+        var resting = MathF.Atan2(1.4f, 5.5f);
+        var climb = MathF.Atan2(at.Y - target.Y, new Vector2(at.X - target.X, at.Z - target.Z).Length());
+        Assert.True(climb <= resting + 0.01f, $"the camera climbed to {climb * 180f / MathF.PI:0}° over the hero");
+        var looking = Vector3.Normalize(target - at);
         Assert.True(Vector3.Dot(camera.Node.Forward, looking) > 0.99f, "the camera still looks at the target");
+        Assert.True(camera.IsTargetHidden);
+        Assert.All(hero.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
+
+        // Stepping away from the wall brings the camera back out and the hero back into view.
+        hero.Node.Position = new Vector3(0f, 0.02f, 8f);
+        world.Frames(2);
+        Assert.False(camera.IsTargetHidden);
+        Assert.All(hero.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void LateStep_KeepsOutOfAParkedVanBehindTheHero_AndLooksThroughAPasserBy()
+    {
+        FollowCamera camera = null!;
+        SceneObject hero = null!;
+        using var world = new KitWorld(scene =>
+        {
+            KitWorld.Ground(scene);
+            hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+            var car = KitWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(4f, 2.6f, 1.8f));
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+
+            // A dynamic body (someone walking by) between the hero and the car does not count.
+            var passer = scene.CreateObject("Passer");
+            passer.Node.Position = new Vector3(0f, 1.5f, -1.3f);
+            passer.AddComponent<SphereCollider>().Radius = 0.3f;
+            passer.AddComponent<Rigidbody>().UseGravity = false;
+            camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+            camera.Target = hero.Node.Find("CameraPivot");
+            camera.Distance = 6f;
+            camera.Height = 1f;
+        });
+        world.Frames();
+        camera.SnapToTarget();
+        world.Frames(2);
+
+        var at = camera.Node.Position;
+        Assert.True(at.Z > -2.1f - camera.ClearRadius + 0.01f, $"camera at {at} is inside the parked van");
+        Assert.True(at.Z < -1.5f, $"camera at {at} stopped at the passer-by");
+    }
+
+    [Theory]
+    // pitch, expected height above the target's base, expected distance behind
+    [InlineData(0f, 3f, 4f)]
+    [InlineData(-36.87f, 0f, 5f)]
+    [InlineData(-90f, -4f, 3f)]
+    [InlineData(53.13f, 4.698f, 1.710f)] // beyond the orbit's limit: held at 70° above
+    [InlineData(-120f, -4.698f, 1.710f)]
+    public void Orbit_SwingsTheRestingPlaceAroundTheTarget_AtTheSameDistance(float pitch, float up, float back)
+    {
+        var target = new Vector3(0f, 1f, 0f);
+
+        var p = FollowCamera.Orbit(target, 0f, 1f, 3f, 4f, pitch);
+
+        Assert.Equal(1f + up, p.Y, 2);
+        Assert.Equal(-back, p.Z, 2);
+        Assert.Equal(0f, p.X, 3);
     }
 }

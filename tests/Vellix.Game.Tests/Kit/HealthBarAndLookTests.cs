@@ -67,6 +67,20 @@ public sealed class HealthBarAndLookTests
         Assert.True(camera.Node.Position.X < -3f, $"camera at {camera.Node.Position}, not behind a view to +X");
         Assert.True(Vector3.Dot(hero.Node.Forward, Vector3.UnitZ) > 0.99f, "looking around turned the hero");
 
+        // Mouse up looks up: the camera swings down, within its limit, and comes back up.
+        var restingY = camera.Node.Position.Y;
+        world.Runtime.Input.AddLookDelta(new Vector2(0f, 100f));
+        world.Frames();
+        Assert.Equal(-15f, pivot.Pitch, 2);
+        Assert.True(camera.Node.Position.Y < restingY - 0.5f, $"camera at {camera.Node.Position} did not dip");
+        world.Runtime.Input.AddLookDelta(new Vector2(0f, 10_000f));
+        world.Frames();
+        Assert.Equal(pivot.MinPitch, pivot.Pitch);
+        world.Runtime.Input.AddLookDelta(new Vector2(0f, -10_000f));
+        world.Frames();
+        Assert.Equal(pivot.MaxPitch, pivot.Pitch);
+        Assert.True(camera.Node.Position.Y > restingY + 1f);
+
         pivot.LookLocked = true;
         world.Runtime.Input.AddLookDelta(new Vector2(600f, 0f));
         world.Frames();
