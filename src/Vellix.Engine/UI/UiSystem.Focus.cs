@@ -71,6 +71,16 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// True when the player could click or focus <paramref name="element"/> as of this frame's UI
+    /// pass: interactable, laid out, and on top at its centre (not under a dialog or an ad).
+    /// </summary>
+    public bool IsReachable(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        return IsFocusable(element);
+    }
+
     private bool Pressed(string button, Key key) => _input.GetButtonDown(button) || _input.GetKeyDown(key);
 
     /// <summary>Interactable, laid out, and on top at its own centre (not under a dialog).</summary>

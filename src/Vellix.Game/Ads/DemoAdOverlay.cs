@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vellix.Engine.Core;
+using Vellix.Engine.Input;
 using Vellix.Engine.Services;
 using Vellix.Engine.UI;
 
@@ -32,6 +33,7 @@ public sealed class DemoAdOverlay : Component
             return;
         }
 
+        var seen = Panel.ActiveSelf;
         if (Panel.ActiveSelf != state.IsShowing)
         {
             Panel.SetActive(state.IsShowing);
@@ -39,6 +41,14 @@ public sealed class DemoAdOverlay : Component
 
         if (!state.IsShowing)
         {
+            return;
+        }
+
+        // The back key closes a card the player has seen, as its button does; it reaches nothing
+        // under the card. A card that the same key release just asked for stays.
+        if (seen && Runtime.Input.GetKeyUp(Key.Escape))
+        {
+            Close();
             return;
         }
 

@@ -6,8 +6,9 @@ namespace Vellix.Game.Menus;
 
 /// <summary>
 /// The back key (Escape, the gamepad's Start) of a screen: on release it clicks the first of
-/// <see cref="Buttons"/> that is shown and interactable, so back and pause do just what the
-/// player's pointer would. Put the topmost dialog's button first.
+/// <see cref="Buttons"/> that the player's pointer could reach (shown, interactable and not
+/// covered), so back and pause do just what the pointer would. Put the topmost dialog's button
+/// first.
 /// </summary>
 /// <remarks>
 /// While a scene change is under way the key does nothing: the buttons under the loading dialog
@@ -26,7 +27,9 @@ public sealed class BackKeyButton : Component
 
         foreach (var button in Buttons)
         {
-            if (button is { IsActiveAndEnabled: true, Interactable: true })
+            // A covered button is out of play: under a showing ad, the key must not pause or
+            // resume the game hidden behind it.
+            if (button is not null && Runtime.Ui.IsReachable(button))
             {
                 button.Click();
                 return;
