@@ -6,7 +6,6 @@ using Vellix.Game.Views;
 
 namespace Vellix.Game.Tests.Scenes;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class ControlsHintTests
 {
     [Theory]
