@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vellix.Engine.Core;
+using Vellix.Game.Ads;
 using Vellix.Game.Scenes;
 
 namespace Vellix.Desktop.Hosting;
@@ -10,7 +11,14 @@ public static class SceneCatalog
     /// <summary>The game's first scene (the splash).</summary>
     public static string DefaultScene => GameScenes.FirstScene ?? throw new InvalidOperationException("The game has registered no scenes yet.");
 
-    public static void Register(Runtime runtime, HostOptions options) => GameScenes.Register(runtime);
+    public static void Register(Runtime runtime, HostOptions options)
+    {
+        GameScenes.Register(runtime);
+        if (options.AdTestPanel)
+        {
+            runtime.Scenes.SceneLoaded += scene => scene.CreateObject("AdTestPanel").AddComponent<ShowIndieAds>();
+        }
+    }
 
     /// <summary>
     /// Turns --scene NAME|INDEX into a registered scene name; a number is a build index.
