@@ -48,19 +48,21 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         Assert.True(sky > 300, $"Only {sky} pixels of sky above the street.");
         Assert.True(Math.Abs(road.R - road.B) < 25 && road.B < 170, $"Expected grey asphalt at the bottom, got {road}.");
 
-        // The hero's blue suit is drawn among the merged city and the thugs, standing in the
-        // street under the horizon, where nothing else is that blue.
-        var blue = 0;
-        for (var y = 380; y < 600; y++)
+        // The hero is drawn among the merged city and the thugs, standing in the middle of the
+        // street under the camera: whatever suit he wears, he is not the asphalt around him.
+        var hero = 0;
+        for (var y = 380; y < 520; y++)
         {
-            for (var x = 0; x < 1280; x++)
+            for (var x = 590; x < 690; x++)
             {
                 var (r, g, b, _) = image[x, y];
-                blue += b > r + 40 && b > g + 30 ? 1 : 0;
+                var spread = Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
+                var level = (r + g + b) / 3;
+                hero += spread > 24 || level < 45 || level > 150 ? 1 : 0;
             }
         }
 
-        Assert.True(blue > 60, $"Only {blue} pixels of the hero's blue below the horizon: the hero is missing.");
+        Assert.True(hero > 2000, $"Only {hero} pixels of the hero where he stands: he is missing.");
     }
 
     [WindowFact]
