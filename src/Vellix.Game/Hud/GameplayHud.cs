@@ -25,6 +25,7 @@ public sealed class GameplayHud
     private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
     private SettingsScreen? _settings;
+    private Button? _pauseButton;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
     public GameplayHud(ScreenKit kit, UIManager1 ui, bool freeRoam = false)
@@ -86,6 +87,7 @@ public sealed class GameplayHud
 
         var pause = _kit.Button(Canvas, "PauseButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f)), "II", _ui.PauseGame, ScreenKit.HeroRed, 30);
         pause.KeyHint = "Esc";
+        _pauseButton = pause;
         var web = _kit.Ui.Button(Canvas, "WebShootButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 130f), new Vector2(120f, 120f)), "WEB", color: ScreenKit.HeroBlue);
         web.SceneObject.SetActive(false);
         _ui.WebShootButton = web;
@@ -262,6 +264,9 @@ public sealed class GameplayHud
             _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
             _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _settings.Dialog, _ui.LoadingDailog?.Owner,
         ];
+        var focus = Canvas.AddComponent<PauseOnFocusLoss>();
+        focus.PauseButton = _pauseButton;
+        focus.Dialogs = capture.Dialogs;
         _kit.AdOverlay();
     }
 
