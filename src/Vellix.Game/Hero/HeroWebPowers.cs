@@ -75,6 +75,7 @@ public static class HeroWebPowers
             hero.AddComponent<SwingFeel>();
             hero.AddComponent<HeroPoses>();
             hero.AddComponent<SpeedLines>();
+            Fights.FairFight.PrepareHero(hero);
         }
 
         return web;
