@@ -49,6 +49,9 @@ public sealed class SkinShop : Component
     /// <summary>The HUD: its shown parts step aside while the shop is open and come back after.</summary>
     public SceneObject? Hud;
 
+    /// <summary>The layer the scene's dialogs open on; the shop waits while one of them is open.</summary>
+    public SceneObject? DialogLayer;
+
     /// <summary>How long the camera takes to turn to the hero, in real seconds (the game is frozen).</summary>
     public float TurnSeconds = 0.6f;
 
@@ -67,7 +70,7 @@ public sealed class SkinShop : Component
     public void Open()
     {
         if (IsOpen || Panel is null || Manager is null || Hero is null || Time.TimeScale <= 0f
-            || Hero.GetComponent<ThirdPersonController>() is { IsDead: true })
+            || Hero.GetComponent<ThirdPersonController>() is { IsDead: true } || DialogOpen())
         {
             return;
         }
@@ -214,6 +217,25 @@ public sealed class SkinShop : Component
         {
             Close();
         }
+    }
+
+    private bool DialogOpen()
+    {
+        if (DialogLayer is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < DialogLayer.Node.ChildCount; i++)
+        {
+            var dialog = DialogLayer.Node.GetChild(i).Owner;
+            if (dialog != Panel && dialog.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void HideHud()
