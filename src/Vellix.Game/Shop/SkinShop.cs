@@ -134,10 +134,18 @@ public sealed class SkinShop : Component
     }
 
     /// <summary>Browses one skin left; bound to the left arrow.</summary>
-    public void Left() => Manager?.Left();
+    public void Left()
+    {
+        Manager?.Left();
+        LogShown();
+    }
 
     /// <summary>Browses one skin right; bound to the right arrow.</summary>
-    public void Right() => Manager?.Right();
+    public void Right()
+    {
+        Manager?.Right();
+        LogShown();
+    }
 
     protected override void OnUpdate()
     {
@@ -216,6 +224,14 @@ public sealed class SkinShop : Component
         if (IsOpen)
         {
             Close();
+        }
+    }
+
+    private void LogShown()
+    {
+        if (Manager is not null)
+        {
+            Runtime.Log.Info("Skin shop shows skin " + Manager.BrowsedSkin.ToString(CultureInfo.InvariantCulture));
         }
     }
 
