@@ -92,6 +92,9 @@ public abstract class Component
 
     internal bool IsEnableRun { get; set; }
 
+    /// <summary>The repeating steps that threw once and no longer run for this component.</summary>
+    internal StepKind FailedSteps { get; set; }
+
     internal bool IsPendingDestroy { get; set; }
 
     // ---- steps -------------------------------------------------------------------------
