@@ -72,7 +72,7 @@ public sealed partial class Scene
         c.IsEnableRun = true;
         if (!c.IsStarted)
         {
-            _pendingStart.Add(c);
+            ComponentList.InsertInOrder(_pendingStart, c);
         }
 
         Guard(c, "OnEnable", static x => x.OnEnable());
@@ -97,11 +97,14 @@ public sealed partial class Scene
             root.RefreshHierarchyFlagOnly();
         }
 
-        var all = new List<Component>();
+        var collected = new List<Component>();
         foreach (var root in _roots.ToArray())
         {
-            CollectDepthFirst(root, all);
+            CollectDepthFirst(root, collected);
         }
+
+        // A stable sort: the builder's order within each execution order.
+        var all = collected.OrderBy(static c => c.ExecutionOrder).ToList();
 
         // Creation of everything first, so one component's creation step can reach any other's
         // state; then the activation steps in the same order.
