@@ -32,7 +32,11 @@ public sealed class HitWeight : Component
     /// <summary>How long a walking character's steering is held off for the knock-back, seconds.</summary>
     public float KnockSeconds = 0.18f;
 
+    /// <summary>Walkers this close to a blow run off, metres.</summary>
+    public const float FightScare = 18f;
+
     private CharacterHealth? _health;
+    private Life.Walkers? _walkers;
     private Rigidbody? _body;
     private Animator? _animator;
     private ThirdPersonController? _walker;
@@ -127,5 +131,9 @@ public sealed class HitWeight : Component
         }
 
         _voice?.PlayOneShot(_thud, Math.Clamp(0.35f + (amount / 20f), 0.35f, 0.9f));
+
+        // Anyone on the sidewalk close by runs from the fight.
+        _walkers ??= Scene.FindComponent<Life.Walkers>();
+        _walkers?.Alarm(Node.Position, FightScare);
     }
 }

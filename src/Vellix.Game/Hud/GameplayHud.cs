@@ -138,6 +138,19 @@ public sealed class GameplayHud
         goalLine.Panel = goalPanel.SceneObject;
         goalLine.Text = _kit.Label(goalPanel.SceneObject, "GoalText", UiPlace.Fill(6f), string.Empty, 17, Color.White);
         Controls = controls;
+        ObjectiveProgress();
+    }
+
+    /// <summary>The chain's progress: rings and enemies left, the distance by the pointer arrow, and the cue on passing a ring.</summary>
+    private void ObjectiveProgress()
+    {
+        var progress = Canvas.AddComponent<ObjectiveProgress>();
+        progress.Tally = _kit.Label(Canvas, "ObjectiveTally", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -150f), new Vector2(520f, 34f)), string.Empty, 24, ScreenKit.Gold, bold: true);
+        progress.Tally.SceneObject.SetActive(false);
+        progress.Distance = _kit.Label(Canvas, "ObjectiveDistance", UiPlace.At(UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 34f)), string.Empty, 24, Color.White, bold: true);
+        progress.Distance.SceneObject.SetActive(false);
+        progress.Cue = _kit.Label(Canvas, "RingCue", UiPlace.At(UiAnchor.Center, new Vector2(0f, 150f), new Vector2(700f, 90f)), string.Empty, 48, new Color(0.45f, 1f, 0.6f, 1f), bold: true);
+        progress.Cue.SceneObject.SetActive(false);
     }
 
     /// <summary>The help dialog of level 1, opened at the end of its intro.</summary>

@@ -48,6 +48,7 @@ public sealed class FreeRoamScene : ISceneBuilder
         FreeRoamMissions.Build(scene, content.Missions, templates);
         var bay = layout.Place("Hospital.DropOff");
         var hospital = FreeRoamMissions.Hospital(scene, bay.Position, bay.Yaw, bay.Size);
+        Life.CityLife.AddTo(scene, layout, world.Hero.Node);
 
         var carry = scene.CreateObject("PlayerPickUpPoint", world.Hero.Node);
         // On the right shoulder, facing back: the carried pose hangs the upper body down the back.

@@ -1,0 +1,13 @@
+namespace Vellix.Game.Life;
+
+/// <summary>What a walker is doing.</summary>
+public enum WalkerMood
+{
+    Walking,
+
+    /// <summary>Standing at a corner for a moment.</summary>
+    Idling,
+
+    /// <summary>Running off from a fight or from the hero landing near.</summary>
+    Fleeing,
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
+using Vellix.Game.Content.City;
+using Vellix.Game.Hero;
+
+namespace Vellix.Game.Life;
+
+/// <summary>
+/// People on the sidewalks: each walks round its block on the middle of the sidewalk, stops at a
+/// corner now and then, and runs off, away along its sidewalk, from a fight (any blow struck near
+/// it) or from the hero landing close by.
+/// </summary>
+/// <remarks>
+/// Walkers are plain data stepped in the per-frame step, drawn with two shared meshes in a few
+/// shared materials (the head left off far away), with no physics at all: they keep to the
+/// sidewalk's middle line, which runs outside every building's lot, so they never walk into one.
+/// </remarks>
+public sealed class Walkers : Component
+{
+    public float WalkSpeed = 1.4f;
+
+    public float RunSpeed = 4.8f;
+
+    /// <summary>How long a scared walker runs, seconds.</summary>
+    public float FleeSeconds = 5f;
+
+    /// <summary>How near the hero must land to scare a walker, metres.</summary>
+    public float LandingScare = 12f;
+
+    /// <summary>Beyond this distance from the camera a walker shows only its body, metres.</summary>
+    public float DetailDistance = 90f;
+
+    public CityLayout? Layout;
+
+    public Node? Hero;
+
+    private static readonly Color[] Clothes =
+    [
+        new(0.55f, 0.2f, 0.2f), new(0.2f, 0.3f, 0.5f), new(0.35f, 0.45f, 0.3f), new(0.7f, 0.62f, 0.45f), new(0.3f, 0.3f, 0.33f),
+    ];
+
+    private readonly List<Walker> _walkers = [];
+    private CityRect[] _loops = [];
+    private Random _random = new(5);
+    private SwingFeel? _heroFeel;
+    private bool _heroWasLanding;
+
+    public IReadOnlyList<Walker> People => _walkers;
+
+    /// <summary>Makes <paramref name="count"/> walkers spread over the blocks' sidewalks; call once, before the first frame.</summary>
+    public void Populate(int count, int seed)
+    {
+        if (Layout is null)
+        {
+            throw new InvalidOperationException($"{nameof(Walkers)} needs its {nameof(Layout)} before it is populated.");
+        }
+
+        _random = new Random(seed);
+        var half = Layout.Settings.SidewalkWidth * 0.5f;
+        _loops = [.. Layout.Blocks.Select(b => b.Area.Inflate(half))];
+        var skins = Clothes.Select((c, i) => new Material($"Walker{i}", c)).ToArray();
+        var skin = new Material("WalkerHead", new Color(0.85f, 0.68f, 0.55f));
+        var group = Scene.CreateObject("Walkers");
+        for (var i = 0; i < count; i++)
+        {
+            var block = _random.Next(_loops.Length);
+            var walker = new Walker
+            {
+                Block = block,
+                Along = (float)_random.NextDouble() * Perimeter(_loops[block]),
+                Direction = _random.Next(2) == 0 ? 1 : -1,
+                Pace = WalkSpeed * (0.8f + (0.4f * (float)_random.NextDouble())),
+            };
+            var obj = Scene.CreateObject("Walker", group.Node);
+            var body = Scene.CreateObject("Body", obj.Node);
+            body.Node.LocalPosition = new Vector3(0f, 0.75f, 0f);
+            body.Node.LocalScale = new Vector3(0.42f, 0.6f, 0.34f);
+            var look = body.AddComponent<MeshRenderer>();
+            look.Mesh = Mesh.Capsule;
+            look.Material = skins[i % skins.Length];
+            var head = Scene.CreateObject("Head", obj.Node);
+            head.Node.LocalPosition = new Vector3(0f, 1.58f, 0f);
+            head.Node.LocalScale = new Vector3(0.24f);
+            walker.Head = head.AddComponent<MeshRenderer>();
+            walker.Head.Mesh = Mesh.Sphere;
+            walker.Head.Material = skin;
+            walker.Node = obj.Node;
+            _walkers.Add(walker);
+            Place(walker);
+        }
+    }
+
+    /// <summary>The point on the sidewalk where the walker is.</summary>
+    public Vector3 PositionOf(Walker walker)
+    {
+        ArgumentNullException.ThrowIfNull(walker);
+        return PointOn(_loops[walker.Block], walker.Along);
+    }
+
+    /// <summary>A fight or a fall at <paramref name="point"/>: every walker within <paramref name="radius"/> runs off, away from it.</summary>
+    public void Alarm(Vector3 point, float radius)
+    {
+        foreach (var w in _walkers)
+        {
+            var at = PositionOf(w);
+            if (Vector3.DistanceSquared(at, point) > radius * radius)
+            {
+                continue;
+            }
+
+            // Away: the way round the loop whose next step grows the distance.
+            var loop = _loops[w.Block];
+            var ahead = PointOn(loop, w.Along + 1f);
+            var behind = PointOn(loop, w.Along - 1f);
+            w.Direction = Vector3.DistanceSquared(ahead, point) >= Vector3.DistanceSquared(behind, point) ? 1 : -1;
+            w.Mood = WalkerMood.Fleeing;
+            w.Timer = FleeSeconds;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _heroFeel = Hero?.Owner.GetComponent<SwingFeel>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Layout is null)
+        {
+            return;
+        }
+
+        var landing = _heroFeel?.IsLanding ?? false;
+        if (landing && !_heroWasLanding && Hero is not null)
+        {
+            Alarm(Hero.Position, LandingScare);
+        }
+
+        _heroWasLanding = landing;
+        var dt = Time.DeltaTime;
+        var eye = Camera.Main(Scene)?.Node.Position ?? Vector3.Zero;
+        foreach (var w in _walkers)
+        {
+            Step(w, dt);
+            Place(w);
+            var near = Vector3.DistanceSquared(w.Node!.Position, eye) < DetailDistance * DetailDistance;
+            if (w.Head is not null && w.Head.Enabled != near)
+            {
+                w.Head.Enabled = near;
+            }
+        }
+    }
+
+    private void Step(Walker w, float dt)
+    {
+        var loop = _loops[w.Block];
+        var perimeter = Perimeter(loop);
+        switch (w.Mood)
+        {
+            case WalkerMood.Idling:
+                w.Timer -= dt;
+                if (w.Timer <= 0f)
+                {
+                    w.Mood = WalkerMood.Walking;
+                    w.Direction = _random.Next(3) == 0 ? -w.Direction : w.Direction;
+                }
+
+                return;
+            case WalkerMood.Fleeing:
+                w.Timer -= dt;
+                if (w.Timer <= 0f)
+                {
+                    w.Mood = WalkerMood.Walking;
+                }
+
+                break;
+        }
+
+        var speed = w.Mood == WalkerMood.Fleeing ? RunSpeed : w.Pace;
+        var before = w.Along;
+        var after = before + (speed * w.Direction * dt);
+        if (w.Mood == WalkerMood.Walking && PassesCorner(loop, before, after) && _random.Next(3) == 0)
+        {
+            w.Mood = WalkerMood.Idling;
+            w.Timer = 1.5f + (2.5f * (float)_random.NextDouble());
+        }
+
+        w.Along = ((after % perimeter) + perimeter) % perimeter;
+    }
+
+    private void Place(Walker w)
+    {
+        var loop = _loops[w.Block];
+        var at = PointOn(loop, w.Along);
+        var next = PointOn(loop, w.Along + (0.5f * w.Direction));
+        w.Node!.Position = at;
+        var heading = next - at;
+        if (heading.LengthSquared() > 1e-6f)
+        {
+            w.Node.Rotation = MathUtil.Yaw(MathUtil.YawOf(heading));
+        }
+    }
+
+    private static float Perimeter(CityRect r) => 2f * (r.Width + r.Depth);
+
+    // Clockwise seen from above, from the north-west corner: east along the north edge, south, west, north.
+    private static Vector3 PointOn(CityRect r, float along)
+    {
+        var p = Perimeter(r);
+        along = ((along % p) + p) % p;
+        if (along < r.Width)
+        {
+            return new Vector3(r.MinX + along, 0f, r.MaxZ);
+        }
+
+        along -= r.Width;
+        if (along < r.Depth)
+        {
+            return new Vector3(r.MaxX, 0f, r.MaxZ - along);
+        }
+
+        along -= r.Depth;
+        if (along < r.Width)
+        {
+            return new Vector3(r.MaxX - along, 0f, r.MinZ);
+        }
+
+        along -= r.Width;
+        return new Vector3(r.MinX, 0f, r.MinZ + along);
+    }
+
+    private static bool PassesCorner(CityRect r, float before, float after) =>
+        Crosses(before, after, 0f) || Crosses(before, after, r.Width) || Crosses(before, after, r.Width + r.Depth)
+        || Crosses(before, after, (2f * r.Width) + r.Depth) || Crosses(before, after, Perimeter(r));
+
+    private static bool Crosses(float before, float after, float at) => (before - at) * (after - at) < 0f;
+}

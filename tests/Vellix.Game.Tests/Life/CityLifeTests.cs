@@ -1,0 +1,217 @@
+using System.Numerics;
+using Vellix.Engine.Core;
+using Vellix.Game.Content.City;
+using Vellix.Game.Life;
+
+namespace Vellix.Game.Tests.Life;
+
+/// <summary>Traffic and walkers in the full city layout, stepped headlessly.</summary>
+public sealed class CityLifeTests
+{
+    private const float Step = 1f / 50f;
+
+    private static readonly CityLayout City = CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed);
+
+    private sealed class Town : IDisposable
+    {
+        public Town(int cars, int walkers, Vector3? heroAt = null)
+        {
+            Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 1 });
+            Runtime.Scenes.AddToBuildList(new Builder(scene =>
+            {
+                Node? hero = null;
+                if (heroAt is { } at)
+                {
+                    Hero = scene.CreateObject("Hero");
+                    Hero.Node.Position = at;
+                    hero = Hero.Node;
+                }
+
+                Life = CityLife.AddTo(scene, City, hero, cars, walkers);
+            }));
+            Runtime.Scenes.LoadNow("Town");
+        }
+
+        public Runtime Runtime { get; }
+
+        public SceneObject Life { get; private set; } = null!;
+
+        public SceneObject? Hero { get; private set; }
+
+        public Traffic Traffic => Life.GetComponent<Traffic>()!;
+
+        public Walkers Walkers => Life.GetComponent<Walkers>()!;
+
+        public double Now => Runtime.Clock.TimeAsDouble;
+
+        public void Run(float seconds, Action? everyStep = null)
+        {
+            for (var t = 0f; t < seconds; t += Step)
+            {
+                Runtime.Frame(Step);
+                everyStep?.Invoke();
+            }
+        }
+
+        public void Dispose() => Runtime.Dispose();
+
+        private sealed class Builder(Action<Scene> build) : Engine.Scenes.ISceneBuilder
+        {
+            public string Name => "Town";
+
+            public void Build(Scene scene) => build(scene);
+        }
+    }
+
+    private static bool InAnyBuilding(Vector3 p) => City.Buildings.Any(b => b.Footprint.Contains(p.X, p.Z));
+
+    [Fact]
+    public void CarsDriveOnTheRoad_AndWalkersOnTheSidewalks_NeitherEverInsideABuilding()
+    {
+        using var town = new Town(cars: 120, walkers: 120);
+        var carsOffRoad = new List<string>();
+        var walkersOff = new List<string>();
+        var moved = 0;
+        var start = town.Traffic.Cars.Select(c => c.Shown).ToArray();
+        town.Run(40f, () =>
+        {
+            if ((int)(town.Now / Step) % 10 != 0)
+            {
+                return;
+            }
+
+            foreach (var car in town.Traffic.Cars)
+            {
+                var p = town.Traffic.LanePoint(car);
+                if (City.SurfaceAt(p.X, p.Z) is not (SurfaceKind.Road or SurfaceKind.Intersection or SurfaceKind.Crossing or SurfaceKind.DropOff) || InAnyBuilding(p))
+                {
+                    carsOffRoad.Add($"{p} on {City.SurfaceAt(p.X, p.Z)}");
+                }
+            }
+
+            foreach (var w in town.Walkers.People)
+            {
+                var p = town.Walkers.PositionOf(w);
+                if (City.SurfaceAt(p.X, p.Z) is SurfaceKind.Road or SurfaceKind.Intersection or SurfaceKind.Outside or SurfaceKind.DropOff || InAnyBuilding(p))
+                {
+                    walkersOff.Add($"{p} on {City.SurfaceAt(p.X, p.Z)}");
+                }
+            }
+        });
+
+        for (var i = 0; i < start.Length; i++)
+        {
+            moved += Vector3.Distance(start[i], town.Traffic.Cars[i].Shown) > 20f ? 1 : 0;
+        }
+
+        Assert.True(carsOffRoad.Count == 0, string.Join("; ", carsOffRoad.Take(5)));
+        Assert.True(walkersOff.Count == 0, string.Join("; ", walkersOff.Take(5)));
+        Assert.True(moved > town.Traffic.Cars.Count * 0.8, $"only {moved} cars got anywhere");
+        Assert.Contains(town.Traffic.Cars, c => !c.AlongZ);
+        Assert.Contains(town.Walkers.People, w => w.Mood == WalkerMood.Idling);
+    }
+
+    [Fact]
+    public void ACar_StopsAtTheLineWhileItsLightIsRed_AndGoesOnAtGreen()
+    {
+        using var town = new Town(cars: 1, walkers: 0);
+        var car = town.Traffic.Cars[0];
+
+        // Heading +Z on an avenue, 60 m before a junction; the avenues' green and amber run out
+        // before it gets there only if it is held up, so wait for red first.
+        town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds + 0.1f);
+        Assert.Equal(SignalLight.Red, TrafficSignals.At(town.Now, alongZ: true));
+        car.AlongZ = true;
+        car.Road = 3;
+        car.Direction = 1;
+        var junction = City.StreetZ(5);
+        car.S = junction - 60f;
+        car.Speed = town.Traffic.CruiseSpeed;
+        var line = town.Traffic.StopLineAhead(car, out _)!.Value;
+
+        var passedOnRed = false;
+        town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds - 1f, () => passedOnRed |= car.S > line + 0.1f);
+        Assert.False(passedOnRed, "ran the red light");
+        Assert.InRange(car.S, line - 3f, line + 0.1f);
+        Assert.True(car.Speed < 0.2f);
+
+        Assert.True(SpinUntil(town, () => TrafficSignals.At(town.Now, alongZ: true) == SignalLight.Green, 5f));
+        town.Run(4f);
+        Assert.True(car.S > line + 5f || car.AlongZ == false, "stayed put on green");
+    }
+
+    [Fact]
+    public void ACar_BrakesForTheHeroStandingInItsLane_AndForTheHeroOnItsRoof()
+    {
+        using var town = new Town(cars: 1, walkers: 0, heroAt: new Vector3(0f, 0f, 0f));
+        var car = town.Traffic.Cars[0];
+        car.AlongZ = true;
+        car.Road = 3;
+        car.Direction = 1;
+        car.S = City.StreetZ(2) + 12f;
+        car.Speed = town.Traffic.CruiseSpeed;
+
+        // In the lane 30 m ahead, well clear of any junction: the car stops short of him.
+        var lane = town.Traffic.LanePoint(car);
+        town.Hero!.Node.Position = lane + new Vector3(0f, 0f, 30f);
+        town.Run(6f);
+        Assert.True(car.BrakingForHero);
+        Assert.True(car.Speed < 0.2f);
+        Assert.InRange(town.Hero.Node.Position.Z - car.S, 2.5f, 8f);
+
+        // Stepping onto its roof keeps it stopped; stepping off lets it go.
+        town.Hero.Node.Position = town.Traffic.LanePoint(car) + new Vector3(0f, 1.6f, 0.5f);
+        town.Run(2f);
+        Assert.True(car.Speed < 0.2f);
+        town.Hero.Node.Position = new Vector3(0f, 0f, -500f);
+        town.Run(3f);
+        Assert.True(car.Speed > 3f);
+    }
+
+    [Fact]
+    public void Walkers_RunOffFromAFight_OnlyThoseNearIt()
+    {
+        using var town = new Town(cars: 0, walkers: 200);
+        town.Run(0.5f);
+        var fight = town.Walkers.PositionOf(town.Walkers.People[0]);
+        var near = town.Walkers.People.Where(w => Vector3.Distance(town.Walkers.PositionOf(w), fight) < 15f).ToList();
+        var far = town.Walkers.People.Where(w => Vector3.Distance(town.Walkers.PositionOf(w), fight) > 40f).ToList();
+        var before = near.ToDictionary(w => w, w => Vector3.Distance(town.Walkers.PositionOf(w), fight));
+
+        town.Walkers.Alarm(fight, 15f);
+        Assert.All(near, w => Assert.Equal(WalkerMood.Fleeing, w.Mood));
+        Assert.All(far, w => Assert.NotEqual(WalkerMood.Fleeing, w.Mood));
+        town.Run(1.5f);
+        Assert.All(near, w => Assert.True(Vector3.Distance(town.Walkers.PositionOf(w), fight) > before[w] + 2f, "a scared walker did not get away"));
+        town.Run(town.Walkers.FleeSeconds);
+        Assert.DoesNotContain(town.Walkers.People, w => w.Mood == WalkerMood.Fleeing);
+    }
+
+    [Fact]
+    public void AHundredsStrongCrowd_KeepsItsBudget_OnlyTheCarsNearTheHeroHaveBodies()
+    {
+        using var town = new Town(cars: CityLife.CarCount, walkers: CityLife.WalkerCount, heroAt: new Vector3(City.AvenueX(6), 0f, City.StreetZ(6)));
+        var most = 0;
+        town.Run(20f, () => most = Math.Max(most, town.Traffic.CarsWithBodies));
+        Assert.Equal(CityLife.CarCount, town.Traffic.Cars.Count);
+        Assert.Equal(CityLife.WalkerCount, town.Walkers.People.Count);
+        Assert.InRange(most, 1, town.Traffic.BodyCount);
+        var bodies = town.Runtime.ActiveScene!.FindComponents<Engine.Physics.Rigidbody>();
+        Assert.Equal(town.Traffic.BodyCount, bodies.Length);
+    }
+
+    private static bool SpinUntil(Town town, Func<bool> done, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Step)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            town.Runtime.Frame(Step);
+        }
+
+        return done();
+    }
+}
