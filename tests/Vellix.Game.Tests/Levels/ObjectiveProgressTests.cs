@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellix.Engine.UI;
 using Vellix.Game.Hud;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
