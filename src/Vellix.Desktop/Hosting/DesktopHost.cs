@@ -198,7 +198,7 @@ public sealed partial class DesktopHost
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var frameSeconds = frameClock.Elapsed.TotalSeconds;
                 frameClock.Restart();
-                _fpsLog?.AddFrame(frameSeconds);
+                _fpsLog?.AddFrame(frameSeconds, _runtime.Timings);
                 if (outcome is { } exitCode)
                 {
                     return exitCode;
