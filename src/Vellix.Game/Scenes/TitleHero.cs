@@ -8,6 +8,7 @@ using Vellix.Game.Hero;
 using Vellix.Game.Menus;
 using Vellix.Game.Shop;
 using Vellix.Kit.Combat;
+using Vellix.Kit.Camera;
 using Vellix.Kit.Controller;
 using Vellix.Kit.Rig;
 
@@ -48,6 +49,10 @@ public static class TitleHero
         hero.GetComponent<ThirdPersonController>()!.Enabled = false;
         hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
         hero.GetComponent<Animator>()!.Enabled = false;
+
+        // His camera pivot would otherwise ask for mouse look, and the host would lock the cursor
+        // in the middle of the menu, where every click lands on Play.
+        hero.GetComponentInChildren<CameraPivot>()!.Enabled = false;
         hero.GetComponent<HumanoidRig>()!.ApplyPose(PreviewStance.Pose);
 
         var perchHook = hero.AddComponent<MenuHeroPerch>();
