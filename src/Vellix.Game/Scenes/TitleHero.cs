@@ -7,8 +7,8 @@ using Vellix.Engine.UI;
 using Vellix.Game.Hero;
 using Vellix.Game.Menus;
 using Vellix.Game.Shop;
-using Vellix.Kit.Combat;
 using Vellix.Kit.Camera;
+using Vellix.Kit.Combat;
 using Vellix.Kit.Controller;
 using Vellix.Kit.Rig;
 
@@ -50,8 +50,7 @@ public static class TitleHero
         hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
         hero.GetComponent<Animator>()!.Enabled = false;
 
-        // His camera pivot would otherwise ask for mouse look, and the host would lock the cursor
-        // in the middle of the menu, where every click lands on Play.
+        // Mouse look would take the pointer the menu's buttons need.
         hero.GetComponentInChildren<CameraPivot>()!.Enabled = false;
         hero.GetComponent<HumanoidRig>()!.ApplyPose(PreviewStance.Pose);
 
