@@ -21,8 +21,7 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
             var xdo = new XdoTool(screen.Display, game.Id);
 
             // The menu's Settings button, on the 1280 x 720 layout.
-            xdo.Click(505, 540, Hold);
-            game.WaitForLog("Settings opened.", TimeSpan.FromSeconds(10));
+            ClickUntil(game, xdo, 505, 540, "Settings opened.");
 
             // Down from the Sound tab reaches the master volume; two steps left take it to 80 %.
             xdo.PressKey("Down", Hold);
@@ -78,8 +77,7 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
 
         // The pause dialog's Settings button, once the cursor is free of mouse look.
         game.WaitForLog("Cursor freed.", TimeSpan.FromSeconds(10), freed + 1);
-        xdo.Click(640, 430, Hold);
-        game.WaitForLog("Settings opened.", TimeSpan.FromSeconds(10));
+        ClickUntil(game, xdo, 640, 430, "Settings opened.");
         xdo.PressKey("Escape", Hold);
         game.WaitForLog("Settings closed.", TimeSpan.FromSeconds(10));
         xdo.PressKey("Escape", Hold);
@@ -87,6 +85,27 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
         Assert.DoesNotContain("Scene loaded: Main", game.ReadLog());
         game.Terminate();
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// Clicks until the log shows the click's effect. A press and release that both fall in one
+    /// slow frame (the first frames of a scene, a loaded machine) never reach the game: raylib
+    /// reports the button's state once a frame and keeps no queue of mouse presses.
+    /// </summary>
+    private static void ClickUntil(DesktopProcess game, XdoTool xdo, int x, int y, string effect)
+    {
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            xdo.Click(x, y, Hold);
+            try
+            {
+                game.WaitForLog(effect, TimeSpan.FromSeconds(3));
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+            }
+        }
     }
 
     private static void WaitForFile(string file, string fragment)
