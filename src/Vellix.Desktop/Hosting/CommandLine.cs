@@ -18,6 +18,7 @@ public static class CommandLine
           --frames N             exit after N frames
           --fps-log FILE         append frame-time figures to FILE once a second
           --demo-ads             show placeholder ads
+          --ad-test-panel        lay the ad test panel over every scene
         Keys: F11 or Alt+Enter toggles full screen.
         """;
 
@@ -46,6 +47,9 @@ public static class CommandLine
                     break;
                 case "--demo-ads":
                     options.DemoAds = true;
+                    break;
+                case "--ad-test-panel":
+                    options.AdTestPanel = true;
                     break;
                 case "--data-dir" or "--scene" or "--screenshot" or "--fps-log" or "--at" or "--frames":
                     if (i + 1 >= args.Count || args[i + 1].Length == 0)

@@ -31,6 +31,9 @@ public sealed class HostOptions
     /// <summary>Shows placeholder ads instead of none; passed on to the game.</summary>
     public bool DemoAds { get; set; }
 
+    /// <summary>Lays the developer's ad test panel over every scene.</summary>
+    public bool AdTestPanel { get; set; }
+
     /// <summary>Window size override (the render benchmark uses it); null follows the settings file.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vellix.Desktop.Showcase;
 using Vellix.Engine.Core;
+using Vellix.Game.Ads;
 using Vellix.Game.Scenes;
 
 namespace Vellix.Desktop.Hosting;
@@ -18,6 +19,10 @@ public static class SceneCatalog
     {
         GameScenes.Register(runtime);
         runtime.Scenes.AddByNameOnly(new ShowcaseScene());
+        if (options.AdTestPanel)
+        {
+            runtime.Scenes.SceneLoaded += scene => scene.CreateObject("AdTestPanel").AddComponent<ShowIndieAds>();
+        }
     }
 
     /// <summary>

@@ -100,6 +100,7 @@ public sealed class InputMapper
         input.SetButton("WebShoot", Down(KeyboardKey.F) || Raylib.IsMouseButtonDown(MouseButton.Middle) || PadDown(pad, GamepadButton.RightTrigger1));
         input.SetButton("PickUp", Down(KeyboardKey.E) || PadDown(pad, GamepadButton.RightFaceUp));
         input.SetButton("Run", Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift) || PadDown(pad, GamepadButton.LeftTrigger1));
+        input.SetButton("Shop", Down(KeyboardKey.B) || PadDown(pad, GamepadButton.MiddleLeft));
         input.SetButton("Submit", enter);
         input.SetButton("UiSubmit", enter || PadDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Cancel", PadDown(pad, GamepadButton.RightFaceRight));

@@ -13,6 +13,7 @@ public sealed partial class Animator
         for (var i = 0; i < _layers.Length; i++)
         {
             StepLayer(_layers[i], dt);
+            EaseWeight(_layers[i], dt);
         }
 
         Compose();
@@ -53,6 +54,21 @@ public sealed partial class Animator
             ConsumeTriggers(t);
             l.FadeTo(t.Destination, t.Duration);
         }
+    }
+
+    private static void EaseWeight(AnimatorLayerPlayback l, float dt)
+    {
+        var fade = l.Layer.Source.WeightFade;
+        if (!(fade > 0f))
+        {
+            l.ShownWeight = l.Weight;
+            return;
+        }
+
+        var step = dt / fade;
+        l.ShownWeight = l.ShownWeight < l.Weight
+            ? MathF.Min(l.Weight, l.ShownWeight + step)
+            : MathF.Max(l.Weight, l.ShownWeight - step);
     }
 
     /// <summary>The state's time after <paramref name="dt"/>; a one-shot state stops at its clip's end.</summary>
@@ -161,7 +177,7 @@ public sealed partial class Animator
         for (var i = 0; i < _layers.Length; i++)
         {
             var l = _layers[i];
-            var weight = i == 0 ? 1f : l.Weight;
+            var weight = i == 0 ? 1f : l.ShownWeight;
             if (weight <= 0f)
             {
                 // A layer at weight 0 shows nothing: it keeps playing (its time and events go on) but is not sampled.

@@ -252,7 +252,7 @@ public sealed partial class Animator : Component
             return;
         }
 
-        _compiled = _controller.Compile(LogWarning, keep: SceneObject.Scene is not null);
+        _compiled = _controller.Compile(SceneObject.Scene?.Runtime, LogWarning);
         _values = new float[_compiled.Parameters.Length];
         for (var i = 0; i < _values.Length; i++)
         {

@@ -1,15 +1,20 @@
+using System.Runtime.CompilerServices;
+using Vellix.Engine.Core;
+
 namespace Vellix.Engine.Animation;
 
 /// <summary>
 /// A state machine asset shared by every animator that uses it: the parameters with their start
 /// values and the layers, each with its states and transitions. Build it fully before an animator
-/// in a scene first plays it: that animator resolves it once for all, and later edits are not seen.
+/// in a scene first plays it: that animator resolves it once for its runtime, and later edits are
+/// not seen there. Each runtime resolves it on its own, so runtimes on different threads share
+/// nothing of it but the definition, and each logs its warnings about broken content once.
 /// </summary>
 public sealed class AnimatorController
 {
     private readonly List<AnimatorParameter> _parameters = [];
     private readonly List<AnimatorLayer> _layers = [];
-    private CompiledController? _compiled;
+    private readonly ConditionalWeakTable<Runtime, CompiledController> _compiled = new();
 
     public AnimatorController(string name = "Controller")
     {
@@ -61,11 +66,14 @@ public sealed class AnimatorController
     }
 
     /// <summary>
-    /// The controller resolved for playback. The first animator in a scene makes and keeps it, so
-    /// its warnings are logged once; one on a template gets a copy that is not kept.
+    /// The controller resolved for playback in <paramref name="runtime"/>. The first animator there
+    /// makes and keeps it, so its warnings are logged once per runtime; one on a template (no
+    /// runtime) gets a copy that is not kept.
     /// </summary>
-    internal CompiledController Compile(Action<string> warn, bool keep) =>
-        _compiled ?? (keep ? _compiled = CompiledController.Compile(this, warn) : CompiledController.Compile(this, _ => { }));
+    internal CompiledController Compile(Runtime? runtime, Action<string> warn) =>
+        runtime is null
+            ? CompiledController.Compile(this, _ => { })
+            : _compiled.GetValue(runtime, _ => CompiledController.Compile(this, warn));
 
     private AnimatorController AddParameter(string name, AnimatorParameterType type, float value)
     {

@@ -19,6 +19,13 @@ public sealed class AnimatorLayer
 
     public LayerBlending Blending { get; set; } = LayerBlending.Override;
 
+    /// <summary>
+    /// Seconds over which the pose follows a change of the layer's weight (0, the default, at
+    /// once). The weight itself changes when it is set; only what is shown eases after it, so a
+    /// layer switched on or off in one step does not make the body pop.
+    /// </summary>
+    public float WeightFade { get; set; }
+
     /// <summary>The bones this layer may move (for example the upper body for gestures); null for all of them.</summary>
     public HashSet<string>? Mask { get; set; }
 

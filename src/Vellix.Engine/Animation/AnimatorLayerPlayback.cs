@@ -11,11 +11,15 @@ internal sealed class AnimatorLayerPlayback
     {
         Layer = layer;
         Weight = weight;
+        ShownWeight = weight;
     }
 
     public CompiledLayer Layer { get; }
 
     public float Weight { get; set; }
+
+    /// <summary>The weight the pose is blended at: <see cref="Weight"/>, eased over the layer's <see cref="AnimatorLayer.WeightFade"/>.</summary>
+    public float ShownWeight { get; set; }
 
     /// <summary>The state playing (the destination while fading), or -1 for a layer without states.</summary>
     public int Current { get; set; } = -1;

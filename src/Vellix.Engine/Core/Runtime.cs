@@ -15,6 +15,9 @@ namespace Vellix.Engine.Core;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    [ThreadStatic]
+    private static Runtime? _current;
+
     private readonly ImmediateGui _gui;
     private string? _lastFlushFailure;
 
@@ -33,7 +36,20 @@ public sealed class Runtime : IDisposable
         _gui = new ImmediateGui(Input);
         Ui = new UiSystem(Input, _gui);
         RethrowComponentErrors = options.RethrowComponentErrors;
+        _current = this;
     }
+
+    /// <summary>
+    /// The runtime that last ran a frame, loaded a scene or was made on this thread (null once it
+    /// is disposed): the one whose <see cref="SingletonSlot{T}"/> values static slots read.
+    /// </summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>The values of the class-wide singleton slots in this runtime.</summary>
+    public SingletonTable Singletons { get; } = new();
+
+    /// <summary>Makes this the <see cref="Current"/> runtime of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
 
     public Log Log { get; }
 
@@ -85,6 +101,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float realSeconds)
     {
+        _current = this;
         var steps = Clock.BeginFrame(realSeconds);
         var frameDelta = Clock.DeltaTime;
         Input.BeginFrame();
@@ -155,5 +172,9 @@ public sealed class Runtime : IDisposable
     {
         Scenes.UnloadActive();
         FlushStore();
+        if (_current == this)
+        {
+            _current = null;
+        }
     }
 }

@@ -136,6 +136,8 @@ public sealed class SceneManager
 
     private Scene Switch(ISceneBuilder builder, int index)
     {
+        // The builder and the new scene's creation steps read class-wide slots of this runtime.
+        _runtime.MakeCurrent();
         Active?.Unload();
         var scene = new Scene(_runtime, builder.Name, index) { IsBuilding = true };
         Active = scene;

@@ -55,4 +55,18 @@ public static class AddsCalling
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Services.Advertising.OpenMoreGames();
     }
+
+    /// <summary>The framework's banner on its panels.</summary>
+    public static void Pannels_Banner(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Services.Advertising.ShowBanner();
+    }
+
+    /// <summary>The store variant's own interstitial; on the desktop the one ad service shows it.</summary>
+    public static void Amazon_Show_Ads(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Services.Advertising.ShowInterstitial();
+    }
 }

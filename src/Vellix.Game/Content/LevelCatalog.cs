@@ -1,4 +1,3 @@
-using System.Reflection;
 using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Game.Content;
@@ -11,9 +10,11 @@ namespace Vellix.Game.Content;
 public static class LevelCatalog
 {
     /// <summary>How many story levels are authored.</summary>
-    public const int AuthoredLevels = 5;
+    public const int AuthoredLevels = 10;
 
-    private static readonly Lazy<string?[]> Files = new(ReadFiles);
+    // The shipped files never change while the game runs: each is read and checked once, and every
+    // later level scene only logs what was found.
+    private static readonly Lazy<(LevelDefinition? Level, string? Error)[]> Shipped = new(ReadShipped);
 
     /// <summary>The levels in order (index 0 is level 1); an entry has a <see cref="LevelDefinition.Problem"/> when its file is broken.</summary>
     public static LevelDefinition?[] Load(Log log, Func<int, string?>? source = null)
@@ -22,25 +23,13 @@ public static class LevelCatalog
         var levels = new LevelDefinition?[AuthoredLevels];
         for (var n = 1; n <= AuthoredLevels; n++)
         {
-            var fileName = FileName(n);
-            var json = source is null ? Files.Value[n - 1] : source(n);
-            if (json is null)
+            var (level, error) = source is null ? Shipped.Value[n - 1] : Read(n, source(n));
+            if (error is not null)
             {
-                var missing = $"{fileName}: the level file is missing from this build.";
-                log.Error(missing);
-                levels[n - 1] = LevelDefinition.Unplayable(n, missing);
-                continue;
+                log.Error(error);
             }
 
-            try
-            {
-                levels[n - 1] = LevelFileReader.Read(fileName, json, n);
-            }
-            catch (LevelContentException ex)
-            {
-                log.Error(ex.Message);
-                levels[n - 1] = LevelDefinition.Unplayable(n, ex.Message);
-            }
+            levels[n - 1] = level ?? LevelDefinition.Unplayable(n, error!);
         }
 
         return levels;
@@ -48,14 +37,32 @@ public static class LevelCatalog
 
     public static string FileName(int level) => $"Level{level}.json";
 
-    private static string?[] ReadFiles()
+    private static (LevelDefinition? Level, string? Error) Read(int n, string? json)
+    {
+        var fileName = FileName(n);
+        if (json is null)
+        {
+            return (null, $"{fileName}: the level file is missing from this build.");
+        }
+
+        try
+        {
+            return (LevelFileReader.Read(fileName, json, n), null);
+        }
+        catch (LevelContentException ex)
+        {
+            return (null, ex.Message);
+        }
+    }
+
+    private static (LevelDefinition?, string?)[] ReadShipped()
     {
         var assembly = typeof(LevelCatalog).Assembly;
-        var files = new string?[AuthoredLevels];
+        var files = new (LevelDefinition?, string?)[AuthoredLevels];
         for (var n = 1; n <= AuthoredLevels; n++)
         {
             using var stream = assembly.GetManifestResourceStream("Vellix.Game.Content.Levels." + FileName(n));
-            files[n - 1] = stream is null ? null : new StreamReader(stream).ReadToEnd();
+            files[n - 1] = Read(n, stream is null ? null : new StreamReader(stream).ReadToEnd());
         }
 
         return files;

@@ -20,6 +20,12 @@ public static class LevelFileReader
     /// <summary>The fastest a chase's runner may go, metres per second.</summary>
     public const float MaxChaseSpeed = 40f;
 
+    /// <summary>The toughest a group's thugs may be, in multiples of a street thug's health.</summary>
+    public const float MaxToughness = 4f;
+
+    /// <summary>Feet this far up or more stand on a roof, not the street.</summary>
+    public const float RoofHeight = 2f;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -151,11 +157,43 @@ public static class LevelFileReader
                     Start = Point(Required(entry, "start", JsonValueKind.Array, at), at.Field("start")),
                     Speed = Number(entry, "speed", at, 0.5f, MaxChaseSpeed),
                 };
+            case ObjectiveKind.Enemies:
+                return Enemies(entry, points, at);
             case ObjectiveKind.Rings when entry.TryGetProperty("radius", out _):
                 return new ObjectiveDefinition(kind, points) { Radius = Number(entry, "radius", at, 0.5f, 10f) };
             default:
                 return new ObjectiveDefinition(kind, points);
         }
+    }
+
+    /// <summary>
+    /// A group stands either on the street or, with "roof", all at one roof's height: a thug put in
+    /// the air by a typo would never reach the hero, and the level could never be won.
+    /// </summary>
+    private static ObjectiveDefinition Enemies(JsonElement entry, List<Vector3> points, Place at)
+    {
+        var toughness = entry.TryGetProperty("toughness", out _) ? Number(entry, "toughness", at, 1f, MaxToughness) : 1f;
+        var onRoof = entry.TryGetProperty("roof", out var roof) && roof.ValueKind == JsonValueKind.True;
+        if (entry.TryGetProperty("roof", out _) && roof.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            throw at.Field("roof").Fail($"must be true or false, not {Describe(roof.ValueKind)}");
+        }
+
+        for (var i = 0; i < points.Count; i++)
+        {
+            var y = points[i].Y;
+            if (onRoof && (y < RoofHeight || MathF.Abs(y - points[0].Y) > 0.25f))
+            {
+                throw at.Field($"points[{i}]").Fail($"stands {Show(y)} m up; a roof group stands at one roof's height, {Show(RoofHeight)} m or more");
+            }
+
+            if (!onRoof && MathF.Abs(y) > 0.5f)
+            {
+                throw at.Field($"points[{i}]").Fail($"stands {Show(y)} m up; thugs stand on the street (0), or say \"roof\": true for a group on a roof");
+            }
+        }
+
+        return new ObjectiveDefinition(ObjectiveKind.Enemies, points) { Toughness = toughness, OnRoof = onRoof };
     }
 
     private static void OnePoint(List<Vector3> points, Place at, string what)

@@ -24,4 +24,10 @@ public sealed record ObjectiveDefinition(ObjectiveKind Kind, IReadOnlyList<Vecto
     public float Radius { get; init; } = DefaultRingRadius;
 
     public const float DefaultRingRadius = 1.4f;
+
+    /// <summary>An enemy group's health as a multiple of a street thug's: 1 for the usual, up to 4 for a gang's muscle.</summary>
+    public float Toughness { get; init; } = 1f;
+
+    /// <summary>An enemy group that stands on a roof: its points are at the roof's height, and navigation reaches up to it.</summary>
+    public bool OnRoof { get; init; }
 }

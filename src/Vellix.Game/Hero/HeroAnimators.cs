@@ -24,6 +24,18 @@ public static class HeroAnimators
     /// <summary>The hero's web-shot gesture; its clip calls "Shooters" when the web leaves the hands.</summary>
     public const string WebShootTrigger = "WebShoot";
 
+    /// <summary>Starts the swing layer's arc from its beginning, at each swing's start.</summary>
+    public const string SwingArcTrigger = "SwingArc";
+
+    /// <summary>A somersault out of a release that climbs.</summary>
+    public const string FlipTrigger = "ReleaseFlip";
+
+    /// <summary>A dive out of a release that does not climb.</summary>
+    public const string DiveTrigger = "ReleaseDive";
+
+    /// <summary>Seconds over which the swing and gesture layers show a change of weight, so switching them never pops the body.</summary>
+    public const float LayerWeightFade = 0.16f;
+
     /// <summary>The method name the web-shot gesture calls on the hero's components.</summary>
     public const string WebShotEventMethod = "Shooters";
 
@@ -79,11 +91,27 @@ public static class HeroAnimators
         HumanoidAnimatorFactory.Alive(layer.AddAnyStateTransition("WebShot").When(WebShootTrigger).Over(0.08f));
         layer.FindState("WebShot")!.AddTransition("Idle").AfterExitTime().Over(HumanoidAnimatorFactory.Fade);
 
+        // In the air the hero holds his own fall, not the kit's arms-wide one; a release flips
+        // or dives into it, and either lands as a fall does.
+        layer.FindState("Fall")!.Clip = Clip(HeroClipKind.Fall);
+        c.AddTrigger(SwingArcTrigger).AddTrigger(FlipTrigger).AddTrigger(DiveTrigger);
+        foreach (var (state, trigger, kind) in new[] { ("Flip", FlipTrigger, HeroClipKind.Flip), ("Dive", DiveTrigger, HeroClipKind.Dive) })
+        {
+            layer.AddState(state, Clip(kind));
+            HumanoidAnimatorFactory.Alive(layer.AddAnyStateTransition(state).When(trigger).Over(0.12f));
+            layer.FindState(state)!.AddTransition("Land").When(HumanoidAnimatorFactory.GroundedBool).Over(0.1f);
+            layer.FindState(state)!.AddTransition("Fall").AfterExitTime().Over(0.25f);
+        }
+
         c.EnsureLayerCount(SwingLayer);
         var swing = c.AddLayer("Swing");
+        swing.WeightFade = LayerWeightFade;
         swing.AddState("Swing", Clip(HeroClipKind.Swing));
+        var arc = swing.AddAnyStateTransition("Swing").When(SwingArcTrigger).Over(0.06f);
+        arc.CanTransitionToSelf = true;
 
         var gesture = c.AddLayer("Gesture");
+        gesture.WeightFade = LayerWeightFade;
         gesture.AddState("Throw", Clip(HeroClipKind.Throw));
         gesture.AddState("WebGesture", Clip(HeroClipKind.WebGesture));
         gesture.AddAnyStateTransition("WebGesture").When(ShootWebSlingTrigger).Over(0.1f);

@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Audio;
 using Vellix.Game.Levels;
+using Vellix.Game.Shop;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Rig;
 
@@ -46,11 +47,27 @@ public static class HeroFactory
     }
 
     /// <summary>
-    /// The kit's player character as this game's hero: named "VellixMan", in his own suit, with the
-    /// swing, gesture and web-shot clips, and nothing of the gameplay scenes yet.
+    /// Puts <see cref="Skins"/> on a hero made by the kit, with every suit of the shop, so the hero
+    /// wears the saved suit from the first frame on.
     /// </summary>
-    public static SceneObject CreateBody(Scene scene, Vector3 position, float yawDegrees) =>
-        CharacterFactory.CreateHero(scene, position, yawDegrees, HeroName, HumanoidSkin.Paint(HeroSuit.Vellix), HeroAnimators.Hero());
+    public static Skins Dress(SceneObject hero)
+    {
+        var skins = hero.AddComponent<Skins>();
+        skins.VellixSkin = hero.GetComponent<HumanoidRig>()!.Material;
+        skins.VellixSkins = [.. HeroSuit.Textures];
+        return skins;
+    }
+
+    /// <summary>
+    /// The kit's player character as this game's hero: named "VellixMan", in his own suit, with the
+    /// swing, gesture and web-shot clips, wearing the saved suit, and nothing of the gameplay scenes yet.
+    /// </summary>
+    public static SceneObject CreateBody(Scene scene, Vector3 position, float yawDegrees)
+    {
+        var hero = CharacterFactory.CreateHero(scene, position, yawDegrees, HeroName, HeroSuit.Textures[0], HeroAnimators.Hero());
+        Dress(hero);
+        return hero;
+    }
 
     /// <summary>A thug of an enemy group, under the group's object, going for <paramref name="target"/> once it sees it.</summary>
     public static SceneObject CreateThug(Scene scene, Node group, Vector3 position, Node target, int variant)

@@ -32,7 +32,7 @@ public static class HeroWebPowers
     public const string SwingCamPointName = "SwingCamPos";
 
     /// <summary>
-    /// Adds <see cref="VellixManController"/>, <see cref="SwingAim"/> and <see cref="SwingFeel"/> to <paramref name="hero"/>
+    /// Adds <see cref="VellixManController"/>, <see cref="SwingAim"/>, <see cref="SwingFeel"/> and <see cref="HeroPoses"/> to <paramref name="hero"/>
     /// (a kit hero), wired to <paramref name="mainCam"/> (an object with the kit's follow camera).
     /// Without <paramref name="withFeel"/> the hero swings by the same rules, bare.
     /// </summary>
@@ -73,6 +73,7 @@ public static class HeroWebPowers
         {
             hero.AddComponent<SwingAim>();
             hero.AddComponent<SwingFeel>();
+            hero.AddComponent<HeroPoses>();
         }
 
         return web;

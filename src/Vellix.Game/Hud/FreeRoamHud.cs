@@ -158,6 +158,7 @@ public sealed class FreeRoamHud
         _ui.gameWinDailog = win.Node;
         _ui.RewardMoneytxt = [reward];
         _hud.AddDialog(win, go);
+        _kit.AdCover(win, panel, UiPlace.Centered(new Vector2(190f, 54f), new Vector2(230f, 20f)));
     }
 
     /// <summary>The dialog after a fall: the mission is over, the hospital gets the hero up again.</summary>

@@ -58,8 +58,8 @@ public sealed class GameplayHud
 
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
-    /// <summary>The controls hint of free roam, shown all the time.</summary>
-    public void FreeRoamControls() => _kit.ControlsHint(Canvas, WebShotOwned);
+    /// <summary>The controls hint of free roam, shown all the time; it names the skin shop's key.</summary>
+    public void FreeRoamControls() => _kit.ControlsHint(Canvas, WebShotOwned, shop: true);
 
     /// <summary>Money at the top left, the health bar under it, and the pause button at the top right.</summary>
     public HealthBarHook Status()
@@ -205,6 +205,10 @@ public sealed class GameplayHud
         _kit.Button(rate3Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate", _ui.RateGame, ScreenKit.HeroRed);
         var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
         _ui.rateUs = [rate1, rate2, rate3];
+
+        // The ad points of a level's end; the covers sit behind the panels.
+        _kit.AdCover(win, winPanel, UiPlace.Centered(new Vector2(190f, 54f), new Vector2(270f, 20f)));
+        _kit.AdCover(unlock, unlockPanel, UiPlace.Centered(new Vector2(190f, 54f), new Vector2(270f, -20f)));
 
         // Back on a result leaves for the main menu; the pause button (last) only serves play.
         _backButtons.InsertRange(_backButtons.Count - 1, [loseMenu, winMenu, unlockMenu]);

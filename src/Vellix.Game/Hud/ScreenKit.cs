@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
+using Vellix.Engine.Services;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
 using Vellix.Game.Audio;
@@ -98,19 +99,24 @@ public sealed class ScreenKit
         return root;
     }
 
-    /// <summary>The controls line every gameplay scene shows; the web shot only when the hero has it.</summary>
-    public static string ControlsText(bool webShot) =>
+    /// <summary>
+    /// The controls line every gameplay scene shows; the web shot only when the hero has it, the
+    /// skin shop's key only where there is a shop.
+    /// </summary>
+    public static string ControlsText(bool webShot, bool shop = false) =>
         "WASD move · Mouse look · Shift run · Space jump, in the air swing · Left mouse punch"
         + (webShot ? " · F or middle mouse web shot" : string.Empty)
-        + " · E pick up · Esc pause";
+        + " · E pick up"
+        + (shop ? " · " + Shop.SkinShop.KeyName + " skin shop" : string.Empty)
+        + " · Esc pause";
 
     /// <summary>
     /// The controls hint at the bottom left, on a translucent dark panel so it reads over bright
     /// road lines. Returns the panel.
     /// </summary>
-    public SceneObject ControlsHint(SceneObject parent, bool webShot)
+    public SceneObject ControlsHint(SceneObject parent, bool webShot, bool shop = false)
     {
-        var text = ControlsText(webShot);
+        var text = ControlsText(webShot, shop);
         const int fontSize = 18;
 
         // About half the font size per character, plus the panel's padding.
@@ -121,6 +127,47 @@ public sealed class ScreenKit
         var label = Label(panel.SceneObject, "Hint", UiPlace.Fill(12f), text, fontSize, new Color(0.92f, 0.94f, 1f), TextAlign.MiddleLeft);
         label.Shadow = false;
         return panel.SceneObject;
+    }
+
+    /// <summary>
+    /// Puts the ad hook on <paramref name="dialog"/> (a dialog's backdrop): each time it opens,
+    /// the loading cover shows for about two seconds behind the dialog's panel, so it hides the
+    /// game but never the dialog's buttons. With placeholder ads on (the demo-ads switch) the panel
+    /// also gets a double-reward button at <paramref name="doubleRewardPlace"/> that plays a
+    /// rewarded video; doubling is not part of the game, so the video pays nothing more.
+    /// </summary>
+    /// <remarks>
+    /// The cover's first second is game time, so on a dialog that opened while the game is frozen
+    /// it would stay up: under the panel it still blocks nothing.
+    /// </remarks>
+    public AutoDisableObjectAdCall AdCover(SceneObject dialog, SceneObject panel, UiPlace doubleRewardPlace)
+    {
+        var hook = dialog.AddComponent<AutoDisableObjectAdCall>();
+        var cover = LoadingDialog(dialog, dialog.Name + "AdCover");
+        cover.Node.SetSiblingIndex(0);
+        hook.Loading = cover;
+        if (Scene.Runtime.Services.Advertising is DemoAdvertisingService)
+        {
+            var runtime = Scene.Runtime;
+            var button = Button(panel, "DoubleRewardButton", doubleRewardPlace, "2x Reward", () => PlayDoubleReward(runtime), Gold, 22);
+            button.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = new Color(0.1f, 0.08f, 0.02f);
+            button.SceneObject.SetActive(false);
+            hook.DoubleRewardButton = button.SceneObject;
+        }
+
+        return hook;
+    }
+
+    private static void PlayDoubleReward(Runtime runtime)
+    {
+        try
+        {
+            AddsCalling.Show_RewardedVideo(runtime, () => Progress.MissionManager.Instance?.DoubleRewardedVideoMoney());
+        }
+        catch (Exception)
+        {
+            runtime.Log.Info("RewardedAds");
+        }
     }
 
     /// <summary>The placeholder ads of the demo-ads switch, over everything else in the scene.</summary>

@@ -14,7 +14,7 @@ namespace Vellix.Game.Levels;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? _instance;
+    private static readonly SingletonSlot<GameManager> Slot = new();
 
     public Node? player;
     public Node? levels;
@@ -45,8 +45,8 @@ public sealed class GameManager : Component
     /// <summary>The live manager of the level scene, or null.</summary>
     public static GameManager? instance
     {
-        get => SceneSingleton.Live(_instance);
-        private set => _instance = value;
+        get => Slot.Value;
+        private set => Slot.Set(value!);
     }
 
     /// <summary>The level number that runs (1 for child 0), after any correction of "CurrentLevel".</summary>

@@ -19,7 +19,7 @@ public sealed partial class UIManager1 : Component
     public const int GamePlayIndex = 3;
     public const int FreeRoamIndex = 4;
 
-    private static UIManager1? _instance;
+    private static readonly SingletonSlot<UIManager1> Slot = new();
 
     public Node? LoadingDailog;
     public Node? pauseDailog;
@@ -66,8 +66,8 @@ public sealed partial class UIManager1 : Component
     /// <summary>The live scene UI, or null when none registered or its scene is gone.</summary>
     public static UIManager1? Instance
     {
-        get => SceneSingleton.Live(_instance);
-        private set => _instance = value;
+        get => Slot.Value;
+        private set => Slot.Set(value!);
     }
 
     protected override void OnCreate()

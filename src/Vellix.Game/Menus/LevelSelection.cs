@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Scenes;
 using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
+using Vellix.Game.Ads;
 using Vellix.Game.Progress;
 
 namespace Vellix.Game.Menus;
@@ -29,7 +30,21 @@ public sealed class LevelSelection : Component
     /// <summary>The page shown, 0 to 2.</summary>
     public int CurrentPage => currentPannel;
 
-    public void rateUs() => MainMenu.Instance?.RateUsButton();
+    /// <summary>
+    /// Opens the rating page through the main menu while one is live; the main menu's scene is gone
+    /// once this one runs, so otherwise it asks for the page itself, as the menu would.
+    /// </summary>
+    public void rateUs()
+    {
+        if (MainMenu.Instance is { } menu)
+        {
+            menu.RateUsButton();
+        }
+        else
+        {
+            AddsCalling.Show_Rating(Runtime);
+        }
+    }
 
     public void restartLevel() => StartRoutine(Loading("LevelSelection"));
 

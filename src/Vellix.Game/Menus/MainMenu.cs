@@ -25,8 +25,14 @@ public sealed class MainMenu : Component
     /// <summary>The privacy-policy page; a setting of the build.</summary>
     public string privacyPolicyUrl = GameLinks.Default.PrivacyPolicyUrl;
 
-    /// <summary>The main menu created last in this run; it outlives its scene, since the level selection only reaches <see cref="RateUsButton"/>.</summary>
-    public static MainMenu? Instance { get; private set; }
+    private static readonly SingletonSlot<MainMenu> Slot = new();
+
+    /// <summary>The live main menu, or null once its scene is gone (as in the level selection).</summary>
+    public static MainMenu? Instance
+    {
+        get => Slot.Value;
+        private set => Slot.Set(value!);
+    }
 
     public void PlayButton()
     {

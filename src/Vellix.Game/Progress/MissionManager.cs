@@ -11,13 +11,13 @@ namespace Vellix.Game.Progress;
 /// </summary>
 public partial class MissionManager : Component
 {
-    private static MissionManager? _instance;
+    private static readonly SingletonSlot<MissionManager> Slot = new();
 
     /// <summary>The live manager, or null when none registered or its scene is gone.</summary>
     public static MissionManager? Instance
     {
-        get => SceneSingleton.Live(_instance);
-        private set => _instance = value;
+        get => Slot.Value;
+        private set => Slot.Set(value!);
     }
 
     /// <summary>Adds <paramref name="amount"/> (negative to pay) to "Money" and refreshes the money labels.</summary>

@@ -8,6 +8,8 @@ using Vellix.Game.Hero;
 using Vellix.Game.Hud;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
+using Vellix.Game.Shop;
+using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 
@@ -51,7 +53,10 @@ public sealed class FreeRoamScene : ISceneBuilder
         carry.Node.LocalPosition = new Vector3(0f, 1.05f, 0.55f);
         carry.Node.LocalRotation = MathUtil.Yaw(90f);
 
-        var ui = scene.CreateObject("UIManager").AddComponent<UIManager1>();
+        var uiObject = scene.CreateObject("UIManager");
+        var ui = uiObject.AddComponent<UIManager1>();
+        var skins = uiObject.AddComponent<SkinManager>();
+        skins.skin = world.Hero.GetComponent<Skins>();
         var kit = new ScreenKit(scene);
         var hud = new GameplayHud(kit, ui, freeRoam: true);
         var health = hud.Status();
@@ -67,7 +72,7 @@ public sealed class FreeRoamScene : ISceneBuilder
         roam.PickUpButton();
         roam.SkillShop(manager);
 
-        // The skin shop's panel and its SkinManager join here, beside the skill shop.
+        SkinShopPanel.Build(kit, hud, ui, skins, world.Hero, world.Camera.GetComponent<FollowCamera>()!);
         roam.WinDialog();
         var death = scene.CreateObject("FreeRoamDeath").AddComponent<FreeRoamDeath>();
         death.Hero = world.Hero.GetComponent<CharacterHealth>();

@@ -8,6 +8,7 @@ using Vellix.Game.Content;
 using Vellix.Game.Hero;
 using Vellix.Game.Hud;
 using Vellix.Game.Levels;
+using Vellix.Game.Progress;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Fade;
 
@@ -34,7 +35,9 @@ public sealed class GamePlayScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var world = GameplayWorld.Build(scene, Vector3.Zero, 0f);
-        var levels = LevelBuilder.Build(scene, _levels(scene.Runtime.Log), world.Hero.Node);
+        var definitions = _levels(scene.Runtime.Log);
+        var running = LevelBuilder.RunningLevel(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel), definitions.Length);
+        var levels = LevelBuilder.Build(scene, definitions, world.Hero.Node, running);
 
         var managerObject = scene.CreateObject("GameManager");
         var timer = managerObject.AddComponent<Levels.Timer>();
@@ -68,10 +71,13 @@ public sealed class GamePlayScene : ISceneBuilder
         hud.LoseReason!.Hero = world.Hero.GetComponent<CharacterHealth>();
         hud.LoseReason.Countdown = timer;
 
-        // The thugs find their way round the district the story levels play in.
-        var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
-        navigation.BoundsMin = new Vector3(-90f, -1f, -90f);
-        navigation.BoundsMax = new Vector3(120f, 3f, 160f);
+        // The thugs find their way round the blocks where this level's gangs stand, roofs included.
+        if (definitions.Length > 0 && LevelBuilder.NavigationBounds(definitions[running - 1]) is { } bounds)
+        {
+            var navigation = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+            navigation.BoundsMin = bounds.Min;
+            navigation.BoundsMax = bounds.Max;
+        }
 
         // The manager is added last: its creation step reads the level children and the UI.
         var manager = managerObject.AddComponent<GameManager>();

@@ -22,6 +22,7 @@ public static class GameScenes
         scenes.AddToBuildList(new GamePlayScene());
         scenes.AddToBuildList(new FreeRoamScene());
         FirstScene = SplashScene.SceneName;
+        scenes.AddByNameOnly(new NativeAdScene());
         scenes.AddByNameOnly(new SandboxScene());
         scenes.AddByNameOnly(new CityPreviewScene());
         foreach (var stage in Enum.GetValues<ObjectiveStage>())

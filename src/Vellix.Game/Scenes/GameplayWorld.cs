@@ -59,6 +59,7 @@ public sealed class GameplayWorld
         var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw, cameraObject);
         follow.Target = hero.Node.Find("CameraPivot");
         hero.GetComponent<ThirdPersonController>()!.ViewNode = cameraObject.Node;
+        hero.AddComponent<WorldEdgeGuard>().Layout = Layout.Value;
 
         var music = scene.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuLoop;

@@ -7,6 +7,7 @@ using Vellix.Game.Audio;
 using Vellix.Game.Content;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Scenes;
 
@@ -21,17 +22,64 @@ public static class LevelBuilder
     private static readonly Material DeckEdge = new("DeckEdge", new Color(0.95f, 0.62f, 0.12f)) { Emission = 0.15f };
     private static readonly Material RingCore = new("RingCore", new Color(1f, 0.9f, 0.5f, 0.18f)) { Transparent = true, Unlit = true };
 
-    /// <summary>Builds "Levels" with one child per entry; an unplayable or missing entry becomes a level that says why.</summary>
-    public static SceneObject Build(Scene scene, IReadOnlyList<LevelDefinition?> levels, Node hero)
+    /// <summary>
+    /// Builds "Levels" with one child per entry, in level order, but fills only the child of
+    /// <paramref name="running"/> (from 1): the others keep their place and their
+    /// <see cref="LevelStats"/> and hold nothing, so a level opens as fast however many there are.
+    /// An unplayable or missing entry becomes a level that says why.
+    /// </summary>
+    public static SceneObject Build(Scene scene, IReadOnlyList<LevelDefinition?> levels, Node hero, int running)
     {
         var container = scene.CreateObject("Levels");
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i] ?? LevelDefinition.Unplayable(i + 1, $"{LevelCatalog.FileName(i + 1)}: the level file is missing from this build.");
-            BuildLevel(scene, container.Node, level, hero);
+            if (i + 1 == running)
+            {
+                BuildLevel(scene, container.Node, level, hero);
+            }
+            else
+            {
+                Placeholder(scene, container.Node, level);
+            }
         }
 
         return container;
+    }
+
+    /// <summary>
+    /// The level the scene runs for a stored "CurrentLevel": itself when the build has it,
+    /// otherwise the highest level (the same choice <see cref="GameManager"/> makes and logs).
+    /// </summary>
+    public static int RunningLevel(int stored, int count) =>
+        count == 0 || (stored >= 1 && stored <= count) ? Math.Max(1, stored) : count;
+
+    /// <summary>
+    /// The box the thugs of <paramref name="level"/> find their way in: round every group, wide
+    /// enough for a chase across the blocks around it, and up to the highest roof a group stands
+    /// on. Null when the level has no thugs, so no grid is baked for nothing.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max)? NavigationBounds(LevelDefinition? level)
+    {
+        const float reach = 45f;
+        var points = level?.Objectives.Where(o => o.Kind == ObjectiveKind.Enemies).SelectMany(o => o.Points).ToList();
+        if (points is null || points.Count == 0)
+        {
+            return null;
+        }
+
+        var min = points.Aggregate(Vector3.Min);
+        var max = points.Aggregate(Vector3.Max);
+        return (new Vector3(min.X - reach, -1f, min.Z - reach), new Vector3(max.X + reach, MathF.Max(3f, max.Y + 3f), max.Z + reach));
+    }
+
+    private static void Placeholder(Scene scene, Node container, LevelDefinition level)
+    {
+        var child = scene.CreateObject("Level" + level.Number.ToString(CultureInfo.InvariantCulture), container, active: false);
+        var stats = child.AddComponent<LevelStats>();
+        stats.levelTime = level.Time;
+        stats.levelInstruction = level.Instruction;
+        stats.unplayableReason = level.Problem;
     }
 
     private static void BuildLevel(Scene scene, Node container, LevelDefinition level, Node hero)
@@ -77,7 +125,7 @@ public static class LevelBuilder
 
                     break;
                 case ObjectiveKind.Enemies:
-                    objectives.Add(EnemyGroup(scene, child.Node, objectives.Count, objective.Points, hero));
+                    objectives.Add(EnemyGroup(scene, child.Node, objectives.Count, objective.Points, objective.Toughness, hero));
                     break;
                 case ObjectiveKind.PickUp:
                     objectives.Add(ObjectivePropBuilder.PickUp(scene, child.Node, objectives.Count, objective, hero, hands));
@@ -184,13 +232,17 @@ public static class LevelBuilder
         }
     }
 
-    private static SceneObject EnemyGroup(Scene scene, Node parent, int index, IReadOnlyList<Vector3> points, Node hero)
+    private static SceneObject EnemyGroup(Scene scene, Node parent, int index, IReadOnlyList<Vector3> points, float toughness, Node hero)
     {
         var group = scene.CreateObject($"Objective{index}Gang", parent, active: false);
         group.Node.Position = points[0];
         for (var t = 0; t < points.Count; t++)
         {
-            HeroFactory.CreateThug(scene, group.Node, points[t], hero, t);
+            var thug = HeroFactory.CreateThug(scene, group.Node, points[t], hero, t);
+            if (thug.GetComponent<CharacterHealth>() is { } health)
+            {
+                health.MaxHealth *= toughness;
+            }
         }
 
         return group;

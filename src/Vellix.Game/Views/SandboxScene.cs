@@ -40,6 +40,7 @@ public sealed class SandboxScene : ISceneBuilder
         // On the avenue that runs north past the plaza, one street up from the south edge.
         var start = layout.StreetCorner(layout.AvenueCount / 2, 1) + new Vector3(0f, 0.05f, 0f);
         var hero = CreateHero(scene, start, 0f);
+        hero.AddComponent<WorldEdgeGuard>().Layout = layout;
         var pivot = hero.Node.Find("CameraPivot")!;
         var camera = CreateCamera(scene, pivot);
         hero.GetComponent<Kit.Controller.ThirdPersonController>()!.ViewNode = camera.Node;

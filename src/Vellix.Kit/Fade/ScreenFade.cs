@@ -25,7 +25,7 @@ public sealed class ScreenFade : Component
     /// </summary>
     public const int DialogSortOrder = CanvasSortOrder + 100;
 
-    private static ScreenFade? _instance;
+    private static readonly SingletonSlot<ScreenFade> Slot = new();
 
     /// <summary>The colour the screen fades to.</summary>
     public Color FadeColor = Color.Black;
@@ -41,7 +41,7 @@ public sealed class ScreenFade : Component
     private bool _running;
 
     /// <summary>The scene's fade, or null when its scene is gone or there is none.</summary>
-    public static ScreenFade? Instance => SceneSingleton.Live(_instance);
+    public static ScreenFade? Instance => Slot.Value;
 
     /// <summary>How much of the screen is covered, 0 (clear) to 1 (covered).</summary>
     public float Alpha => _alpha;
@@ -73,16 +73,13 @@ public sealed class ScreenFade : Component
 
     protected override void OnCreate()
     {
-        _instance = this;
+        Slot.Set(this);
         Draw();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        Slot.Clear(this);
     }
 
     protected override void OnUpdate()

@@ -5,7 +5,8 @@ namespace Vellix.Kit.Rig;
 /// <summary>
 /// Paints character textures in the layout <see cref="RigMeshes"/> wraps: one square texture
 /// per look, with the face in the front middle of the head region, the shirt on the torso
-/// regions, and so on. A skin is just another texture in the same layout.
+/// regions, and so on. A skin is just another texture in the same layout, painted with
+/// <see cref="Region"/>.
 /// </summary>
 public static class HumanoidSkin
 {
@@ -31,28 +32,6 @@ public static class HumanoidSkin
         Region(t, HumanoidPart.UpperLeg, (u, _) => Shade(look.Trousers, u));
         Region(t, HumanoidPart.LowerLeg, (u, v) => v < 0.08f ? look.Shoes : Shade(look.Trousers, u));
         Region(t, HumanoidPart.Foot, (u, v) => v > 0.8f ? Mix(look.Shoes, new Color32(255, 255, 255), 0.15f) : look.Shoes);
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>The texture of the hero in <paramref name="suit"/>.</summary>
-    public static Texture Paint(HeroSuit suit)
-    {
-        var t = new Texture(Size, Size, "Suit " + suit.Name);
-        Region(t, HumanoidPart.Head, (u, v) => Mask(suit, u, v));
-        Region(t, HumanoidPart.Neck, (u, v) => Web(suit, suit.Main, u, v));
-        Region(t, HumanoidPart.Chest, (u, v) =>
-            Chevron(u, v) ? suit.Emblem
-            : MathF.Abs(u - 0.5f) < 0.2f || v > 0.8f ? Web(suit, suit.Main, u, v)
-            : Shade(suit.Second, u));
-        Region(t, HumanoidPart.Belly, (u, v) => MathF.Abs(u - 0.5f) < 0.13f ? Web(suit, suit.Main, u, v) : Shade(suit.Second, u));
-        Region(t, HumanoidPart.Pelvis, (u, v) => v > 0.8f ? suit.Emblem : Shade(suit.Second, u));
-        Region(t, HumanoidPart.UpperArm, (u, v) => v > 0.6f ? Web(suit, suit.Main, u, v) : Shade(suit.Second, u));
-        Region(t, HumanoidPart.LowerArm, (u, v) => v < 0.35f ? Web(suit, suit.Main, u, v) : Shade(suit.Second, u));
-        Region(t, HumanoidPart.Hand, (u, v) => Web(suit, suit.Main, u, v));
-        Region(t, HumanoidPart.UpperLeg, (u, v) => MathF.Abs(u - 0.25f) < 0.05f || MathF.Abs(u - 0.75f) < 0.05f ? suit.Main : Shade(suit.Second, u));
-        Region(t, HumanoidPart.LowerLeg, (u, v) => v < 0.5f ? Web(suit, suit.Main, u, v) : Shade(suit.Second, u));
-        Region(t, HumanoidPart.Foot, (u, v) => Web(suit, suit.Main, u, v));
         t.Apply();
         return t;
     }
@@ -136,54 +115,21 @@ public static class HumanoidSkin
         return look.Skin;
     }
 
-    private static Color32 Mask(HeroSuit suit, float u, float v)
-    {
-        var side = MathF.Abs(u - 0.5f);
-        var lu = side - 0.075f;
-        var lv = v - 0.55f;
-        // Teardrop lenses that slant up toward the temples, with a dark rim.
-        var tilt = lv - lu * 0.6f;
-        var d = lu * lu / (0.05f * 0.05f) + tilt * tilt / (0.07f * 0.07f);
-        if (d <= 1f)
-        {
-            return suit.Lenses;
-        }
+    /// <summary>
+    /// <paramref name="c"/> a little darker toward the back of a part (<paramref name="u"/> 0 or 1),
+    /// so shapes read under flat light.
+    /// </summary>
+    public static Color32 Shade(Color32 c, float u) => Mix(c, new Color32(0, 0, 0), 0.18f * (1f - MathF.Cos((u - 0.5f) * MathF.PI)) * 0.5f);
 
-        if (d <= 1.6f)
-        {
-            return new Color32(12, 12, 16);
-        }
-
-        return Web(suit, suit.Main, u, v);
-    }
-
-    // A silver chevron pointing down on the chest.
-    private static bool Chevron(float u, float v)
-    {
-        if (v < 0.3f || v > 0.85f)
-        {
-            return false;
-        }
-
-        var arm = (v - 0.3f) * 0.32f;
-        return MathF.Abs(MathF.Abs(u - 0.5f) - arm) < 0.03f;
-    }
-
-    private static Color32 Web(HeroSuit suit, Color32 fill, float u, float v)
-    {
-        var gu = u * 16f;
-        var gv = v * 8f;
-        var onLine = MathF.Abs(gu - MathF.Round(gu)) < 0.09f || MathF.Abs(gv - MathF.Round(gv)) < 0.06f;
-        return onLine ? suit.Lines : Shade(fill, u);
-    }
-
-    // A little darker toward the back, so shapes read under flat light.
-    private static Color32 Shade(Color32 c, float u) => Mix(c, new Color32(0, 0, 0), 0.18f * (1f - MathF.Cos((u - 0.5f) * MathF.PI)) * 0.5f);
-
-    private static Color32 Mix(Color32 a, Color32 b, float t) => new(
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, opaque.</summary>
+    public static Color32 Mix(Color32 a, Color32 b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), 255);
 
-    private static void Region(Texture texture, HumanoidPart part, Func<float, float, Color32> paint)
+    /// <summary>
+    /// Paints the region of <paramref name="part"/>: <paramref name="paint"/> gets u around the
+    /// part (0.5 its front) and v from its bottom (0) to its top (1). Call <see cref="Texture.Apply"/> after.
+    /// </summary>
+    public static void Region(Texture texture, HumanoidPart part, Func<float, float, Color32> paint)
     {
         var r = RigMeshes.RegionOf(part);
         var pixels = texture.Pixels;

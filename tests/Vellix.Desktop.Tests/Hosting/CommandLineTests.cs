@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void Parse_ReadsEveryOption_WhenAllAreGiven()
     {
         var ok = CommandLine.TryParse(
-            ["--data-dir", "d", "--fullscreen", "--mute", "--scene", "3", "--screenshot", "s.png", "--at", "2.5", "--frames", "40", "--fps-log", "f.txt", "--demo-ads"],
+            ["--data-dir", "d", "--fullscreen", "--mute", "--scene", "3", "--screenshot", "s.png", "--at", "2.5", "--frames", "40", "--fps-log", "f.txt", "--demo-ads", "--ad-test-panel"],
             out var o,
             out var error);
 
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         Assert.Equal(40, o.Frames);
         Assert.Equal("f.txt", o.FpsLogFile);
         Assert.True(o.DemoAds);
+        Assert.True(o.AdTestPanel);
     }
 
     [Theory]

@@ -70,6 +70,36 @@ public class AnimatorLayerTests
     }
 
     [Fact]
+    public void WeightFade_EasesTheShownPose_WhileTheWeightItselfChangesAtOnce()
+    {
+        var c = Layered();
+        c.Layer(6).WeightFade = 0.2f;
+        using var f = AnimationFixture.With(c);
+        var a = f.Animator();
+        f.Frames(2);
+
+        // Switched on in one step: the weight reads 1 at once, the arm follows over 0.2 s, never jumping.
+        a.SetLayerWeight(6, 1f);
+        Assert.Equal(1f, a.GetLayerWeight(6));
+        f.AdvanceSeconds(0.1f);
+        Assert.InRange(a.Angle("arm"), 0.35f, 0.65f);
+        f.AdvanceSeconds(0.15f);
+        Assert.Equal(1f, a.Angle("arm"), 3);
+
+        // And off again, the same way down; frozen while the game is paused.
+        a.SetLayerWeight(6, 0f);
+        f.Frame();
+        var during = a.Angle("arm");
+        Assert.InRange(during, 0.8f, 0.99f);
+        f.Runtime.Clock.TimeScale = 0f;
+        f.Frames(10);
+        Assert.Equal(during, a.Angle("arm"), 4);
+        f.Runtime.Clock.TimeScale = 1f;
+        f.AdvanceSeconds(0.25f);
+        Assert.Equal(0f, a.Angle("arm"), 3);
+    }
+
+    [Fact]
     public void LayerIndexOutOfRange_IsIgnoredWithOneWarning()
     {
         using var f = AnimationFixture.With(Layered());

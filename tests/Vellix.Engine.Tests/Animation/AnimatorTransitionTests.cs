@@ -143,4 +143,24 @@ public class AnimatorTransitionTests
         Assert.Equal(1, f.Warnings("missing state 'Nowhere'"));
         Assert.Equal(1, f.Warnings("missing parameter 'Missing'"));
     }
+
+    [Fact]
+    public void SharedBrokenController_IsWarnedAboutOnceInEachRuntimeThatPlaysIt()
+    {
+        var c = new AnimatorController("Shared").AddBool("On");
+        c.Layer(0).AddState("A").AddTransition("Nowhere").When("On");
+        using var first = AnimationFixture.With(c);
+        using var second = AnimationFixture.With(c);
+
+        first.Frames(3);
+        second.Frames(3);
+        first.Animator().SetBool("Unknown", true);
+        second.Animator().SetBool("Unknown", true);
+
+        foreach (var f in new[] { first, second })
+        {
+            Assert.Equal(1, f.Warnings("missing state 'Nowhere'"));
+            Assert.Equal(1, f.Warnings("'Unknown'"));
+        }
+    }
 }

@@ -93,8 +93,9 @@ public class SceneLoadTests
 
         Assert.Equal(1, m.Resumes);
         Assert.False(m.LaterRan);
-        Assert.False(SceneSingleton.IsLive(Manager.Instance));
-        Assert.Null(SceneSingleton.Live(Manager.Instance));
+        Assert.Null(Manager.Instance);
+        Assert.False(SceneSingleton.IsLive(m));
+        Assert.Null(SceneSingleton.Live(m));
         Assert.Equal(0, f.Runtime.ActiveScene!.Scheduler.PendingCallCount);
     }
 
@@ -133,7 +134,7 @@ public class SceneLoadTests
 
     private sealed class Manager : Component
     {
-        public static Manager? Instance;
+        private static readonly SingletonSlot<Manager> Slot = new();
         public int Resumes;
         public bool LaterRan;
 
@@ -154,6 +155,8 @@ public class SceneLoadTests
             Resumes++;
         }
 
-        protected internal override void OnCreate() => Instance = this;
+        public static Manager? Instance => Slot.Value;
+
+        protected internal override void OnCreate() => Slot.Set(this);
     }
 }

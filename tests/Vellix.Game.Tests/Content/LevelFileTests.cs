@@ -18,6 +18,8 @@ public sealed class LevelFileTests
         }
         """;
 
+    private const int Chapter = 5;
+
     [Fact]
     public void ShippedLevels_AllLoad_AndRampUp()
     {
@@ -28,7 +30,16 @@ public sealed class LevelFileTests
         for (var i = 1; i < levels.Length; i++)
         {
             Assert.True(levels[i]!.Time >= levels[i - 1]!.Time, $"Level {i + 1} gives less time than level {i}.");
-            Assert.True(Steps(levels[i]!) > Steps(levels[i - 1]!), $"Level {i + 1} is not longer than level {i}.");
+
+            // The first chapter climbs level by level; after it, each level is longer than its
+            // place in the chapter before, and each chapter ends on its longest level.
+            var previous = i < Chapter ? i - 1 : i - Chapter;
+            Assert.True(Steps(levels[i]!) > Steps(levels[previous]!), $"Level {i + 1} is not longer than level {previous + 1}.");
+            if ((i + 1) % Chapter == 0)
+            {
+                var chapter = levels.Skip(i + 1 - Chapter).Take(Chapter).Select(l => Steps(l!)).ToArray();
+                Assert.True(chapter[^1] == chapter.Max(), $"Level {i + 1} ends its chapter but is not its longest level.");
+            }
         }
 
         Assert.Contains(levels[^1]!.Objectives, o => o.Kind == ObjectiveKind.Enemies);
@@ -51,6 +62,11 @@ public sealed class LevelFileTests
     [InlineData("\"kind\": \"platform\"", "\"kind\": \"tower\"", "entry \"structures[1]\", field \"kind\" is \"tower\"")]
     [InlineData("\"size\": [12, 4, 22]", "\"size\": [12, 0, 22]", "entry \"structures[1]\", field \"size\" must be above zero")]
     [InlineData("{ \"kind\": \"rings\",", "{ \"kind\": \"rings\", \"radius\": 40,", "entry \"objectives[0]\", field \"radius\" must be a number from 0.5 to 10")]
+    [InlineData("\"kind\": \"enemies\",", "\"kind\": \"enemies\", \"toughness\": 9,", "entry \"objectives[1]\", field \"toughness\" must be a number from 1 to 4")]
+    [InlineData("[1, 0, 20]", "[1, 3, 20]", "entry \"objectives[1]\", field \"points[1]\" stands 3 m up; thugs stand on the street")]
+    [InlineData("\"kind\": \"enemies\",", "\"kind\": \"enemies\", \"roof\": true,", "entry \"objectives[1]\", field \"points[0]\" stands 0 m up; a roof group")]
+    [InlineData("\"kind\": \"enemies\", \"points\": [[0, 0, 20], [1, 0, 20]]", "\"kind\": \"enemies\", \"roof\": true, \"points\": [[0, 8, 20], [1, 5, 20]]", "field \"points[1]\" stands 5 m up; a roof group stands at one roof's height")]
+    [InlineData("\"kind\": \"enemies\",", "\"kind\": \"enemies\", \"roof\": \"yes\",", "entry \"objectives[1]\", field \"roof\" must be true or false, not a text")]
     public void BrokenFile_NamesTheFileEntryAndField(string find, string replace, string expected)
     {
         var json = Good.Replace(find, replace, StringComparison.Ordinal);

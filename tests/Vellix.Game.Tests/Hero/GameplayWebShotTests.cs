@@ -2,7 +2,6 @@ using Vellix.Game.Tests.Support;
 
 namespace Vellix.Game.Tests.Hero;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class GameplayWebShotTests
 {
     [Theory]

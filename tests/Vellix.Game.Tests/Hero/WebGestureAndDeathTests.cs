@@ -9,7 +9,6 @@ using Vellix.Kit.Controller;
 namespace Vellix.Game.Tests.Hero;
 
 /// <summary>The web gesture at a target, its overlap with a swing, and the hero's death report.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class WebGestureAndDeathTests
 {
     private static LineRenderer[] Lines(HeroWorld w) => [.. w.Hero.GetComponents<LineRenderer>().Where(l => l.Enabled && !l.IsDestroyed)];

@@ -12,7 +12,6 @@ using Vellix.Kit.Rig;
 namespace Vellix.Game.Tests.Hero;
 
 /// <summary>The web-shot skill, the projectile, and the traps it sets on thugs.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class WebShotTests
 {
     private static int Shots(HeroWorld w) => w.Scene.Objects.Count(o => o.Name == "WebShot" && !o.IsDestroyed);

@@ -6,7 +6,6 @@ using Vellix.Kit.Fade;
 namespace Vellix.Game.Tests.Levels;
 
 /// <summary>A dialog opened while the screen is faded out draws over the fade, not under it.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class DialogsOverFadeTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Vellix.Engine.Input;
 using Vellix.Engine.Services;
 using Vellix.Engine.UI;
 using Vellix.Game.Content;
+using Vellix.Game.Menus;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -66,13 +67,15 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void RateUsOnTheLevelSelection_ReachesTheMainMenuOfEarlier_AfterItsSceneIsGone()
+    public void RateUsOnTheLevelSelection_OpensTheRatingPage_AfterTheMainMenusSceneIsGone()
     {
         using var game = new GameFixture("Main");
         game.Frame();
+        Assert.NotNull(MainMenu.Instance);
         game.Click("PlayButton");
         game.RunUntil(() => game.SceneName == "LevelSelection", 3f, "the level selection");
         game.Frame();
+        Assert.Null(MainMenu.Instance);
         game.Click("RateUsButton");
         Assert.Equal([GameLinks.Default.RatingUrl], game.Urls.Opened);
     }

@@ -7,7 +7,6 @@ using Vellix.Game.Tests.Support;
 namespace Vellix.Game.Tests.Menus;
 
 /// <summary>What the menus show matches the state behind them: the sound setting, the page, the locks.</summary>
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class MenuLooksTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Vellix.Kit.Controller;
 
 namespace Vellix.Game.Tests.Scenes;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class CityCameraTests
 {
     /// <summary>

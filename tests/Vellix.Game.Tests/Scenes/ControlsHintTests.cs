@@ -6,14 +6,13 @@ using Vellix.Game.Views;
 
 namespace Vellix.Game.Tests.Scenes;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class ControlsHintTests
 {
     [Theory]
-    [InlineData("FreeRoam", 0, false)]
-    [InlineData("FreeRoam", 1, true)]
-    [InlineData("Sandbox", 0, true)]
-    public void ControlsHint_SitsOnAPanel_AndNamesTheWebShotOnlyWhenTheHeroHasIt(string sceneName, int canWebShoots, bool webShot)
+    [InlineData("FreeRoam", 0, false, true)]
+    [InlineData("FreeRoam", 1, true, true)]
+    [InlineData("Sandbox", 0, true, false)]
+    public void ControlsHint_SitsOnAPanel_AndNamesTheWebShotOnlyWhenTheHeroHasIt_AndTheShopWhereThereIsOne(string sceneName, int canWebShoots, bool webShot, bool shop)
     {
         using var game = new GameFixture(save: s => s.SetInt("CanWebShoots", canWebShoots));
         game.Runtime.Scenes.AddByNameOnly(new SandboxScene());
@@ -24,13 +23,14 @@ public sealed class ControlsHintTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.True(panel.GetComponent<Image>()!.Color.A > 0.5f, "the hint has no backing");
         var hint = panel.Node.Find("Hint")!.Owner.GetComponent<TextLabel>()!.Text;
-        Assert.Equal(ScreenKit.ControlsText(webShot), hint);
+        Assert.Equal(ScreenKit.ControlsText(webShot, shop), hint);
         foreach (var part in new[] { "WASD move", "Mouse look", "Shift run", "Space jump", "Left mouse punch", "E pick up", "Esc pause" })
         {
             Assert.Contains(part, hint);
         }
 
         Assert.Equal(webShot, hint.Contains("web shot"));
+        Assert.Equal(shop, hint.Contains("B skin shop"));
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Tests.Scenes;
 
-[Collection(SceneSingletonsCollection.Name)]
 public sealed class HeroSwingInEveryWorldTests
 {
     [Theory]

@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using Vellix.Engine.Animation;
+using Vellix.Engine.Core;
+using Vellix.Engine.UI;
+using Vellix.Game.Progress;
+using Vellix.Kit.Camera;
+using Vellix.Kit.Controller;
+using Vellix.Kit.Rig;
+
+namespace Vellix.Game.Shop;
+
+/// <summary>
+/// Opens and closes the skin shop of free roam. While it is open the game waits (time scale 0),
+/// the camera turns to face the hero, who stands in a preview pose, Left and Right browse and
+/// Enter presses the action button. Closing puts the worn skin back on and gives the camera back.
+/// </summary>
+public sealed class SkinShop : Component
+{
+    /// <summary>The virtual button that opens and closes the shop (B, or the pad's Back).</summary>
+    public const string ShopButton = "Shop";
+
+    /// <summary>The key the hints name for <see cref="ShopButton"/>.</summary>
+    public const string KeyName = "B";
+
+    /// <summary>The panel: shown while the shop is open.</summary>
+    public SceneObject? Panel;
+
+    public SkinManager? Manager;
+
+    /// <summary>The hero's root object.</summary>
+    public SceneObject? Hero;
+
+    /// <summary>The gameplay camera's follow, switched off while the shop holds the camera.</summary>
+    public FollowCamera? Follow;
+
+    /// <summary>The action button, which keeps the keyboard's focus so Enter presses it.</summary>
+    public Button? ActionButton;
+
+    /// <summary>Shows the browsed skin's name from <see cref="Names"/>.</summary>
+    public TextLabel? NameText;
+
+    /// <summary>The shown name of each skin, by index.</summary>
+    public string[] Names = [];
+
+    /// <summary>The shop's own money line.</summary>
+    public TextLabel? MoneyText;
+
+    /// <summary>Where the "not enough money" advice shows; hidden again on every browse.</summary>
+    public SceneObject? Hint;
+
+    /// <summary>The HUD: its shown parts step aside while the shop is open and come back after.</summary>
+    public SceneObject? Hud;
+
+    /// <summary>How long the camera takes to turn to the hero, in real seconds (the game is frozen).</summary>
+    public float TurnSeconds = 0.6f;
+
+    /// <summary>How far in front of the hero the camera stands, metres.</summary>
+    public float PreviewDistance = 3f;
+
+    private static readonly Lazy<Pose> PreviewPose = new(MakePreviewPose);
+
+    private Vector3 _fromPosition;
+    private Quaternion _fromRotation;
+    private float _turn;
+    private float _timeScaleBefore = 1f;
+    private Animator? _animator;
+    private readonly List<SceneObject> _hidden = [];
+
+    public bool IsOpen => Panel is { ActiveSelf: true };
+
+    public void Open()
+    {
+        if (IsOpen || Panel is null || Manager is null || Hero is null || Time.TimeScale <= 0f
+            || Hero.GetComponent<ThirdPersonController>() is { IsDead: true })
+        {
+            return;
+        }
+
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+        Panel.SetActive(true);
+        Hint?.SetActive(false);
+        HideHud();
+        Manager.CharacterSet();
+
+        var camera = Follow?.Node;
+        if (Follow is not null)
+        {
+            Follow.Enabled = false;
+        }
+
+        if (camera is not null)
+        {
+            _fromPosition = camera.Position;
+            _fromRotation = camera.Rotation;
+        }
+
+        _turn = 0f;
+        _animator = Hero.GetComponent<Animator>();
+        if (_animator is not null)
+        {
+            _animator.Enabled = false;
+        }
+
+        Hero.GetComponent<HumanoidRig>()?.ApplyPose(PreviewPose.Value);
+        Runtime.Log.Info("Skin shop opened");
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Panel!.SetActive(false);
+        foreach (var part in _hidden)
+        {
+            part.SetActive(true);
+        }
+
+        _hidden.Clear();
+        Manager?.SkinChange();
+        if (_animator is not null)
+        {
+            _animator.Enabled = true;
+        }
+
+        if (Follow is not null)
+        {
+            Follow.Enabled = true;
+        }
+
+        Time.TimeScale = _timeScaleBefore > 0f ? _timeScaleBefore : 1f;
+        Runtime.Log.Info("Skin shop closed");
+    }
+
+    /// <summary>Browses one skin left; bound to the left arrow.</summary>
+    public void Left()
+    {
+        Hint?.SetActive(false);
+        Manager?.Left();
+    }
+
+    /// <summary>Browses one skin right; bound to the right arrow.</summary>
+    public void Right()
+    {
+        Hint?.SetActive(false);
+        Manager?.Right();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Runtime.Input;
+        if (!IsOpen)
+        {
+            if (input.GetButtonDown(ShopButton))
+            {
+                Open();
+            }
+
+            return;
+        }
+
+        if (input.GetButtonDown(ShopButton) || input.GetButtonDown("Cancel"))
+        {
+            Close();
+            return;
+        }
+
+        if (input.GetButtonDown(UiSystem.LeftButton) || input.GetKeyDown(Engine.Input.Key.Left))
+        {
+            Left();
+        }
+        else if (input.GetButtonDown(UiSystem.RightButton) || input.GetKeyDown(Engine.Input.Key.Right))
+        {
+            Right();
+        }
+
+        // Enter goes to the focused button: keep that the action button whenever it can act.
+        Runtime.Ui.Focus(ActionButton is { Interactable: true } ? ActionButton : null);
+        if (NameText is not null && Manager is not null)
+        {
+            var index = Manager.BrowsedSkin;
+            NameText.Text = index >= 0 && index < Names.Length ? Names[index] : "Skin " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (MoneyText is not null)
+        {
+            MoneyText.Text = "$" + Runtime.Store.GetInt(ProgressKeys.Money).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!IsOpen || Hero is null)
+        {
+            return;
+        }
+
+        var camera = Follow?.Node;
+        if (camera is null)
+        {
+            return;
+        }
+
+        // Real time: the game is frozen while the shop is open.
+        _turn = TurnSeconds <= 0f ? 1f : MathF.Min(1f, _turn + (Time.UnscaledDeltaTime / TurnSeconds));
+        var eased = _turn * _turn * (3f - (2f * _turn));
+        var feet = Hero.Node.Position;
+        var forward = Hero.Node.Forward;
+        forward = new Vector3(forward.X, 0f, forward.Z);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        // Aimed a little below the middle of the body, so the hero stands clear of the buy panel.
+        var look = feet + new Vector3(0f, 0.75f, 0f);
+        var spot = feet + (forward * PreviewDistance) + new Vector3(0f, 1.25f, 0f);
+        camera.Position = Vector3.Lerp(_fromPosition, spot, eased);
+        camera.LookAt(look, Vector3.UnitY);
+        var facing = camera.Rotation;
+        camera.Rotation = Quaternion.Slerp(_fromRotation, facing, eased);
+    }
+
+    protected override void OnDisable()
+    {
+        // A scene switch while open must not leave the next scene frozen.
+        if (IsOpen)
+        {
+            Close();
+        }
+    }
+
+    private void HideHud()
+    {
+        _hidden.Clear();
+        if (Hud is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Hud.Node.ChildCount; i++)
+        {
+            var part = Hud.Node.GetChild(i).Owner;
+            if (part.ActiveSelf && part != Panel)
+            {
+                _hidden.Add(part);
+            }
+        }
+
+        foreach (var part in _hidden)
+        {
+            part.SetActive(false);
+        }
+    }
+
+    // Feet apart, fists on the hips, chest up: a stance to show a suit off.
+    private static Pose MakePreviewPose()
+    {
+        static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        var pose = new Pose();
+        pose.Set("Spine", X(-4f));
+        pose.Set("Chest", X(-4f));
+        pose.Set("Head", X(-6f));
+        pose.Set("UpperArm.L", Z(-38f) * X(8f));
+        pose.Set("LowerArm.L", Z(78f));
+        pose.Set("UpperArm.R", Z(38f) * X(8f));
+        pose.Set("LowerArm.R", Z(-78f));
+        pose.Set("UpperLeg.L", Z(-9f));
+        pose.Set("UpperLeg.R", Z(9f));
+        pose.Set("Foot.L", Z(9f));
+        pose.Set("Foot.R", Z(-9f));
+        return pose;
+    }
+}
