@@ -28,18 +28,12 @@ internal sealed class SceneFixture : IDisposable
 
     public void Frames(int count, float dt = FrameTime)
     {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(dt);
-        }
+        Runtime.Frames(count, dt);
+        Scene = Runtime.ActiveScene!;
     }
 
-    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
-    public void AdvanceSeconds(float seconds, float dt = FrameTime)
-    {
-        var frames = (int)MathF.Round(seconds / dt);
-        Frames(frames, dt);
-    }
+    /// <summary>Runs the frames of <paramref name="dt"/> that make up <paramref name="seconds"/> (<see cref="FrameSteps.FramesFor"/>).</summary>
+    public void AdvanceSeconds(float seconds, float dt = FrameTime) => Frames(FrameSteps.FramesFor(seconds, dt), dt);
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -25,13 +25,7 @@ internal sealed class UiFixture
 
     public Scene Scene { get; }
 
-    public void Frame(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(1f / 60f);
-        }
-    }
+    public void Frame(int count = 1) => Runtime.Frames(count, 1f / 60f);
 
     public void MoveTo(Vector2 screenPoint)
     {

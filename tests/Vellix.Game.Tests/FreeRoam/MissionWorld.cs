@@ -132,23 +132,10 @@ internal sealed class MissionWorld : IDisposable
 
     public void Frame() => Runtime.Frame(FrameTime);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    public void Frames(int count) => Runtime.Frames(count, FrameTime);
 
-    /// <summary>Runs frames until the game clock has moved on by <paramref name="seconds"/>.</summary>
-    public void AdvanceSeconds(float seconds)
-    {
-        var end = GameTime + seconds - 1e-4f;
-        while (GameTime < end)
-        {
-            Frame();
-        }
-    }
+    /// <summary>Runs the frames that make up <paramref name="seconds"/> (<see cref="FrameSteps.FramesFor"/>).</summary>
+    public void AdvanceSeconds(float seconds) => Runtime.AdvanceSeconds(seconds, FrameTime);
 
     public void AdvanceTo(float time) => AdvanceSeconds(time - GameTime);
 

@@ -1,6 +1,5 @@
 using Vellix.Engine.Animation;
 using Vellix.Game.Hero;
-using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Tests.Hero;

@@ -3,7 +3,6 @@ using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Hero;
-using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Rig;
@@ -28,9 +27,9 @@ public sealed class HeroCharacterAnimationTests
     public void Character_ShowsThePoseOfWhatHappened(string who, string what, string expectedState)
     {
         SceneObject character = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             character = who == "thug"
                 ? CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 0f), controller: HeroAnimators.Thug())
                 : CharacterFactory.CreateCivilian(scene, new Vector3(0f, 0.02f, 0f), injured: what.StartsWith("injured", StringComparison.Ordinal), controller: HeroAnimators.Civilian());
@@ -76,9 +75,9 @@ public sealed class HeroCharacterAnimationTests
     public void TrappedThug_HoldsStill_UntilTheWebLetsGo()
     {
         SceneObject thug = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             var player = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 6f), 180f, target: player.Node, controller: HeroAnimators.Thug());
             HeroWebPowers.MakeTrappable(thug);
@@ -100,7 +99,7 @@ public sealed class HeroCharacterAnimationTests
     [InlineData(false, true)]
     public void MakeTrappable_OnABodyWithoutTheTrappedState_SaysSoWhileTheSceneIsBuilt(bool gameController, bool warned)
     {
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
             var thug = CharacterFactory.CreateThug(scene, Vector3.Zero, controller: gameController ? HeroAnimators.Thug() : null);
             HeroWebPowers.MakeTrappable(thug);
@@ -113,9 +112,9 @@ public sealed class HeroCharacterAnimationTests
     public void ALayerSwitchedOnInOneStep_BlendsIn_WithoutABoneJumping()
     {
         SceneObject hero = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = HeroFactory.CreateBody(scene, new Vector3(0f, 0.02f, 0f), 0f);
         });
         var rig = hero.GetComponent<HumanoidRig>()!;

@@ -5,7 +5,6 @@ using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Hero;
-using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Camera;
 
 namespace Vellix.Game.Tests.Hero;
@@ -16,13 +15,13 @@ namespace Vellix.Game.Tests.Hero;
 /// </summary>
 internal sealed class HeroWorld : IDisposable
 {
-    public const float FrameTime = KitWorld.FrameTime;
+    public const float FrameTime = TestWorld.FrameTime;
 
-    private readonly KitWorld _world;
+    private readonly TestWorld _world;
 
     public HeroWorld(Vector3 heroAt, float heroYaw = 0f, bool feel = true, Action<Scene>? extra = null, Action<Runtime>? before = null)
     {
-        _world = new KitWorld(scene =>
+        _world = new TestWorld(scene =>
         {
             Floor(scene);
             var cam = scene.CreateObject("Main Camera");

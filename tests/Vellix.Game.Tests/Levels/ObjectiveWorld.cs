@@ -67,43 +67,16 @@ internal sealed class ObjectiveWorld : IDisposable
         Runtime.Frame(FrameTime);
     }
 
-    public void Frames(int count = 1, float dt = FrameTime)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(dt);
-        }
-    }
+    public void Frames(int count = 1, float dt = FrameTime) => Runtime.Frames(count, dt);
 
-    /// <summary>Runs frames until the game clock has moved on by <paramref name="seconds"/>.</summary>
-    public void AdvanceSeconds(float seconds)
-    {
-        var end = GameTime + seconds - 1e-4f;
-        while (GameTime < end)
-        {
-            Runtime.Frame(FrameTime);
-        }
-    }
+    /// <summary>Runs the frames that make up <paramref name="seconds"/> (<see cref="FrameSteps.FramesFor"/>).</summary>
+    public void AdvanceSeconds(float seconds) => Runtime.AdvanceSeconds(seconds, FrameTime);
 
     /// <summary>Runs frames until the clock reads <paramref name="time"/> (game seconds since the scene opened).</summary>
     public void AdvanceTo(float time) => AdvanceSeconds(time - GameTime);
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/>; returns whether it held.</summary>
-    public bool AdvanceUntil(Func<bool> done, float maxSeconds)
-    {
-        var end = GameTime + maxSeconds;
-        while (!done())
-        {
-            if (GameTime >= end)
-            {
-                return false;
-            }
-
-            Runtime.Frame(FrameTime);
-        }
-
-        return true;
-    }
+    public bool AdvanceUntil(Func<bool> done, float maxSeconds) => Runtime.AdvanceUntil(done, maxSeconds, FrameTime);
 
     /// <summary>Puts the hero at <paramref name="position"/> and runs frames until a physics step has seen it there.</summary>
     public void PutHero(Vector3 position)

@@ -4,7 +4,6 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
-using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Fade;
 
 namespace Vellix.Game.Tests.Levels;
@@ -32,7 +31,7 @@ public sealed class ThrowAwayTests
             (scene, level) =>
             {
                 ScreenFade.Create(scene);
-                KitWorld.Ground(scene, 120f);
+                TestWorld.Ground(scene, 120f);
                 controls = scene.CreateObject("Controls");
                 body = scene.CreateObject("Criminal", level);
                 body.Node.Position = new Vector3(4f, 1f, 0f);

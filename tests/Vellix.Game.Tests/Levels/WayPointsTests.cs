@@ -5,7 +5,6 @@ using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
-using Vellix.Game.Tests.Kit;
 using Vellix.Kit.Camera;
 
 namespace Vellix.Game.Tests.Levels;
@@ -21,7 +20,7 @@ public sealed class WayPointsTests
         WayPoints runner = null!;
         var world = new ObjectiveWorld((scene, level) =>
         {
-            KitWorld.Ground(scene, 120f);
+            TestWorld.Ground(scene, 120f);
             var objective = scene.CreateObject("Chase", level);
             var points = (loop ?? Triangle)
                 .Select((p, i) => ObjectiveWorld.TriggerBox(scene, $"WayPoint{i}", objective.Node, p, "WayPoint", size: 3f).Node)

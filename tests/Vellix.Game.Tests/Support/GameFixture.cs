@@ -83,27 +83,13 @@ internal sealed class GameFixture : IDisposable
 
     public void Frame(float dt = FrameTime) => Runtime.Frame(dt);
 
-    public void Frames(int count, float dt = FrameTime)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(dt);
-        }
-    }
+    public void Frames(int count, float dt = FrameTime) => Runtime.Frames(count, dt);
 
-    public void AdvanceSeconds(float seconds, float dt = FrameTime) => Frames((int)MathF.Round(seconds / dt), dt);
+    public void AdvanceSeconds(float seconds, float dt = FrameTime) => Runtime.AdvanceSeconds(seconds, dt);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        var frames = (int)(maxSeconds / FrameTime);
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            Frame();
-        }
-
-        Assert.True(condition(), $"Timed out after {maxSeconds} s waiting for {what} (scene {SceneName}).");
-    }
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what) =>
+        Assert.True(Runtime.AdvanceUntil(condition, maxSeconds, FrameTime), $"Timed out after {maxSeconds} s waiting for {what} (scene {SceneName}).");
 
     public SceneObject Object(string name) =>
         Scene.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new Xunit.Sdk.XunitException($"No object '{name}' in {SceneName}.");

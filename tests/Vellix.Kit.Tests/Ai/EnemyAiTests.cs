@@ -4,7 +4,7 @@ using Vellix.Engine.Navigation;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Ai;
 
 public sealed class EnemyAiTests
 {
@@ -16,10 +16,10 @@ public sealed class EnemyAiTests
 
         public Yard(Vector3 thugAt, Vector3 playerAt)
         {
-            World = new KitWorld(scene =>
+            World = new TestWorld(scene =>
             {
-                KitWorld.Ground(scene);
-                KitWorld.Wall(scene, Vector3.Zero, BuildingSize);
+                TestWorld.Ground(scene);
+                TestWorld.Wall(scene, Vector3.Zero, BuildingSize);
                 var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
                 host.BoundsMin = new Vector3(-40f, -1f, -40f);
                 host.BoundsMax = new Vector3(40f, 3f, 40f);
@@ -31,7 +31,7 @@ public sealed class EnemyAiTests
             Ai = Thug.GetComponent<EnemyAi>()!;
         }
 
-        public KitWorld World { get; }
+        public TestWorld World { get; }
 
         public SceneObject Player { get; private set; } = null!;
 
@@ -76,9 +76,9 @@ public sealed class EnemyAiTests
     {
         SceneObject hero = null!;
         SceneObject thug = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 1.2f), 180f, target: hero.Node);
         });
@@ -128,9 +128,9 @@ public sealed class EnemyAiTests
     {
         SceneObject player = null!;
         var thugs = new List<EnemyAi>();
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             player = scene.CreateObject("Player");
             player.Tag = "Player";
             for (var i = 0; i < 6; i++)
@@ -189,11 +189,11 @@ public sealed class EnemyAiTests
     {
         SceneObject player = null!;
         SceneObject thug = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene, 260f);
+            TestWorld.Ground(scene, 260f);
             // 80 m of building between them: the way round is about 130 m long.
-            KitWorld.Wall(scene, Vector3.Zero, new Vector3(80f, 8f, 6f));
+            TestWorld.Wall(scene, Vector3.Zero, new Vector3(80f, 8f, 6f));
             var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
             host.BoundsMin = new Vector3(-120f, -1f, -120f);
             host.BoundsMax = new Vector3(120f, 3f, 120f);
@@ -226,9 +226,9 @@ public sealed class EnemyAiTests
     {
         var thugs = new List<EnemyAi>();
         SceneObject player = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
             host.BoundsMin = new Vector3(-40f, -1f, -40f);
             host.BoundsMax = new Vector3(40f, 3f, 40f);

@@ -2,7 +2,7 @@ using Vellix.Game.Content.City;
 using Vellix.Game.Hud;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Game.Tests.Hud;
 
 public sealed class CityMinimapTests
 {

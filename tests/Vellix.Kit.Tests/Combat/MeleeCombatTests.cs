@@ -8,17 +8,17 @@ using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Combat;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Combat;
 
 public sealed class MeleeCombatTests
 {
-    private static (KitWorld World, SceneObject Hero, SceneObject Thug) Duel(float gap = 1.1f, Action<Scene>? build = null)
+    private static (TestWorld World, SceneObject Hero, SceneObject Thug) Duel(float gap = 1.1f, Action<Scene>? build = null)
     {
         SceneObject hero = null!;
         SceneObject thug = null!;
-        var world = new KitWorld(scene =>
+        var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, gap), 180f);
             build?.Invoke(scene);
@@ -28,7 +28,7 @@ public sealed class MeleeCombatTests
     }
 
     /// <summary>Three clicks, each a little into the punch before, as a player chains a combo.</summary>
-    private static void Combo(KitWorld world)
+    private static void Combo(TestWorld world)
     {
         for (var i = 0; i < 3; i++)
         {
@@ -66,7 +66,7 @@ public sealed class MeleeCombatTests
     /// The hero and a thug in reach, and a HUD with a button at the screen's centre + (300, 0)
     /// and a panel that catches the pointer at the centre − (300, 0).
     /// </summary>
-    private static (KitWorld World, MeleeCombatInput Fists, CharacterHealth Thug, Button Button) DuelUnderAHud(Action onClick)
+    private static (TestWorld World, MeleeCombatInput Fists, CharacterHealth Thug, Button Button) DuelUnderAHud(Action onClick)
     {
         Button button = null!;
         var (world, hero, thug) = Duel(build: scene =>
@@ -80,7 +80,7 @@ public sealed class MeleeCombatTests
     }
 
     /// <summary>Clicks at <paramref name="offset"/> from the screen's centre; returns whether a punch started.</summary>
-    private static bool ClickAt(KitWorld world, MeleeCombatInput fists, Vector2 offset)
+    private static bool ClickAt(TestWorld world, MeleeCombatInput fists, Vector2 offset)
     {
         world.Runtime.Input.SetPointerPosition(new Vector2(640f, 360f) + offset);
         world.Frames();

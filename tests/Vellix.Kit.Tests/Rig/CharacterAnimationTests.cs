@@ -5,7 +5,7 @@ using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Rig;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Rig;
 
 /// <summary>What a character's animation shows after what happened to it, on real characters in a scene.</summary>
 public sealed class CharacterAnimationTests
@@ -29,9 +29,9 @@ public sealed class CharacterAnimationTests
     public void Character_ShowsThePoseOfWhatHappened(string who, string what, string expectedState)
     {
         SceneObject character = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             character = who switch
             {
                 "thug" => CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 0f)),
@@ -86,9 +86,9 @@ public sealed class CharacterAnimationTests
     public void Rig_FollowsTheAnimator_AndAPausedGameFreezesThePose()
     {
         SceneObject thug = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 0f));
         });
         thug.GetComponent<EnemyAi>()!.Enabled = false;

@@ -8,7 +8,7 @@ using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Game.Tests.Views;
 
 public sealed class SandboxSceneTests
 {

@@ -3,10 +3,10 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Scenes;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.TestSupport;
 
 /// <summary>A runtime running one scene built by a delegate, advanced at 60 frames a second.</summary>
-internal sealed class KitWorld : IDisposable
+public sealed class TestWorld : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -14,7 +14,7 @@ internal sealed class KitWorld : IDisposable
     /// <param name="seed">The runtime's random seed.</param>
     /// <param name="before">Runs on the runtime before the scene loads (to set an audio backend, say).</param>
     /// <param name="sceneName">The name of the built scene.</param>
-    public KitWorld(Action<Scene> build, int seed = 7, Action<Runtime>? before = null, string sceneName = "KitTest")
+    public TestWorld(Action<Scene> build, int seed = 7, Action<Runtime>? before = null, string sceneName = "KitTest")
     {
         Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = seed });
         before?.Invoke(Runtime);
@@ -26,31 +26,13 @@ internal sealed class KitWorld : IDisposable
 
     public Scene Scene { get; }
 
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(FrameTime);
-        }
-    }
+    public void Frames(int count = 1) => Runtime.Frames(count, FrameTime);
 
-    public void AdvanceSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+    /// <summary>Runs the frames that make up <paramref name="seconds"/> (<see cref="FrameSteps.FramesFor"/>).</summary>
+    public void AdvanceSeconds(float seconds) => Runtime.AdvanceSeconds(seconds, FrameTime);
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
-    public bool AdvanceUntil(Func<bool> done, float maxSeconds)
-    {
-        for (var t = 0f; t < maxSeconds; t += FrameTime)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Frames();
-        }
-
-        return done();
-    }
+    public bool AdvanceUntil(Func<bool> done, float maxSeconds) => Runtime.AdvanceUntil(done, maxSeconds, FrameTime);
 
     /// <summary>Holds a virtual button down for one frame, then lets it go.</summary>
     public void Tap(string button)

@@ -5,7 +5,7 @@ using Vellix.Engine.Rendering;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Camera;
 
 public sealed class FollowCameraTests
 {
@@ -51,7 +51,7 @@ public sealed class FollowCameraTests
     {
         Node target = null!;
         FollowCamera camera = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
             target = scene.CreateObject("Target").Node;
             var cam = scene.CreateObject("Camera");
@@ -87,7 +87,7 @@ public sealed class FollowCameraTests
     public void LateStep_WithoutTarget_LeavesTheCameraWhereItIs()
     {
         FollowCamera camera = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
             camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
             camera.Node.Position = new Vector3(1f, 2f, 3f);
@@ -102,13 +102,13 @@ public sealed class FollowCameraTests
     public void LateStep_PullsTheCameraInFrontOfAWallBehindTheTarget()
     {
         FollowCamera camera = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             var target = scene.CreateObject("Target");
             target.Node.Position = new Vector3(0f, 1.5f, 0f);
             // A wall 3 m behind the target; the camera wants to stand 6 m behind.
-            KitWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(10f, 6f, 0.5f));
+            TestWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(10f, 6f, 0.5f));
             camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
             camera.Target = target.Node;
             camera.Distance = 6f;
@@ -130,13 +130,13 @@ public sealed class FollowCameraTests
     {
         FollowCamera camera = null!;
         SceneObject hero = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
 
             // The wall's face is wallGap behind the hero's pivot.
-            KitWorld.Wall(scene, new Vector3(0f, 0f, -wallGap - 0.25f), new Vector3(10f, 6f, 0.5f));
+            TestWorld.Wall(scene, new Vector3(0f, 0f, -wallGap - 0.25f), new Vector3(10f, 6f, 0.5f));
             camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
             camera.Target = hero.Node.Find("CameraPivot");
             camera.Distance = 5.5f;
@@ -170,11 +170,11 @@ public sealed class FollowCameraTests
     {
         FollowCamera camera = null!;
         SceneObject hero = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
-            var car = KitWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(4f, 2.6f, 1.8f));
+            var car = TestWorld.Wall(scene, new Vector3(0f, 0f, -3f), new Vector3(4f, 2.6f, 1.8f));
             car.AddComponent<Rigidbody>().IsKinematic = true;
 
             // A dynamic body (someone walking by) between the hero and the car does not count.

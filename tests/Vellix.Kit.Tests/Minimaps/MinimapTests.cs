@@ -3,7 +3,10 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Kit.Minimap;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Minimaps;
+
+// The kit's namespace of the same name would hide the type from here.
+using Minimap = Vellix.Kit.Minimap.Minimap;
 
 public sealed class MinimapTests
 {
@@ -13,7 +16,7 @@ public sealed class MinimapTests
     {
         public MapWorld(Vector3 markerAt, float viewYaw = 0f)
         {
-            World = new KitWorld(scene =>
+            World = new TestWorld(scene =>
             {
                 Hero = scene.CreateObject("Hero").Node;
                 View = scene.CreateObject("View").Node;
@@ -30,7 +33,7 @@ public sealed class MinimapTests
             World.Frames();
         }
 
-        public KitWorld World { get; }
+        public TestWorld World { get; }
 
         public Node Hero { get; private set; } = null!;
 

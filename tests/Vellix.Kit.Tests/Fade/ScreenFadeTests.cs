@@ -1,12 +1,12 @@
 using Vellix.Kit.Fade;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Fade;
 
 public sealed class ScreenFadeTests
 {
-    private static (KitWorld World, ScreenFade Fade) Faded()
+    private static (TestWorld World, ScreenFade Fade) Faded()
     {
-        var world = new KitWorld(scene => ScreenFade.Create(scene));
+        var world = new TestWorld(scene => ScreenFade.Create(scene));
         world.Frames();
         return (world, ScreenFade.Instance!);
     }

@@ -3,7 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Rig;
 
 public sealed class HealthBarAndLookTests
 {
@@ -19,9 +19,9 @@ public sealed class HealthBarAndLookTests
     {
         SceneObject hero = null!;
         CountingBar bar = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             bar = HealthBar.Create<CountingBar>(scene, hero.GetComponent<CharacterHealth>());
         });
@@ -46,9 +46,9 @@ public sealed class HealthBarAndLookTests
     {
         SceneObject hero = null!;
         FollowCamera camera = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
             camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
             camera.Target = hero.Node.Find("CameraPivot");

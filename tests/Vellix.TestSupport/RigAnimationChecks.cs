@@ -2,7 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Kit.Rig;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.TestSupport;
 
 /// <summary>What every controller and every clip of the rig must hold, whoever made it.</summary>
 public static class RigAnimationChecks

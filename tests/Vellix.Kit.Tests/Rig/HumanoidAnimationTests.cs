@@ -1,7 +1,7 @@
 using Vellix.Engine.Animation;
 using Vellix.Kit.Rig;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Rig;
 
 public sealed class HumanoidAnimationTests
 {

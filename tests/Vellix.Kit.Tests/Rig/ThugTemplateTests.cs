@@ -5,7 +5,7 @@ using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Rig;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Rig;
 
 public sealed class ThugTemplateTests
 {
@@ -14,9 +14,9 @@ public sealed class ThugTemplateTests
     {
         SceneObject a = null!;
         SceneObject b = null!;
-        using var world = new KitWorld(scene =>
+        using var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             var templates = CharacterFactory.RegisterThugTemplates(scene.Runtime.Templates);
             Assert.Equal(3, templates.Length);
             Assert.Same(templates[0], CharacterFactory.RegisterThugTemplates(scene.Runtime.Templates)[0]);

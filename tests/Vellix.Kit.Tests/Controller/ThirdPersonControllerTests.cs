@@ -4,16 +4,16 @@ using Vellix.Engine.Physics;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;
 
-namespace Vellix.Game.Tests.Kit;
+namespace Vellix.Kit.Tests.Controller;
 
 public sealed class ThirdPersonControllerTests
 {
-    private static (KitWorld World, SceneObject Hero) HeroOnGround(Vector3? at = null)
+    private static (TestWorld World, SceneObject Hero) HeroOnGround(Vector3? at = null)
     {
         SceneObject hero = null!;
-        var world = new KitWorld(scene =>
+        var world = new TestWorld(scene =>
         {
-            KitWorld.Ground(scene);
+            TestWorld.Ground(scene);
             hero = CharacterFactory.CreateHero(scene, at ?? new Vector3(0f, 0.05f, 0f), 0f);
         });
         return (world, hero);
