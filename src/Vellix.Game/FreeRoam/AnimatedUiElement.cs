@@ -8,7 +8,7 @@ namespace Vellix.Game.FreeRoam;
 /// <summary>
 /// Lets an animation clip move a UI element, the way a rig lets one move bones: each late step it
 /// reads the animator's named values <see cref="LiftValue"/> (canvas pixels up), <see cref="AlphaValue"/>
-/// (0..1) and <see cref="ScaleValue"/> and puts them on this object and its text label.
+/// (0..1) and <see cref="ScaleValue"/> and puts them on this object, its text label and its backing.
 /// </summary>
 public sealed class AnimatedUiElement : Component
 {
@@ -19,6 +19,11 @@ public sealed class AnimatedUiElement : Component
     public Animator? Source;
 
     public TextLabel? Label;
+
+    /// <summary>A backing image that fades with the label, at its own opacity.</summary>
+    public Image? Backing;
+
+    public float BackingAlpha = 0.55f;
 
     protected override void OnLateUpdate()
     {
@@ -31,9 +36,15 @@ public sealed class AnimatedUiElement : Component
         Node.LocalPosition = new Vector3(0f, pose.GetValue(LiftValue), 0f);
         var size = pose.GetValue(ScaleValue, 1f);
         Node.LocalScale = new Vector3(size, size, 1f);
+        var alpha = Math.Clamp(pose.GetValue(AlphaValue, 1f), 0f, 1f);
         if (Label is not null)
         {
-            Label.Color = Label.Color with { A = Math.Clamp(pose.GetValue(AlphaValue, 1f), 0f, 1f) };
+            Label.Color = Label.Color with { A = alpha };
+        }
+
+        if (Backing is not null)
+        {
+            Backing.Color = Backing.Color with { A = alpha * BackingAlpha };
         }
     }
 }

@@ -191,10 +191,17 @@ public sealed class FreeRoamHud
         }
 
         var root = templates.Create("PopUpText");
-        root.AddComponent<RectNode>().Set(Vector2.Zero, UiAnchor.Center, Vector2.Zero, new Vector2(700f, 60f));
+        // The pivot sits under the message, a little above the anchor's point, so it floats over it.
+        root.AddComponent<RectNode>().Set(Vector2.Zero, UiAnchor.BottomCenter, new Vector2(0f, 40f), new Vector2(520f, 58f));
         var body = templates.Create("Body", root);
         body.AddComponent<RectNode>().Stretch();
-        var label = body.AddComponent<TextLabel>();
+        var backing = body.AddComponent<Image>();
+        backing.Color = new Color(0.03f, 0.04f, 0.09f, 0.55f);
+        backing.CornerRadius = 14f;
+        backing.RaycastTarget = false;
+        var text = templates.Create("Text", body);
+        text.AddComponent<RectNode>().Stretch();
+        var label = text.AddComponent<TextLabel>();
         label.FontSize = 34;
         label.Bold = true;
         label.Shadow = true;
@@ -205,11 +212,12 @@ public sealed class FreeRoamHud
         var motion = body.AddComponent<AnimatedUiElement>();
         motion.Source = animator;
         motion.Label = label;
-        var text = root.AddComponent<FloatingText>();
-        text.anim = animator;
-        text.FloatText = label;
+        motion.Backing = backing;
+        var floating = root.AddComponent<FloatingText>();
+        floating.anim = animator;
+        floating.FloatText = label;
         templates.AddToFolder(PopUpFolder, root);
-        return text;
+        return floating;
     }
 
     /// <summary>Template folder of the floating message.</summary>

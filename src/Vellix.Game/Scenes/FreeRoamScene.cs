@@ -50,8 +50,9 @@ public sealed class FreeRoamScene : ISceneBuilder
         var hospital = FreeRoamMissions.Hospital(scene, bay.Position, bay.Yaw, bay.Size);
 
         var carry = scene.CreateObject("PlayerPickUpPoint", world.Hero.Node);
-        carry.Node.LocalPosition = new Vector3(0f, 1.05f, 0.55f);
-        carry.Node.LocalRotation = MathUtil.Yaw(90f);
+        // On the right shoulder, facing back: the carried pose hangs the upper body down the back.
+        carry.Node.LocalPosition = new Vector3(0.16f, 1.5f, 0f);
+        carry.Node.LocalRotation = MathUtil.Yaw(180f);
 
         var uiObject = scene.CreateObject("UIManager");
         var ui = uiObject.AddComponent<UIManager1>();

@@ -1,17 +1,19 @@
 using Vellix.Engine.Animation;
 using Vellix.Engine.Audio;
 using Vellix.Engine.Core;
+using Vellix.Engine.Rendering;
 using Vellix.Game.Audio;
 using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
+using Vellix.Kit.Minimap;
 
 namespace Vellix.Game.Scenes;
 
 /// <summary>
 /// The thug templates of the "AI" resource folder, made ready for free roam: besides what the kit
 /// gives them, they can be caged by web shots, make the story thugs' death sound and go for the
-/// free-roam hero when activated, so free-roam thugs behave like the story's.
+/// free-roam hero when activated, so free-roam thugs behave like the story's; and they show on the minimap.
 /// </summary>
 public static class FreeRoamThugs
 {
@@ -36,6 +38,14 @@ public static class FreeRoamThugs
             if (thug.GetComponent<EnemyDeathHook>() is null)
             {
                 thug.AddComponent<EnemyDeathHook>().deathSound = GameSounds.Thud;
+            }
+
+            // A run's thugs show on the minimap, so a player can find the ones still standing.
+            if (thug.GetComponent<MinimapMarker>() is null)
+            {
+                var marker = thug.AddComponent<MinimapMarker>();
+                marker.Color = new Color(0.95f, 0.2f, 0.2f);
+                marker.Size = 3;
             }
 
             if (thug.GetComponent<AITargetManual>() is null)

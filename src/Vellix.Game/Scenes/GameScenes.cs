@@ -29,5 +29,10 @@ public static class GameScenes
         {
             scenes.AddByNameOnly(new ObjectiveShowcaseScene(stage));
         }
+
+        foreach (var stage in Enum.GetValues<FreeRoamStage>())
+        {
+            scenes.AddByNameOnly(new FreeRoamShowcaseScene(stage));
+        }
     }
 }

@@ -83,7 +83,7 @@ public sealed class MissionManagerTests
 
         // The clip alone moves it: it rises and fades away, and the copy goes when the clip ends.
         world.AdvanceTo(start + 0.2f);
-        var body = copy.FloatText.Node;
+        var body = copy.FloatText.Node.Parent!;
         var lowLift = body.LocalPosition.Y;
         Assert.Equal(1f, copy.FloatText.Color.A);
         world.AdvanceTo(start + FreeRoamHud.PopUpSeconds - 0.1f);
