@@ -7,7 +7,7 @@ using Vellix.Engine.UI;
 namespace Vellix.Bench;
 
 /// <summary>
-/// The rest of a playing screen on top of the showcase HUD: a countdown, the objective line, a
+/// A playing screen over the bench city: a countdown, the objective line, a
 /// health bar, a minimap with markers, and the action buttons with their key hints.
 /// </summary>
 internal static class BenchHud

@@ -83,29 +83,9 @@ public sealed partial class DesktopHost
             return;
         }
 
+        // Keys and buttons held when another window took the focus would never see their release.
         _runtime.Input.ReleaseAll();
         _input.ReleaseCapture();
-        if (_runtime.ActiveScene is not { } scene)
-        {
-            return;
-        }
-
-        foreach (var handler in scene.FindComponents<IFocusLossHandler>())
-        {
-            if (handler is Component { IsActiveAndEnabled: false })
-            {
-                continue;
-            }
-
-            try
-            {
-                handler.OnFocusLost();
-            }
-            catch (Exception ex) when (!_runtime.RethrowComponentErrors)
-            {
-                _log.Error($"Focus loss handler {handler} failed: {ex.Message}");
-            }
-        }
     }
 
     private int TakeScreenshot(string file)

@@ -1,24 +1,19 @@
 using System.Globalization;
-using Vellix.Desktop.Showcase;
 using Vellix.Engine.Core;
 using Vellix.Game.Ads;
 using Vellix.Game.Scenes;
 
 namespace Vellix.Desktop.Hosting;
 
-/// <summary>
-/// The one place that decides which scenes the desktop build runs and which opens first. Until
-/// the game's scenes are wired in, the host opens the showcase.
-/// </summary>
+/// <summary>The one place that decides which scenes the desktop build runs and which opens first.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The game's first scene once the game registers one, otherwise the showcase.</summary>
-    public static string DefaultScene => GameScenes.FirstScene ?? ShowcaseScene.SceneName;
+    /// <summary>The game's first scene (the splash).</summary>
+    public static string DefaultScene => GameScenes.FirstScene ?? throw new InvalidOperationException("The game has registered no scenes yet.");
 
     public static void Register(Runtime runtime, HostOptions options)
     {
         GameScenes.Register(runtime);
-        runtime.Scenes.AddByNameOnly(new ShowcaseScene());
         if (options.AdTestPanel)
         {
             runtime.Scenes.SceneLoaded += scene => scene.CreateObject("AdTestPanel").AddComponent<ShowIndieAds>();

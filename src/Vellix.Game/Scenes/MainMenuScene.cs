@@ -29,8 +29,8 @@ public sealed class MainMenuScene : ISceneBuilder
 
         var canvas = kit.Canvas("MenuCanvas");
         var menu = canvas.AddComponent<MainMenu>();
-        kit.Ui.Image(canvas, "Sky", UiPlace.Fill(), new Color(0.06f, 0.09f, 0.2f));
-        SplashScene.Skyline(kit, canvas);
+        // The night sky is the 3D view's, so the hero in his worn suit can stand in front of it.
+        TitleHero.Build(scene, SplashScene.Skyline(kit, canvas, perchHeight: 250f)!);
         kit.Label(canvas, "Title", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -50f), new Vector2(1000f, 130f)), "VELLIX MAN", 104, ScreenKit.HeroRed, bold: true);
         kit.Label(canvas, "Tagline", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -170f), new Vector2(1000f, 40f)), "The city needs you.", 30, Color.White);
 

@@ -58,8 +58,6 @@ public sealed class SkinShop : Component
     /// <summary>How far in front of the hero the camera stands, metres.</summary>
     public float PreviewDistance = 3f;
 
-    private static readonly Lazy<Pose> PreviewPose = new(MakePreviewPose);
-
     private Vector3 _fromPosition;
     private Quaternion _fromRotation;
     private float _turn;
@@ -103,7 +101,7 @@ public sealed class SkinShop : Component
             _animator.Enabled = false;
         }
 
-        Hero.GetComponent<HumanoidRig>()?.ApplyPose(PreviewPose.Value);
+        Hero.GetComponent<HumanoidRig>()?.ApplyPose(PreviewStance.Pose);
         Runtime.Log.Info("Skin shop opened");
     }
 
@@ -251,25 +249,5 @@ public sealed class SkinShop : Component
         {
             part.SetActive(false);
         }
-    }
-
-    // Feet apart, fists on the hips, chest up: a stance to show a suit off.
-    private static Pose MakePreviewPose()
-    {
-        static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
-        var pose = new Pose();
-        pose.Set("Spine", X(-4f));
-        pose.Set("Chest", X(-4f));
-        pose.Set("Head", X(-6f));
-        pose.Set("UpperArm.L", Z(-38f) * X(8f));
-        pose.Set("LowerArm.L", Z(78f));
-        pose.Set("UpperArm.R", Z(38f) * X(8f));
-        pose.Set("LowerArm.R", Z(-78f));
-        pose.Set("UpperLeg.L", Z(-9f));
-        pose.Set("UpperLeg.R", Z(9f));
-        pose.Set("Foot.L", Z(9f));
-        pose.Set("Foot.R", Z(-9f));
-        return pose;
     }
 }

@@ -38,12 +38,16 @@ public sealed class Skins : Component
         if (saved < 0 || saved >= VellixSkins.Count)
         {
             // A damaged or hand-edited save: wear the free skin rather than fail every first frame.
-            Runtime.Log.Warning(Name + " wears skin 0: the saved skin " + saved.ToString(CultureInfo.InvariantCulture)
-                + " is not one of its " + VellixSkins.Count.ToString(CultureInfo.InvariantCulture) + " skins");
+            Runtime.Log.Warning(Name + ": the saved skin " + saved.ToString(CultureInfo.InvariantCulture)
+                + " is not one of its " + VellixSkins.Count.ToString(CultureInfo.InvariantCulture) + " skins; it wears skin 0");
             Skin = 0;
         }
 
         Wear(Skin);
+        if (Skin < VellixSkins.Count)
+        {
+            Runtime.Log.Info(Name + " wears " + VellixSkins[Skin].Name);
+        }
     }
 
     /// <summary>Shows skin <paramref name="SkinPreview"/> on the character without saving anything.</summary>

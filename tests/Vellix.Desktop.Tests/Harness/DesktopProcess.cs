@@ -4,7 +4,10 @@ using System.Text;
 
 namespace Vellix.Desktop.Tests.Harness;
 
-/// <summary>The real desktop executable running in a child process with its own data folder.</summary>
+/// <summary>
+/// The real desktop executable, or the test host (the same host with a probe scene more), running
+/// in a child process with its own data folder.
+/// </summary>
 public sealed partial class DesktopProcess : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
@@ -46,12 +49,22 @@ public sealed partial class DesktopProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the host with --data-dir <paramref name="dataDir"/>; a null display removes DISPLAY from its environment.</summary>
+    /// <summary>The scene of the test host that reports what reaches it (see <see cref="ProbeLog"/>).</summary>
+    public const string ProbeScene = "Probe";
+
+    /// <summary>Starts the game with --data-dir <paramref name="dataDir"/>; a null display removes DISPLAY from its environment.</summary>
     public static DesktopProcess Start(string? display, string dataDir, params string[] args) =>
-        Start(display, dataDir, new Dictionary<string, string>(), args);
+        Start("Vellix.Desktop.dll", display, dataDir, new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Start(string?, string, string[])"/>, with <paramref name="environment"/> set on top of this process's environment.</summary>
-    public static DesktopProcess Start(string? display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopProcess Start(string? display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start("Vellix.Desktop.dll", display, dataDir, environment, args);
+
+    /// <summary>Starts the test host on its probe scene, with the game's command line.</summary>
+    public static DesktopProcess StartProbe(string display, string dataDir, params string[] args) =>
+        Start("Vellix.Desktop.TestHost.dll", display, dataDir, new Dictionary<string, string>(), ["--scene", ProbeScene, .. args]);
+
+    private static DesktopProcess Start(string program, string? display, string dataDir, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -59,7 +72,7 @@ public sealed partial class DesktopProcess : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellix.Desktop.dll"));
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         foreach (var a in args)
@@ -122,13 +135,13 @@ public sealed partial class DesktopProcess : IDisposable
         }
     }
 
-    /// <summary>Waits until the log holds <paramref name="fragment"/>; fails with the log so far if it never comes.</summary>
-    public void WaitForLog(string fragment, TimeSpan? timeout = null)
+    /// <summary>Waits until the log holds <paramref name="fragment"/> (<paramref name="occurrences"/> times); fails with the log so far if it never does.</summary>
+    public void WaitForLog(string fragment, TimeSpan? timeout = null, int occurrences = 1)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < (timeout ?? DefaultTimeout))
         {
-            if (ReadLog().Contains(fragment, StringComparison.Ordinal))
+            if (Count(ReadLog(), fragment) >= occurrences)
             {
                 return;
             }
@@ -141,7 +154,7 @@ public sealed partial class DesktopProcess : IDisposable
             Thread.Sleep(50);
         }
 
-        throw new TimeoutException($"The log never said '{fragment}'.\nexit: {(_process.HasExited ? _process.ExitCode : "running")}\nstderr:\n{StandardError}\nlog:\n{ReadLog()}");
+        throw new TimeoutException($"The log never said '{fragment}'{(occurrences > 1 ? $" {occurrences} times" : "")}.\nexit: {(_process.HasExited ? _process.ExitCode : "running")}\nstderr:\n{StandardError}\nlog:\n{ReadLog()}");
     }
 
     /// <summary>Asks the host to stop the way a session manager would (SIGTERM).</summary>
@@ -162,6 +175,17 @@ public sealed partial class DesktopProcess : IDisposable
         }
 
         _process.Dispose();
+    }
+
+    private static int Count(string text, string fragment)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + fragment.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     private static void Append(StringBuilder target, string? line)

@@ -3,26 +3,23 @@ using System.Diagnostics;
 namespace Vellix.Desktop.Tests.Harness;
 
 /// <summary>
-/// The X display the window tests use: the one in DISPLAY when set, otherwise an Xvfb of our own
-/// on a free display number, stopped when the tests are done.
+/// The X display the window tests use: always an Xvfb of our own on a free display number, stopped
+/// when the tests are done, so windows never open on the desktop of whoever runs the tests and
+/// every run sees the same screen. It is 1280 x 720, the smallest screen the game supports.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
-    private readonly Process? _xvfb;
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly Process _xvfb;
 
     public VirtualScreen()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
+        var xvfb = ToolPath.Find("Xvfb") ?? throw new InvalidOperationException(ToolPath.MissingXvfb);
 
-        var xvfb = ToolPath.Find("Xvfb") ?? throw new InvalidOperationException(
-            "The window tests need an X display: DISPLAY is not set and Xvfb is not on PATH. Install xvfb (.ci/run does).");
         // -displayfd: Xvfb picks a free display number itself and prints it once it accepts clients.
-        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
+        var process = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -42,13 +39,7 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public void Dispose()
-    {
-        if (_xvfb is not null)
-        {
-            Stop(_xvfb);
-        }
-    }
+    public void Dispose() => Stop(_xvfb);
 
     private static void Stop(Process process)
     {

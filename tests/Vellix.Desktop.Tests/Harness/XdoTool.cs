@@ -42,6 +42,38 @@ public sealed class XdoTool(string display, int pid)
         Run("keyup", key);
     }
 
+    /// <summary>
+    /// Presses a key until the log shows its effect. The first frames after a scene loads can be
+    /// long enough to hold a whole press; a press that lands inside one never reaches the game.
+    /// </summary>
+    public void PressUntilLogged(DesktopProcess host, string key, string fragment, int tries = 4)
+    {
+        for (var i = 1; i < tries; i++)
+        {
+            PressKey(key);
+            try
+            {
+                host.WaitForLog(fragment, TimeSpan.FromSeconds(4));
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+
+        PressKey(key);
+        host.WaitForLog(fragment, TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>Holds a key down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string key)
+    {
+        Run("windowfocus", "--sync", Window);
+        Run("keydown", key);
+    }
+
+    public void KeyUp(string key) => Run("keyup", key);
+
     /// <summary>Gives the keyboard focus to the host's window, then takes it away to the root window, as switching to another program does.</summary>
     public void FocusAway()
     {

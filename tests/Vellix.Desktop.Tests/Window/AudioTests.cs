@@ -17,7 +17,7 @@ public sealed class AudioTests(VirtualScreen screen)
     [InlineData(NullSink, false, "Audio: sound device ready")]
     [InlineData(MissingCard, false, "[Warning] Audio: no sound device could be opened; playing silently.")]
     [InlineData(NullSink, true, "Audio: muted from the command line; playing silently.")]
-    public void Showcase_RunsWithItsAmbienceAndClickSound_WhateverTheDevice(string alsaConfig, bool mute, string expectedLine)
+    public void MainMenu_PlaysItsMusicAndClickSound_WhateverTheDevice(string alsaConfig, bool mute, string expectedLine)
     {
         using var data = new TempFolder();
         var home = Directory.CreateDirectory(data.File("home")).FullName;
@@ -27,17 +27,14 @@ public sealed class AudioTests(VirtualScreen screen)
             ["HOME"] = home,
             ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket"),
         };
-        string[] args = mute ? ["--scene", "Showcase", "--mute"] : ["--scene", "Showcase"];
+        string[] args = mute ? ["--scene", "Main", "--mute"] : ["--scene", "Main"];
         using var host = DesktopProcess.Start(screen.Display, data.Path, environment, args);
-        host.WaitForLog("Showcase button centre: ");
+        host.WaitForLog("Scene loaded: Main");
 
-        // A click plays a one-shot over the looping ambience; then the host is asked to stop,
-        // which stops both voices before the device closes.
-        var (x, y) = ShowcaseLog.ButtonCentre(host.ReadLog());
-        new XdoTool(screen.Display, host.Id).Click(x, y);
-        host.WaitForLog("Showcase button: Stop patrol", TimeSpan.FromSeconds(10));
-
-        Thread.Sleep(500);
+        // Play clicks over the looping menu music, and the level selection's music follows; then
+        // the host is asked to stop, which stops every voice before the device closes.
+        var xdo = new XdoTool(screen.Display, host.Id);
+        xdo.PressUntilLogged(host, "Return", "Scene loaded: LevelSelection");
         host.Terminate();
 
         Assert.Equal(0, host.WaitForExit());

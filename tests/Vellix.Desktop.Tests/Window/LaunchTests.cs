@@ -11,7 +11,7 @@ public sealed class LaunchTests(VirtualScreen screen)
         using var data = new TempFolder();
         const string damaged = "{ \"masterVolume\": 0.5, \"vSync\": ";
         File.WriteAllText(data.File("settings.json"), damaged);
-        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--frames", "20");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Main", "--frames", "20");
 
         Assert.Equal(0, host.WaitForExit());
         var log = host.ReadLog();
@@ -35,8 +35,8 @@ public sealed class LaunchTests(VirtualScreen screen)
     public void Run_ClosesCleanly_WhenAskedToStop()
     {
         using var data = new TempFolder();
-        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase");
-        host.WaitForLog("Scene loaded: Showcase");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Main");
+        host.WaitForLog("Scene loaded: Main");
 
         host.Terminate();
 

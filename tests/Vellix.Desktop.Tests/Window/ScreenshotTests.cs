@@ -9,7 +9,7 @@ public sealed class ScreenshotTests(VirtualScreen screen)
     [WindowTheory]
     [InlineData(null)]
     [InlineData("0.5")]
-    public void Showcase_DrawsSkyAboveGround_InAScreenshotTakenAfterGameTime(string? renderScale)
+    public void Sandbox_DrawsTheHeroOnTheStreetUnderTheSky_InAScreenshotTakenAfterGameTime(string? renderScale)
     {
         using var data = new TempFolder();
         if (renderScale is not null)
@@ -18,39 +18,51 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         }
 
         var shot = data.File("shot.png");
-        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Showcase", "--screenshot", shot, "--at", "1.5");
+        using var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "Sandbox", "--mute", "--screenshot", shot, "--at", "1.5");
 
         Assert.Equal(0, host.WaitForExit());
         var image = PngImage.Load(shot);
 
-        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (image.Width, image.Height));
         if (renderScale is not null)
         {
             Assert.Contains($"Render scale {renderScale}: set in settings.json", host.ReadLog());
         }
 
         Assert.True(DistinctColours(image) > 500, "The frame is blank or nearly so.");
-
-        // The street runs away from the camera: open sky above its middle, road at the bottom.
-        var sky = Average(image, 600, 680, 0, 40);
-        var ground = Average(image, 560, 720, 560, 600);
-        Assert.True(sky.B > sky.R + 40 && sky.B > 170, $"Expected sky blue at the top, got {sky}.");
-        Assert.True(ground.B < sky.B - 60, $"Expected darker ground below the sky, got {ground} under {sky}.");
         Assert.Contains("Screenshot written after 1.5", host.ReadLog());
 
-        // The walkers in blue tops (and the hero's blue legs) are drawn instanced, among merged and
-        // single draws: they must be on the sidewalks under the horizon, where nothing else is that blue.
-        var blue = 0;
-        for (var y = 380; y < 600; y++)
+        // The street runs away from the camera between the buildings: a strip of sky above its far
+        // end, grey asphalt under the camera.
+        var sky = 0;
+        for (var y = 0; y < 60; y++)
         {
-            for (var x = 0; x < 1280; x++)
+            for (var x = 480; x < 800; x++)
             {
                 var (r, g, b, _) = image[x, y];
-                blue += b > r + 90 && b > g + 30 ? 1 : 0;
+                sky += b > r + 40 && b > 170 ? 1 : 0;
             }
         }
 
-        Assert.True(blue > 60, $"Only {blue} pixels of the walkers' blue below the horizon: the characters are missing.");
+        var road = Average(image, 300, 500, 560, 640);
+        Assert.True(sky > 300, $"Only {sky} pixels of sky above the street.");
+        Assert.True(Math.Abs(road.R - road.B) < 25 && road.B < 170, $"Expected grey asphalt at the bottom, got {road}.");
+
+        // The hero is drawn among the merged city and the thugs, standing in the middle of the
+        // street under the camera: whatever suit he wears, he is not the asphalt around him.
+        var hero = 0;
+        for (var y = 380; y < 520; y++)
+        {
+            for (var x = 590; x < 690; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                var spread = Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
+                var level = (r + g + b) / 3;
+                hero += spread > 24 || level < 45 || level > 150 ? 1 : 0;
+            }
+        }
+
+        Assert.True(hero > 2000, $"Only {hero} pixels of the hero where he stands: he is missing.");
     }
 
     [WindowFact]

@@ -38,7 +38,9 @@ public sealed class FileProgressStoreLockTests : IDisposable
     public void FolderLockedByAnotherProcess_IsRefused_UntilThatProcessEnds()
     {
         var lockPath = _folder.File(FileProgressStore.LockFileName);
-        using var holder = Process.Start(new ProcessStartInfo(LinuxFlockFactAttribute.FlockPath!, ["-n", lockPath, "sleep", "30"])
+        // The helper waits for the lock rather than giving up (-n): the probes below take it for a
+        // moment each, and on a busy machine one of them can come before the helper gets it.
+        using var holder = Process.Start(new ProcessStartInfo(LinuxFlockFactAttribute.FlockPath!, [lockPath, "sleep", "30"])
         {
             UseShellExecute = false,
         })!;

@@ -192,7 +192,7 @@ public sealed class SkinShopTests
         game.Frames(5);
 
         Assert.Same(ShopFixture.Suit(0), game.Worn());
-        Assert.Single(game.Log.Lines, l => l.Text.Contains("wears skin 0", StringComparison.Ordinal));
+        Assert.Single(game.Log.Lines, l => l.Text.Contains("is not one of its 7 skins; it wears skin 0", StringComparison.Ordinal));
     }
 
     [Fact]

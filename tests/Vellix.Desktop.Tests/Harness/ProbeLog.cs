@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace Vellix.Desktop.Tests.Harness;
 
-/// <summary>What the showcase scene writes to the log for the window tests.</summary>
-public static class ShowcaseLog
+/// <summary>What the test host's probe scene writes to the log for the window tests.</summary>
+public static class ProbeLog
 {
-    private const string CentreMarker = "Showcase button centre: ";
+    private const string CentreMarker = "Probe button centre: ";
 
-    /// <summary>The patrol button's centre in window pixels (top-left origin), from the last line that gave it.</summary>
+    /// <summary>The button's centre in window pixels (top-left origin), from the last line that gave it.</summary>
     public static (int X, int Y) ButtonCentre(string log)
     {
         var line = log.Split('\n').Last(l => l.Contains(CentreMarker, StringComparison.Ordinal));

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 
-namespace Vellix.Desktop.Showcase;
+namespace Vellix.Bench;
 
 /// <summary>Walks a character back and forth along its facing between two distances, swinging arms and legs in step.</summary>
-public sealed class ShowcaseWalker : Component
+internal sealed class BenchWalker : Component
 {
     private Node? _legLeft;
     private Node? _legRight;

@@ -1,0 +1,30 @@
+using Vellix.Desktop.Hosting;
+
+namespace Vellix.Desktop.TestHost;
+
+/// <summary>
+/// The desktop host with one scene more, <see cref="ProbeScene"/>, for the window tests that check
+/// what reaches the runtime through the real window. Takes the game's command line.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        MallocTuning.Apply();
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        return DesktopHost.Run(options, new HostHooks
+        {
+            RegisterScenes = (runtime, host) =>
+            {
+                SceneCatalog.Register(runtime, host);
+                runtime.Scenes.AddByNameOnly(new ProbeScene());
+            },
+            DefaultScene = ProbeScene.SceneName,
+        });
+    }
+}
