@@ -59,21 +59,16 @@ public static class SkinShopPanel
         kit.Label(bottom.SceneObject, "ShopKeys", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(600f, 30f)),
             "Left / Right browse  ·  Enter buy or wear  ·  " + SkinShop.KeyName + " or Esc close", 18, new Color(0.8f, 0.82f, 0.9f));
 
-        var hint = kit.Ui.Image(root, "ShopHint", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 220f), new Vector2(560f, 52f)), new Color(0.06f, 0.08f, 0.16f, 0.85f), active: false);
-        hint.CornerRadius = 10f;
-        kit.Label(hint.SceneObject, "Text", UiPlace.Fill(6f), "Watch Video To Earn Money", 26, Color.White, bold: true);
-
         ui.SkinLeftButton = left;
         ui.SkinRightButton = right;
         ui.SkinBuyButton = buy;
         ui.Skintxt = price;
         ui.Lock = lockIcon;
-        manager.Hint = hint.SceneObject;
         shop.ActionButton = buy;
         shop.MoneyText = money;
-        shop.Hint = hint.SceneObject;
 
-        var open = kit.Button(hud.Canvas, "ShopButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -96f), new Vector2(150f, 56f)), "SHOP", shop.Open, ScreenKit.HeroBlue, 24);
+        // Under the skill shop's button, clear of the minimap in the top-right corner.
+        var open = kit.Button(hud.Canvas, "ShopButton", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -178f), new Vector2(180f, 48f)) with { Pivot = UiAnchor.TopLeft }, "Skins", shop.Open, ScreenKit.HeroBlue, 22);
         open.KeyHint = SkinShop.KeyName;
         hud.AddDialog(root, close);
         return shop;

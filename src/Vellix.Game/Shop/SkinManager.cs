@@ -68,9 +68,6 @@ public sealed class SkinManager : Component
         ShowSkin(CurrentSkin);
     }
 
-    /// <summary>The line "Watch Video To Earn Money" on the shop's panel.</summary>
-    public SceneObject? Hint;
-
     public void NotEnoughMoney()
     {
         var manager = MissionManager.Instance;
@@ -78,9 +75,6 @@ public sealed class SkinManager : Component
         {
             manager.POP_Text("Watch Video To Earn Money", player, Color.White);
         }
-
-        // The floating message moves with the game, which waits while the shop is open; the panel says it at once.
-        Hint?.SetActive(true);
     }
 
     public void BuyYes()

@@ -46,9 +46,6 @@ public sealed class SkinShop : Component
     /// <summary>The shop's own money line.</summary>
     public TextLabel? MoneyText;
 
-    /// <summary>Where the "not enough money" advice shows; hidden again on every browse.</summary>
-    public SceneObject? Hint;
-
     /// <summary>The HUD: its shown parts step aside while the shop is open and come back after.</summary>
     public SceneObject? Hud;
 
@@ -78,7 +75,6 @@ public sealed class SkinShop : Component
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         Panel.SetActive(true);
-        Hint?.SetActive(false);
         HideHud();
         Manager.CharacterSet();
 
@@ -135,18 +131,10 @@ public sealed class SkinShop : Component
     }
 
     /// <summary>Browses one skin left; bound to the left arrow.</summary>
-    public void Left()
-    {
-        Hint?.SetActive(false);
-        Manager?.Left();
-    }
+    public void Left() => Manager?.Left();
 
     /// <summary>Browses one skin right; bound to the right arrow.</summary>
-    public void Right()
-    {
-        Hint?.SetActive(false);
-        Manager?.Right();
-    }
+    public void Right() => Manager?.Right();
 
     protected override void OnUpdate()
     {

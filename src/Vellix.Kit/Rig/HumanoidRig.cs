@@ -45,7 +45,7 @@ public sealed class HumanoidRig : Component
     /// <summary>The node of a bone.</summary>
     public Node Bone(HumanoidBone bone) => Bones[(int)bone];
 
-    /// <summary>The right hand, where web lines start.</summary>
+    /// <summary>The right hand, where a game attaches what the hand throws or holds.</summary>
     public Node RightHand => Bone(HumanoidBone.HandR);
 
     /// <summary>True while a hit flash shows.</summary>

@@ -65,7 +65,8 @@ public sealed class SkinShopTests
         game.Tap(Engine.Input.Key.Enter);
         Assert.Equal(label == "Buy" ? money - int.Parse(price, System.Globalization.CultureInfo.InvariantCulture) : money, game.Key("Money"));
         Assert.Equal(label == "Buy" ? 1 : 0, game.Key("UnlockSkinVellixMan" + index));
-        Assert.Equal(label == "Buy", !game.IsShown("ShopHint"));
+        var advice = game.Scene.FindComponents<Vellix.Game.FreeRoam.FloatingText>().Count(t => t.FloatText?.Text == "Watch Video To Earn Money");
+        Assert.Equal(label == "Buy" ? 0 : 1, advice);
     }
 
     [Fact]
