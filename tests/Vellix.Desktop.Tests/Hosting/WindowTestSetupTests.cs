@@ -6,6 +6,7 @@ namespace Vellix.Desktop.Tests.Hosting;
 /// The README's test command on machines as they come: without Xvfb the window tests are skipped
 /// with one line that says how to run them, except under CI, where they run and fail instead.
 /// </summary>
+[Collection(WindowSetupCollection.Name)]
 public sealed class WindowTestSetupTests
 {
     public static TheoryData<bool, bool, bool, bool, string?> Machines => new()
