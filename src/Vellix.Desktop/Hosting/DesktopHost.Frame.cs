@@ -71,13 +71,15 @@ public sealed partial class DesktopHost
 
     private void HandleFocus()
     {
-        var focused = Raylib.IsWindowFocused();
+        // A minimised window may keep the keyboard focus on some window managers; it is away all the same.
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused == _wasFocused)
         {
             return;
         }
 
         _wasFocused = focused;
+        _log.Info(focused ? "Window focus back." : "Window focus lost.");
         if (focused)
         {
             return;
@@ -86,6 +88,23 @@ public sealed partial class DesktopHost
         // Keys and buttons held when another window took the focus would never see their release.
         _runtime.Input.ReleaseAll();
         _input.ReleaseCapture();
+        if (_runtime.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        // Gameplay scenes pause here, with their pause dialog.
+        foreach (var handler in scene.FindComponents<IFocusLossHandler>())
+        {
+            try
+            {
+                handler.OnFocusLost();
+            }
+            catch (Exception ex) when (!_runtime.RethrowComponentErrors)
+            {
+                _log.Error($"Focus loss handler {handler} failed: {ex.Message}");
+            }
+        }
     }
 
     private int TakeScreenshot(string file)

@@ -116,7 +116,9 @@ public sealed class InputMapper
         input.SetKey(Key.Escape, Down(KeyboardKey.Escape) || PadDown(pad, GamepadButton.MiddleRight));
         input.SetKey(Key.Enter, !alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter)));
         input.SetKey(Key.Space, Down(KeyboardKey.Space));
-        input.SetKey(Key.Tab, Down(KeyboardKey.Tab));
+        // The pad's View button frees the cursor as Tab does.
+        input.SetKey(Key.Tab, Down(KeyboardKey.Tab) || PadDown(pad, GamepadButton.MiddleLeft));
+        input.SetKey(Key.N, Down(KeyboardKey.N));
         input.SetKey(Key.Up, Down(KeyboardKey.Up));
         input.SetKey(Key.Down, Down(KeyboardKey.Down));
         input.SetKey(Key.Left, Down(KeyboardKey.Left));

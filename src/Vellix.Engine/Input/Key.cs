@@ -13,4 +13,7 @@ public enum Key
     Right,
     F1,
     F11,
+
+    /// <summary>N: the key of the HUD's skip button.</summary>
+    N,
 }

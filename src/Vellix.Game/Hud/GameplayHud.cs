@@ -25,6 +25,7 @@ public sealed class GameplayHud
     private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
     private SettingsScreen? _settings;
+    private Button? _pauseButton;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
     public GameplayHud(ScreenKit kit, UIManager1 ui, bool freeRoam = false)
@@ -86,6 +87,7 @@ public sealed class GameplayHud
 
         var pause = _kit.Button(Canvas, "PauseButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f)), "II", _ui.PauseGame, ScreenKit.HeroRed, 30);
         pause.KeyHint = "Esc";
+        _pauseButton = pause;
         var web = _kit.Ui.Button(Canvas, "WebShootButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 130f), new Vector2(120f, 120f)), "WEB", color: ScreenKit.HeroBlue);
         web.SceneObject.SetActive(false);
         _ui.WebShootButton = web;
@@ -116,6 +118,8 @@ public sealed class GameplayHud
         _ui.skipIntroBtn = skipIntro.SceneObject;
 
         var skipLevel = _kit.Button(Canvas, "SkipLevelButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-96f, -20f), new Vector2(170f, 64f)), "Skip Level", _ui.ShowRewardedVideo, ScreenKit.HeroBlue, 22);
+        skipLevel.KeyHint = "N";
+        skipLevel.Shortcut = Engine.Input.Key.N;
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
@@ -142,7 +146,7 @@ public sealed class GameplayHud
         var (root, panel) = _kit.Dialog(Dialogs, "HelpDialog", "How to Play", new Vector2(700f, 380f));
         _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)),
             "Move with WASD, look with the mouse, run with Shift.\nSpace jumps; in the air it swings you on a web.\nPunch with the left mouse button, pick up with E, pause with Esc.\nFollow the yellow arrow to each objective before the clock runs out.", 24);
-        var ok = _kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed);
+        var ok = MainChoice(_kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed));
         _ui.helpDailog = root;
         Help = root;
         _backButtons.Insert(0, ok);
@@ -154,9 +158,9 @@ public sealed class GameplayHud
         var rewards = new List<TextLabel?>();
         var (win, winPanel) = _kit.Dialog(Dialogs, "WinDialog", "LEVEL COMPLETE!", new Vector2(780f, 400f));
         rewards.Add(Reward(winPanel));
-        _ui.nextButton = _kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed);
+        _ui.nextButton = MainChoice(_kit.Button(winPanel, "NextButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(240f, 26f), Wide), "Next Level", _ui.NextLevel, ScreenKit.HeroRed));
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
-        var winMenu = _kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        var winMenu = BackChoice(_kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
         Jingle(win, GameSounds.Win);
         // The rate prompt is offered as the win dialog opens.
         win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
@@ -166,8 +170,8 @@ public sealed class GameplayHud
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
         var choice = new Vector2(236f, 64f);
-        _kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), choice), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed);
-        var unlockMenu = _kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-250f, 26f), choice), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        MainChoice(_kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), choice), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed));
+        var unlockMenu = BackChoice(_kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-250f, 26f), choice), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
         var story = _kit.Button(unlockPanel, "ContinueStoryButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(250f, 26f), choice), "Continue the Story", _ui.ContinueStory, ScreenKit.HeroBlue, 24);
 
         // Offered only while it would open level 6: a replay of level 5 has nothing left to open.
@@ -180,30 +184,30 @@ public sealed class GameplayHud
         var loseLine = _kit.Label(losePanel, "Body", UiPlace.Centered(new Vector2(600f, 60f), new Vector2(0f, 20f)), "The clock ran out or you went down.", 26);
         LoseReason = lose.AddComponent<LoseReason>();
         LoseReason.Line = loseLine;
-        _kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed);
-        var loseMenu = _kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
+        MainChoice(_kit.Button(losePanel, "RestartButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 26f), Wide), "Try Again", _ui.RestartGame, ScreenKit.HeroRed));
+        var loseMenu = BackChoice(_kit.Button(losePanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
         Jingle(lose, GameSounds.Lose);
         _ui.gameLoseDailog = lose.Node;
 
         var (noVideo, noVideoPanel) = _kit.Dialog(Dialogs, "NoVideoDialog", "No Video", new Vector2(600f, 300f));
         _kit.Label(noVideoPanel, "Body", UiPlace.Centered(new Vector2(560f, 60f), new Vector2(0f, 10f)), "No video is available right now.\nPlease try again later.", 26);
-        var noVideoOk = _kit.Button(noVideoPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.NoVideoOK, ScreenKit.HeroRed);
+        var noVideoOk = MainChoice(_kit.Button(noVideoPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.NoVideoOK, ScreenKit.HeroRed));
         _ui.skipDailog = noVideo;
 
         var (rate1, rate1Panel) = _kit.Dialog(Dialogs, "RateDialog1", "Enjoying Vellix Man?", new Vector2(640f, 300f));
         _kit.Label(rate1Panel, "Body", UiPlace.Centered(new Vector2(600f, 40f), new Vector2(0f, 15f)), "Tell us how the city treats you.", 26);
-        _kit.Button(rate1Panel, "YesButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Love it!", _ui.OpenRateUs2, ScreenKit.HeroRed);
-        var rate1No = _kit.Button(rate1Panel, "NoButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Not really", _ui.OpenRateUs3, ScreenKit.Muted);
+        MainChoice(_kit.Button(rate1Panel, "YesButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Love it!", _ui.OpenRateUs2, ScreenKit.HeroRed));
+        var rate1No = BackChoice(_kit.Button(rate1Panel, "NoButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Not really", _ui.OpenRateUs3, ScreenKit.Muted));
 
         var (rate2, rate2Panel) = _kit.Dialog(Dialogs, "RateDialog2", "Rate Us", new Vector2(640f, 300f));
         _kit.Label(rate2Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "Would you give us five stars in the store?\nIt helps a lot.", 26);
-        _kit.Button(rate2Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate Now", _ui.RateGame, ScreenKit.HeroRed);
-        var rate2Later = _kit.Button(rate2Panel, "LaterButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Later", _ui.OpenRateUs3, ScreenKit.Muted);
+        MainChoice(_kit.Button(rate2Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate Now", _ui.RateGame, ScreenKit.HeroRed));
+        var rate2Later = BackChoice(_kit.Button(rate2Panel, "LaterButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Later", _ui.OpenRateUs3, ScreenKit.Muted));
 
         var (rate3, rate3Panel) = _kit.Dialog(Dialogs, "RateDialog3", "Thank You!", new Vector2(640f, 300f));
         _kit.Label(rate3Panel, "Body", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 15f)), "We read every review and keep improving.\nRate us whenever you like.", 26);
-        _kit.Button(rate3Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate", _ui.RateGame, ScreenKit.HeroRed);
-        var rate3Close = _kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted);
+        MainChoice(_kit.Button(rate3Panel, "RateButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), Wide), "Rate", _ui.RateGame, ScreenKit.HeroRed));
+        var rate3Close = BackChoice(_kit.Button(rate3Panel, "CloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-130f, 24f), Wide), "Close", _ui.CloseRateUs3, ScreenKit.Muted));
         _ui.rateUs = [rate1, rate2, rate3];
 
         // The ad points of a level's end; the covers sit behind the panels.
@@ -260,6 +264,9 @@ public sealed class GameplayHud
             _ui.pauseDailog?.Owner, _ui.helpDailog, _ui.gameWinDailog?.Owner, _ui.gameLoseDailog?.Owner, _ui.FreeRoamUnlock,
             _ui.skipDailog, .. _ui.rateUs, .. _sceneDialogs, CannotPlay?.SceneObject, _settings.Dialog, _ui.LoadingDailog?.Owner,
         ];
+        var focus = Canvas.AddComponent<PauseOnFocusLoss>();
+        focus.PauseButton = _pauseButton;
+        focus.Dialogs = capture.Dialogs;
         _kit.AdOverlay();
     }
 
@@ -269,11 +276,27 @@ public sealed class GameplayHud
         var size = new Vector2(300f, 66f);
         var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 90f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";
+        resume.Shortcut = Engine.Input.Key.Enter;
         _kit.Button(panel, "RestartButton", UiPlace.Centered(size, new Vector2(0f, 10f)), "Restart", _restart);
         _kit.Button(panel, "SettingsButton", UiPlace.Centered(size, new Vector2(0f, -70f)), "Settings", () => _settings?.Open());
         _kit.Button(panel, "MenuButton", UiPlace.Centered(size, new Vector2(0f, -150f)), "Main Menu", _ui.MainMenu, ScreenKit.Muted);
         _ui.pauseDailog = root.Node;
         _backButtons.Add(resume);
+    }
+
+    /// <summary>A dialog's main choice: Enter presses it, and it says so.</summary>
+    private static Button MainChoice(Button button)
+    {
+        button.KeyHint = "Enter";
+        button.Shortcut = Engine.Input.Key.Enter;
+        return button;
+    }
+
+    /// <summary>A dialog's way back, which the back key presses (see <see cref="BackKeyButton"/>).</summary>
+    private static Button BackChoice(Button button)
+    {
+        button.KeyHint = "Esc";
+        return button;
     }
 
     private TextLabel Reward(SceneObject panel, float y = 20f)

@@ -1,11 +1,13 @@
 using Vellix.Engine.Core;
+using Vellix.Engine.Input;
 
 namespace Vellix.Game.Levels;
 
 /// <summary>
 /// Asks the host for mouse look (a hidden, locked cursor) while the player is in control: the
 /// on-screen controls are shown, the game runs and no dialog is open. Any dialog gives the cursor
-/// back, so its buttons can be clicked.
+/// back, so its buttons can be clicked. Tab (the pad's View button) frees it too, to click the HUD;
+/// Tab again, or a click on the world rather than on a button, takes it back.
 /// </summary>
 public sealed class MouseLookCapture : Component
 {
@@ -14,8 +16,12 @@ public sealed class MouseLookCapture : Component
 
     public SceneObject?[] Dialogs = [];
 
+    /// <summary>True while Tab has freed the cursor.</summary>
+    public bool CursorFreed { get; private set; }
+
     protected override void OnUpdate()
     {
+        var input = Runtime.Input;
         var want = Gate is not { ActiveInHierarchy: false } && Time.TimeScale > 0f;
         if (want)
         {
@@ -29,7 +35,21 @@ public sealed class MouseLookCapture : Component
             }
         }
 
-        Runtime.Input.WantsPointerCapture = want;
+        if (!want)
+        {
+            // A dialog or a pause frees the cursor anyway; afterwards play takes it back.
+            CursorFreed = false;
+        }
+        else if (input.GetKeyDown(Key.Tab))
+        {
+            CursorFreed = !CursorFreed;
+        }
+        else if (CursorFreed && input.GetPointerButtonDown(0) && !Runtime.Ui.IsPointerOverUi)
+        {
+            CursorFreed = false;
+        }
+
+        input.WantsPointerCapture = want && !CursorFreed;
     }
 
     protected override void OnDisable() => Runtime.Input.WantsPointerCapture = false;

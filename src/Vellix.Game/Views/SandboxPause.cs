@@ -7,9 +7,9 @@ namespace Vellix.Game.Views;
 /// <summary>
 /// The sandbox's pause: Esc (the gamepad's Start) stops the game and opens the pause dialog,
 /// whose buttons resume or leave for the main menu. The camera pivot gives the mouse back while
-/// the time scale is 0, so the dialog's buttons can be clicked.
+/// the time scale is 0, so the dialog's buttons can be clicked. Losing the window's focus pauses too.
 /// </summary>
-public sealed class SandboxPause : Component
+public sealed class SandboxPause : Component, IFocusLossHandler
 {
     /// <summary>The pause dialog; shown while paused.</summary>
     public SceneObject? Dialog;
@@ -27,6 +27,15 @@ public sealed class SandboxPause : Component
     {
         Time.TimeScale = 1f;
         Dialog?.SetActive(false);
+    }
+
+    public void OnFocusLost()
+    {
+        if (!IsPaused)
+        {
+            Runtime.Log.Info("Paused: the window lost focus.");
+            Pause();
+        }
     }
 
     public void MainMenu()

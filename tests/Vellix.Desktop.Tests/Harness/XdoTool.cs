@@ -74,6 +74,9 @@ public sealed class XdoTool(string display, int pid)
 
     public void KeyUp(string key) => Run("keyup", key);
 
+    /// <summary>Raises and focuses the host's window through the window manager, as a click on its task-bar entry does.</summary>
+    public void Activate() => Run("windowactivate", "--sync", Window);
+
     /// <summary>Gives the keyboard focus to the host's window, then takes it away to the root window, as switching to another program does.</summary>
     public void FocusAway()
     {
