@@ -8,49 +8,61 @@ namespace Vellix.Bench;
 
 /// <summary>
 /// What a story level costs headless: opening the level scene up to the end of its first frame
-/// (city, hero, HUD, the level's objects and the navigation bake), and the frames of its first
-/// ten seconds of play after the intro, with its first objective live.
+/// (city, hero, HUD, the level's objects and the navigation bake round its gangs), as the median
+/// of several opens, and the frames of its first ten seconds of play after the intro. The first
+/// and the last level are measured: with every level in the scene, the last would open slowest.
 /// </summary>
 internal static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
     private const int PlayFrames = 600;
+    private const int Opens = 7;
+    private static readonly int[] Measured = [1, 25];
 
     public static int Run()
     {
         BenchSupport.PinToOneCore();
-        for (var level = 0; level <= 5; level++)
-        {
-            // Level 0 is a warm-up pass over level 1; its figures are not printed.
-            var number = Math.Max(level, 1);
-            using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
-            GameScenes.Register(runtime);
-            runtime.Store.SetInt(ProgressKeys.CurrentLevel, number);
-            var sw = Stopwatch.StartNew();
-            runtime.Scenes.LoadNow(GamePlayScene.SceneName);
-            runtime.Frame(FrameTime);
-            var open = sw.Elapsed.TotalMilliseconds;
 
+        // A warm-up open, so the first measured one does not pay for the process's first JIT.
+        Open(1).Dispose();
+        foreach (var level in Measured)
+        {
+            var opens = new double[Opens];
+            for (var i = 0; i < Opens; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                using var runtime = Open(level);
+                opens[i] = sw.Elapsed.TotalMilliseconds;
+            }
+
+            BenchSupport.Print($"levels.open-ms-level{level}", BenchSupport.Median(opens), "ms");
+
+            using var played = Open(level);
             UIManager1.Instance!.SkipIntro();
             UIManager1.Instance.HelpOK();
             var frames = new double[PlayFrames];
             for (var f = 0; f < PlayFrames; f++)
             {
-                sw.Restart();
-                runtime.Frame(FrameTime);
+                var sw = Stopwatch.StartNew();
+                played.Frame(FrameTime);
                 frames[f] = sw.Elapsed.TotalMilliseconds;
             }
 
-            if (level == 0)
-            {
-                continue;
-            }
-
-            BenchSupport.Print($"level{number}.open-ms", open, "ms");
-            BenchSupport.Print($"level{number}.frame-ms-median", BenchSupport.Median(frames), "ms");
-            BenchSupport.Print($"level{number}.frame-ms-p99", BenchSupport.Percentile(frames, 0.99), "ms");
+            BenchSupport.Print($"levels.frame-ms-median-level{level}", BenchSupport.Median(frames), "ms");
+            BenchSupport.Print($"levels.frame-ms-p99-level{level}", BenchSupport.Percentile(frames, 0.99), "ms");
         }
 
         return 0;
+    }
+
+    /// <summary>A runtime with the level scene of <paramref name="level"/> open, its first frame run.</summary>
+    private static Runtime Open(int level)
+    {
+        var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
+        GameScenes.Register(runtime);
+        runtime.Store.SetInt(ProgressKeys.CurrentLevel, level);
+        runtime.Scenes.LoadNow(GamePlayScene.SceneName);
+        runtime.Frame(FrameTime);
+        return runtime;
     }
 }

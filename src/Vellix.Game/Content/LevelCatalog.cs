@@ -10,7 +10,7 @@ namespace Vellix.Game.Content;
 public static class LevelCatalog
 {
     /// <summary>How many story levels are authored.</summary>
-    public const int AuthoredLevels = 10;
+    public const int AuthoredLevels = 25;
 
     // The shipped files never change while the game runs: each is read and checked once, and every
     // later level scene only logs what was found.

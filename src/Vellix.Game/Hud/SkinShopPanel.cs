@@ -31,6 +31,7 @@ public static class SkinShopPanel
         shop.Hero = hero;
         shop.Follow = follow;
         shop.Hud = hud.Canvas;
+        shop.DialogLayer = hud.Dialogs;
         shop.Names = [.. HeroSuit.All.Select(s => s.Title)];
 
         var top = kit.Ui.Image(root, "TitlePanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -16f), new Vector2(560f, 112f)), ScreenKit.Navy);

@@ -36,7 +36,7 @@ public sealed class NativeAdScene : ISceneBuilder
         kit.Label(icon.SceneObject, "Glyph", UiPlace.Fill(), "APP", 44, Color.White, bold: true);
         kit.Label(card.SceneObject, "Headline", UiPlace.At(UiAnchor.TopLeft, new Vector2(220f, -80f), new Vector2(560f, 50f)), "Sample App (demo)", 38, ink, TextAlign.MiddleLeft, bold: true).Shadow = false;
         kit.Label(card.SceneObject, "Body", UiPlace.At(UiAnchor.TopLeft, new Vector2(220f, -140f), new Vector2(560f, 90f)),
-            "A native ad shows here in builds with ads switched on:\nits icon, headline, text and call to action.", 24, new Color(0.25f, 0.25f, 0.35f), TextAlign.TopLeft).Shadow = false;
+            "In builds with ads on, a native ad shows its icon,\nheadline, text and call to action here.", 24, new Color(0.25f, 0.25f, 0.35f), TextAlign.TopLeft).Shadow = false;
         var install = kit.Button(card.SceneObject, "CallToAction", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), new Vector2(240f, 64f)), "Install",
             () => scene.Runtime.Log.Info("Native ad (demo): call to action"), ScreenKit.HeroRed);
         install.KeyHint = "Enter";

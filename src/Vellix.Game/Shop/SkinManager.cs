@@ -88,6 +88,7 @@ public sealed class SkinManager : Component
     public void Use()
     {
         Runtime.Store.SetInt(ProgressKeys.Skin(KeyName), CurrentSkin);
+        Runtime.Log.Info("Skin " + CurrentSkin.ToString(CultureInfo.InvariantCulture) + " worn");
         ShowSkin(CurrentSkin);
     }
 

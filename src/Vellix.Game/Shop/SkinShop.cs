@@ -49,6 +49,9 @@ public sealed class SkinShop : Component
     /// <summary>The HUD: its shown parts step aside while the shop is open and come back after.</summary>
     public SceneObject? Hud;
 
+    /// <summary>The layer the scene's dialogs open on; the shop waits while one of them is open.</summary>
+    public SceneObject? DialogLayer;
+
     /// <summary>How long the camera takes to turn to the hero, in real seconds (the game is frozen).</summary>
     public float TurnSeconds = 0.6f;
 
@@ -67,7 +70,7 @@ public sealed class SkinShop : Component
     public void Open()
     {
         if (IsOpen || Panel is null || Manager is null || Hero is null || Time.TimeScale <= 0f
-            || Hero.GetComponent<ThirdPersonController>() is { IsDead: true })
+            || Hero.GetComponent<ThirdPersonController>() is { IsDead: true } || DialogOpen())
         {
             return;
         }
@@ -131,10 +134,18 @@ public sealed class SkinShop : Component
     }
 
     /// <summary>Browses one skin left; bound to the left arrow.</summary>
-    public void Left() => Manager?.Left();
+    public void Left()
+    {
+        Manager?.Left();
+        LogShown();
+    }
 
     /// <summary>Browses one skin right; bound to the right arrow.</summary>
-    public void Right() => Manager?.Right();
+    public void Right()
+    {
+        Manager?.Right();
+        LogShown();
+    }
 
     protected override void OnUpdate()
     {
@@ -214,6 +225,33 @@ public sealed class SkinShop : Component
         {
             Close();
         }
+    }
+
+    private void LogShown()
+    {
+        if (Manager is not null)
+        {
+            Runtime.Log.Info("Skin shop shows skin " + Manager.BrowsedSkin.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private bool DialogOpen()
+    {
+        if (DialogLayer is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < DialogLayer.Node.ChildCount; i++)
+        {
+            var dialog = DialogLayer.Node.GetChild(i).Owner;
+            if (dialog != Panel && dialog.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void HideHud()

@@ -22,17 +22,12 @@ public sealed class SkinShopTests(VirtualScreen screen)
             host.WaitForLog("VellixMan wears Suit Vellix");
             var xdo = new XdoTool(screen.Display, host.Id);
 
-            // Held for several frames, so a slow frame on a busy machine cannot swallow a press.
-            const int hold = 400;
-
-            xdo.PressKey("b", hold);
-            host.WaitForLog("Skin shop opened", TimeSpan.FromSeconds(10));
-            xdo.PressKey("Right", hold);
-            xdo.PressKey("Return", hold);
-            host.WaitForLog("Unlock Skin", TimeSpan.FromSeconds(10));
-            xdo.PressKey("Return", hold);
-            xdo.PressKey("b", hold);
-            host.WaitForLog("Skin shop closed", TimeSpan.FromSeconds(10));
+            // Each step waits for its effect, so no press can fall inside a slow frame unseen.
+            xdo.PressUntilLogged(host, "b", "Skin shop opened");
+            xdo.PressUntilLogged(host, "Right", "Skin shop shows skin 1");
+            xdo.PressUntilLogged(host, "Return", "Unlock Skin");
+            xdo.PressUntilLogged(host, "Return", "Skin 1 worn");
+            xdo.PressUntilLogged(host, "b", "Skin shop closed");
             host.WaitForLog("VellixMan wears Suit Midnight", TimeSpan.FromSeconds(10));
 
             host.Terminate();

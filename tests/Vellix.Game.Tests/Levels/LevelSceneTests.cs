@@ -16,6 +16,7 @@ public sealed class LevelSceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(10)]
+    [InlineData(25)]
     public void OnlyTheRunningLevel_IsBuilt(int level)
     {
         using var game = Open(level);
@@ -36,6 +37,8 @@ public sealed class LevelSceneTests
     [Theory]
     [InlineData(5)]
     [InlineData(10)]
+    [InlineData(19)]
+    [InlineData(25)]
     public void EveryThugOfTheLevel_StandsOnItsNavigation(int level)
     {
         using var game = Open(level);

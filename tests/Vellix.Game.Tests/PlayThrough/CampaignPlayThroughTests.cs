@@ -13,7 +13,7 @@ namespace Vellix.Game.Tests.PlayThrough;
 /// before leaves, so the chapters play side by side.
 /// </summary>
 /// <remarks>The test output lists, for each level, how much of its countdown the player used.</remarks>
-public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
+public sealed class CampaignPlayThroughTests(ITestOutputHelper output) : CampaignPlayer(output)
 {
     [Fact]
     public void LevelFiveWon_ContinueTheStory_ReachesLevelSix_AndWinsChapterTwo()
@@ -46,8 +46,43 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
         Assert.Equal(500 + 500, game.Key(ProgressKeys.Money));
     }
 
+}
+
+/// <summary>Chapter three, from the save chapter two leaves: levels 11 to 15.</summary>
+public sealed class CampaignChapterThreeTests(ITestOutputHelper output) : CampaignPlayer(output)
+{
+    [Fact]
+    public void FromTheLevelSelection_WinsLevelsElevenToFifteen() => PlayChapterFromItsSave(11);
+}
+
+/// <summary>Chapter four: levels 16 to 20.</summary>
+public sealed class CampaignChapterFourTests(ITestOutputHelper output) : CampaignPlayer(output)
+{
+    [Fact]
+    public void FromTheLevelSelection_WinsLevelsSixteenToTwenty() => PlayChapterFromItsSave(16);
+}
+
+/// <summary>Chapter five: levels 21 to 25, the last of which hides the next button.</summary>
+public sealed class CampaignChapterFiveTests(ITestOutputHelper output) : CampaignPlayer(output)
+{
+    [Fact]
+    public void FromTheLevelSelection_WinsLevelsTwentyOneToTwentyFive() => PlayChapterFromItsSave(21);
+}
+
+/// <summary>Plays the story from the level selection through the real controls, reporting each level's time.</summary>
+public abstract class CampaignPlayer(ITestOutputHelper output)
+{
+    /// <summary>Opens the level selection on the save that unlocked <paramref name="first"/>, and wins its chapter.</summary>
+    protected void PlayChapterFromItsSave(int first)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, first));
+        game.Frame();
+        PlayChapter(game, first);
+        Assert.Equal(500, game.Key(ProgressKeys.Money));
+    }
+
     /// <summary>Wins levels <paramref name="first"/> to first + 4 from the level selection, one after another.</summary>
-    private void PlayChapter(GameFixture game, int first)
+    private protected void PlayChapter(GameFixture game, int first)
     {
         for (var level = first; level < first + 5; level++)
         {
@@ -55,6 +90,7 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
             Assert.Equal("WinDialog", Play(game, level));
             Assert.Equal(1, game.Key(ProgressKeys.LevelWon(level)));
             Assert.Equal(Math.Min(level + 1, 25), game.Key(ProgressKeys.UnlockLevels));
+            Assert.Equal(level < 25, game.IsShown("NextButton"));
             CloseRatePrompt(game);
             game.Click("MenuButton");
             game.RunUntil(() => game.SceneName == "Main", 3f, "the main menu");
@@ -66,7 +102,7 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
     }
 
     /// <summary>From the level selection: turns to the level's page and presses its tile.</summary>
-    private static void Choose(GameFixture game, int level)
+    private protected static void Choose(GameFixture game, int level)
     {
         for (var page = 0; page < (level - 1) / 10; page++)
         {
@@ -77,7 +113,7 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
         game.RunUntil(() => GameManager.instance is { } m && m.RunningLevel == level, 3f, $"level {level}");
     }
 
-    private string Play(GameFixture game, int level)
+    private protected string Play(GameFixture game, int level)
     {
         var manager = game.Manager;
         var result = new ScriptedPlayer(game).PlayLevel(manager.levelTime);
@@ -86,7 +122,7 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output)
         return result;
     }
 
-    private static void CloseRatePrompt(GameFixture game)
+    private protected static void CloseRatePrompt(GameFixture game)
     {
         if (game.IsShown("RateDialog1"))
         {

@@ -263,6 +263,26 @@ public sealed class SkinShopTests
     }
 
     [Fact]
+    public void Shop_StaysShut_WhileTheGameIsPausedOrADialogIsOpen()
+    {
+        using var game = ShopFixture.FreeRoam();
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.True(game.IsShown("PauseDialog"));
+        game.PressShopKey();
+        Assert.False(game.Shop().IsOpen);
+
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.False(game.IsShown("PauseDialog"));
+        game.Object("WinDialog").SetActive(true);
+        game.PressShopKey();
+        Assert.False(game.Shop().IsOpen);
+
+        game.Object("WinDialog").SetActive(false);
+        game.PressShopKey();
+        Assert.True(game.Shop().IsOpen);
+    }
+
+    [Fact]
     public void Suits_AreSevenDistinctTextures_EachWithItsOwnName()
     {
         var textures = HeroSuit.Textures;
