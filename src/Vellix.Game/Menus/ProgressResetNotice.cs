@@ -1,13 +1,13 @@
 using Vellix.Engine.Core;
-using Vellix.Engine.Input;
 using Vellix.Engine.UI;
 
 namespace Vellix.Game.Menus;
 
 /// <summary>
 /// Tells the player, once, that their saved progress could not be read and the game started over.
-/// The store keeps the fact until the notice is dismissed (OK, Enter, Esc or the gamepad's A), so
-/// it shows on the first main menu of the run and never again after that.
+/// The store keeps the fact until the notice is dismissed (OK, Enter or the gamepad's A; Esc
+/// through the screen's back key, which puts <see cref="OkButton"/> first), so it shows on the
+/// first main menu of the run and never again after that.
 /// </summary>
 public sealed class ProgressResetNotice : Component
 {
@@ -26,15 +26,6 @@ public sealed class ProgressResetNotice : Component
         {
             Runtime.Log.Info("Told the player that their progress was reset.");
             Runtime.Ui.Focus(OkButton);
-        }
-    }
-
-    protected override void OnUpdate()
-    {
-        // On release, as every back key in the game acts.
-        if (Dialog is { ActiveSelf: true } && Runtime.Input.GetKeyUp(Key.Escape))
-        {
-            Dismiss();
         }
     }
 

@@ -68,9 +68,7 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.loadingSlider = loading.GetComponentInChildren<Slider>(includeInactive: true);
         quit.Blocker = loading;
 
-        // Esc closes the topmost dialog; with none open it asks whether to quit. The back key is
-        // made before the reset notice so that it runs first: the notice's own Esc would close it
-        // first and leave this Esc to ask to quit.
+        // Esc closes the topmost dialog, the reset notice first; with none open it asks whether to quit.
         var back = canvas.AddComponent<BackKeyButton>();
         back.Buttons = [ResetNotice(kit), settings.BackButton, stay, quitButton];
         kit.AdOverlay();

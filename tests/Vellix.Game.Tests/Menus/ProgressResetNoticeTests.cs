@@ -42,6 +42,7 @@ public sealed class ProgressResetNoticeTests
         // The dismissal went to the notice alone: the menu below is still there, and it works.
         Assert.Equal("Main", game.SceneName);
         Assert.False(game.IsShown("LoadingDialog"));
+        Assert.False(game.IsShown("QuitDialog"));
         game.Load("Main");
         game.Frame();
         Assert.False(game.IsShown("ResetNoticeDialog"));
