@@ -169,10 +169,10 @@ public sealed class GameplayHud
         var (unlock, unlockPanel) = _kit.Dialog(Dialogs, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
         _kit.Label(unlockPanel, "Body", UiPlace.Centered(new Vector2(700f, 60f), new Vector2(0f, 60f)), "The whole city is yours: take on missions for money.", 26);
         rewards.Add(Reward(unlockPanel, -20f));
-        var choice = new Vector2(236f, 64f);
+        var choice = new Vector2(240f, 64f);
         MainChoice(_kit.Button(unlockPanel, "FreeRoamButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), choice), "Play Free Roam", _ui.RestartGameFreeRoam, ScreenKit.HeroRed));
-        var unlockMenu = BackChoice(_kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-250f, 26f), choice), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
-        var story = _kit.Button(unlockPanel, "ContinueStoryButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(250f, 26f), choice), "Continue the Story", _ui.ContinueStory, ScreenKit.HeroBlue, 24);
+        var unlockMenu = BackChoice(_kit.Button(unlockPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-252f, 26f), choice), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
+        var story = _kit.Button(unlockPanel, "ContinueStoryButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(252f, 26f), choice), "Continue the Story", _ui.ContinueStory, ScreenKit.HeroBlue, 21);
 
         // Offered only while it would open level 6: a replay of level 5 has nothing left to open.
         unlock.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(() => story.SceneObject.SetActive(_ui.CanContinueStory));

@@ -120,7 +120,11 @@ public sealed class LevelSelectionScene : ISceneBuilder
             // The one road past level 5 is a choice on the dialog that level 5's win opens; the
             // tile says so while it is locked. The line spans the page under the tiles.
             var road = "Win level 5, then choose \"Continue the Story\" to open level 6 and the rest of the story.";
-            kit.Label(locked, "StoryRoad", UiPlace.Centered(new Vector2(960f, 30f), new Vector2(370f, -40f)), road, 20, ScreenKit.Gold);
+            // On a plate of its own: the skyline's lit windows would show through bare text.
+            var plate = kit.Ui.Image(locked, "StoryRoad", UiPlace.Centered(new Vector2(900f, 34f), new Vector2(370f, -40f)), new Color(0.05f, 0.06f, 0.12f, 1f));
+            plate.CornerRadius = 10f;
+            plate.RaycastTarget = false;
+            kit.Label(plate.SceneObject, "StoryRoadLine", UiPlace.Fill(), road, 20, ScreenKit.Gold);
         }
 
         var look = obj.AddComponent<LevelButtonLook>();

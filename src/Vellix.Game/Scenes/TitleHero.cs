@@ -7,6 +7,7 @@ using Vellix.Engine.UI;
 using Vellix.Game.Hero;
 using Vellix.Game.Menus;
 using Vellix.Game.Shop;
+using Vellix.Kit.Camera;
 using Vellix.Kit.Combat;
 using Vellix.Kit.Controller;
 using Vellix.Kit.Rig;
@@ -48,6 +49,9 @@ public static class TitleHero
         hero.GetComponent<ThirdPersonController>()!.Enabled = false;
         hero.GetComponent<MeleeCombatInput>()!.Enabled = false;
         hero.GetComponent<Animator>()!.Enabled = false;
+
+        // Mouse look would take the pointer the menu's buttons need.
+        hero.GetComponentInChildren<CameraPivot>()!.Enabled = false;
         hero.GetComponent<HumanoidRig>()!.ApplyPose(PreviewStance.Pose);
 
         var perchHook = hero.AddComponent<MenuHeroPerch>();

@@ -31,5 +31,8 @@ public sealed class TitleHeroTests
         Assert.InRange(feet.X, rect.X + (rect.Width * 0.3f), rect.X + (rect.Width * 0.7f));
         Assert.InRange(feet.Y, rect.Y + rect.Height - 2f, rect.Y + rect.Height + 2f);
         Assert.True(feet.Z > 0f, "the hero stands in front of the camera");
+
+        // He only stands there: the pointer stays free for the menu.
+        Assert.False(game.Runtime.Input.WantsPointerCapture);
     }
 }
