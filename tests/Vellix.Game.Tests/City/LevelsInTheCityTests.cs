@@ -50,6 +50,32 @@ public class LevelsInTheCityTests
         Assert.True(blocked.Count == 0, string.Join("; ", blocked));
     }
 
+    [Fact]
+    public void ShippedRoofGroups_StandOnTheRoofTheyName_NotAboveIt()
+    {
+        var city = GameplayWorld.Layout.Value;
+        var floating = new List<string>();
+        var groups = 0;
+        foreach (var level in LevelCatalog.Load(new Log()))
+        {
+            foreach (var group in level!.Objectives.Where(o => o.OnRoof))
+            {
+                groups++;
+                foreach (var at in group.Points)
+                {
+                    var roof = city.Buildings.FirstOrDefault(b => b.RoofArea.Contains(at.X, at.Z));
+                    if (roof is null || MathF.Abs(roof.Height - at.Y) > 0.1f)
+                    {
+                        floating.Add($"level {level.Number}: a roof thug at {at} stands {(roof is null ? "over no roof" : $"{at.Y - roof.Height:0.00} m off building {roof.Index}'s roof")}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(groups > 0, "no level has a roof group");
+        Assert.True(floating.Count == 0, string.Join("; ", floating));
+    }
+
     private static float RoofUnder(CityLayout city, Vector3 at) =>
         city.Buildings.First(b => b.Footprint.Contains(at.X, at.Z)).Height;
 }
