@@ -1,7 +1,6 @@
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
 using Vellix.Game.Hero;
-using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Characters;
 
