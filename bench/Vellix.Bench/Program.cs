@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit|nav|city|levels";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit|nav|city|levels|freeroam";
 
     private static int Main(string[] args)
     {
@@ -22,6 +22,8 @@ internal static class Program
                 return CityBench.Run();
             case "levels":
                 return LevelBench.Run();
+            case "freeroam":
+                return FreeRoamBench.Run();
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

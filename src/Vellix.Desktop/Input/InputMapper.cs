@@ -101,6 +101,7 @@ public sealed class InputMapper
         input.SetButton("PickUp", Down(KeyboardKey.E) || PadDown(pad, GamepadButton.RightFaceUp));
         input.SetButton("Run", Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift) || PadDown(pad, GamepadButton.LeftTrigger1));
         input.SetButton("Shop", Down(KeyboardKey.B) || PadDown(pad, GamepadButton.MiddleLeft));
+        input.SetButton("Skills", Down(KeyboardKey.K) || PadDown(pad, GamepadButton.LeftTrigger2));
         input.SetButton("Submit", enter);
         input.SetButton("UiSubmit", enter || PadDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Cancel", PadDown(pad, GamepadButton.RightFaceRight));

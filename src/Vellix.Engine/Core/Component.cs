@@ -22,11 +22,21 @@ namespace Vellix.Engine.Core;
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame it was destroyed in, if it was ever created.</item>
 /// </list>
 /// An exception thrown by a step is logged with the object and component names and the frame goes on.
+/// Within each step, components run by <see cref="ExecutionOrder"/>, lowest first, and those of
+/// equal order in the order they were added.
 /// </remarks>
 public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _owner;
+
+    /// <summary>
+    /// When this component's steps run relative to others of the scene: lower first, ties in the
+    /// order the components were added. It orders every step, creation and activation at the end
+    /// of a scene build included, so a component that reads others in its steps says so here
+    /// instead of relying on being added last. Read once, when the component is added.
+    /// </summary>
+    public virtual int ExecutionOrder => 0;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -91,6 +101,9 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal bool IsEnableRun { get; set; }
+
+    /// <summary>The repeating steps that threw once and no longer run for this component.</summary>
+    internal StepKind FailedSteps { get; set; }
 
     internal bool IsPendingDestroy { get; set; }
 

@@ -13,7 +13,21 @@ internal sealed class ComponentList
 
     public int Count => _items.Count;
 
-    public void Add(Component c) => _items.Add(c);
+    /// <summary>Adds <paramref name="c"/> after every member of the same or a lower execution order.</summary>
+    public void Add(Component c) => InsertInOrder(_items, c);
+
+    /// <summary>Inserts <paramref name="c"/> after every item of the same or a lower execution order.</summary>
+    public static void InsertInOrder(List<Component> items, Component c)
+    {
+        var order = c.ExecutionOrder;
+        var at = items.Count;
+        while (at > 0 && items[at - 1].ExecutionOrder > order)
+        {
+            at--;
+        }
+
+        items.Insert(at, c);
+    }
 
     /// <summary>Marks that destroyed members are to be pruned at the next snapshot.</summary>
     public void MarkRemoval() => _hasRemovals = true;

@@ -72,7 +72,7 @@ public sealed partial class Scene
         c.IsEnableRun = true;
         if (!c.IsStarted)
         {
-            _pendingStart.Add(c);
+            ComponentList.InsertInOrder(_pendingStart, c);
         }
 
         Guard(c, "OnEnable", static x => x.OnEnable());
@@ -97,11 +97,14 @@ public sealed partial class Scene
             root.RefreshHierarchyFlagOnly();
         }
 
-        var all = new List<Component>();
+        var collected = new List<Component>();
         foreach (var root in _roots.ToArray())
         {
-            CollectDepthFirst(root, all);
+            CollectDepthFirst(root, collected);
         }
+
+        // A stable sort: the builder's order within each execution order.
+        var all = collected.OrderBy(static c => c.ExecutionOrder).ToList();
 
         // Creation of everything first, so one component's creation step can reach any other's
         // state; then the activation steps in the same order.
@@ -166,7 +169,7 @@ public sealed partial class Scene
         for (var i = 0; i < n; i++)
         {
             var c = buffer[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.IsStarted && c.IsActiveAndEnabled && (c.FailedSteps & StepKind.Gui) == 0)
             {
                 try
                 {
@@ -174,7 +177,7 @@ public sealed partial class Scene
                 }
                 catch (Exception ex)
                 {
-                    Report(c, "OnGui", ex);
+                    TakeOut(c, StepKind.Gui, "OnGui", ex);
                 }
             }
         }
@@ -386,7 +389,7 @@ public sealed partial class Scene
         for (var i = 0; i < n; i++)
         {
             var c = buffer[i];
-            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            if (!c.IsStarted || !c.IsActiveAndEnabled || (c.FailedSteps & kind) != 0)
             {
                 continue;
             }
@@ -408,7 +411,7 @@ public sealed partial class Scene
             }
             catch (Exception ex)
             {
-                Report(c, kind switch { StepKind.Update => "OnUpdate", StepKind.PhysicsStep => "OnPhysicsStep", _ => "OnLateUpdate" }, ex);
+                TakeOut(c, kind, kind switch { StepKind.Update => "OnUpdate", StepKind.PhysicsStep => "OnPhysicsStep", _ => "OnLateUpdate" }, ex);
             }
         }
 
@@ -427,15 +430,28 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Logs a failing step with the object and component names; under test it is rethrown.</summary>
-    internal void Report(Component c, string step, Exception ex)
+    /// <summary>Logs a failing step with the object and component names and its stack; under test it is rethrown.</summary>
+    internal void Report(Component c, string step, Exception ex) => Report(c, step, ex, consequence: null);
+
+    /// <summary>
+    /// A repeating step that throws would throw again every frame and fill the log; it is logged
+    /// once, with its stack, and then left out of every later frame for that component.
+    /// </summary>
+    private void TakeOut(Component c, StepKind kind, string step, Exception ex)
+    {
+        c.FailedSteps |= kind;
+        Report(c, step, ex, $"its {step} is taken out of the frame from now on");
+    }
+
+    private void Report(Component c, string step, Exception ex, string? consequence)
     {
         var objName = c.IsDestroyed ? "(destroyed)" : c.SceneObject.Name;
-        Runtime.Log.Error($"{objName}/{c.GetType().Name}.{step} failed: {ex.GetType().Name}: {ex.Message}");
+        var what = $"{objName}/{c.GetType().Name}.{step} failed";
+        Runtime.Log.Error($"{what}: {ex.GetType().Name}: {ex.Message}{(consequence is null ? "" : "; " + consequence)}.");
         Runtime.Log.Info(ex.StackTrace ?? string.Empty);
         if (Runtime.RethrowComponentErrors)
         {
-            throw new ComponentStepException($"{objName}/{c.GetType().Name}.{step} failed", ex);
+            throw new ComponentStepException(what, ex);
         }
     }
 

@@ -74,6 +74,7 @@ public static class HeroFactory
     {
         var thug = CharacterFactory.CreateThug(scene, position, 180f, variant, target, group, HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
+        Fights.FairFight.PrepareThug(thug);
         thug.AddComponent<Engine.Audio.AudioSource>();
         thug.AddComponent<EnemyDeathHook>().deathSound = GameSounds.Thud;
         return thug;

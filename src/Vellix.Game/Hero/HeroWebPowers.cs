@@ -32,7 +32,7 @@ public static class HeroWebPowers
     public const string SwingCamPointName = "SwingCamPos";
 
     /// <summary>
-    /// Adds <see cref="VellixManController"/>, <see cref="SwingAim"/>, <see cref="SwingFeel"/> and <see cref="HeroPoses"/> to <paramref name="hero"/>
+    /// Adds <see cref="VellixManController"/>, <see cref="SwingAim"/>, <see cref="SwingFeel"/>, <see cref="HeroPoses"/> and <see cref="SpeedLines"/> to <paramref name="hero"/>
     /// (a kit hero), wired to <paramref name="mainCam"/> (an object with the kit's follow camera).
     /// Without <paramref name="withFeel"/> the hero swings by the same rules, bare.
     /// </summary>
@@ -74,6 +74,8 @@ public static class HeroWebPowers
             hero.AddComponent<SwingAim>();
             hero.AddComponent<SwingFeel>();
             hero.AddComponent<HeroPoses>();
+            hero.AddComponent<SpeedLines>();
+            Fights.FairFight.PrepareHero(hero);
         }
 
         return web;

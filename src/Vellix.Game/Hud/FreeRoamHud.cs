@@ -108,7 +108,7 @@ public sealed class FreeRoamHud
     }
 
     /// <summary>
-    /// The skill shop: its button (Tab) under the health bar, and its dialog with the balance and
+    /// The skill shop: its button (K, or the pad's left trigger) under the health bar, and its dialog with the balance and
     /// the web-shot offer. The lower half of the dialog is left free for the hero's suits.
     /// </summary>
     public SkillShop SkillShop(MissionManager manager)
@@ -137,8 +137,8 @@ public sealed class FreeRoamHud
         _hud.AddDialog(dialog, close);
 
         var open = _kit.Button(_hud.Canvas, "SkillShopButton", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -122f), new Vector2(180f, 48f)) with { Pivot = UiAnchor.TopLeft }, "Skills", shop.Open, ScreenKit.HeroBlue, 22);
-        open.KeyHint = "Tab";
-        open.Shortcut = Engine.Input.Key.Tab;
+        open.KeyHint = "K";
+        open.SceneObject.AddComponent<ButtonOnInput>().InputName = "Skills";
         Shop = shop;
         return shop;
     }

@@ -49,6 +49,13 @@ public sealed class GameManager : Component
         private set => Slot.Set(value!);
     }
 
+    /// <summary>
+    /// After the scene's other components: its creation step reads the level children and the
+    /// scene UI and switches the running level on, and its first-frame step starts the level once
+    /// they have started. So a builder may add it anywhere.
+    /// </summary>
+    public override int ExecutionOrder => 100;
+
     /// <summary>The level number that runs (1 for child 0), after any correction of "CurrentLevel".</summary>
     public int RunningLevel => currentLevel + 1;
 

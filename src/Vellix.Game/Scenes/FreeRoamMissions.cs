@@ -184,7 +184,7 @@ public static class FreeRoamMissions
         renderer.CastShadow = false;
     }
 
-    private static Material Beam(string name, Color color) => new(name, color with { A = 0.35f }) { Transparent = true, Unlit = true, Emission = 1f };
+    private static Material Beam(string name, Color color) => new(name, color with { A = 0.45f }) { Transparent = true, Unlit = true, Emission = 1f };
 
     private static SceneObject GetawayCar(Scene scene, Node parent, Vector3 at, Vector3 mission)
     {

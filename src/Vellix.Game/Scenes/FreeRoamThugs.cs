@@ -30,6 +30,7 @@ public static class FreeRoamThugs
             }
 
             HeroWebPowers.MakeTrappable(thug);
+            Fights.FairFight.PrepareThug(thug);
             if (thug.GetComponent<AudioSource>() is null)
             {
                 thug.AddComponent<AudioSource>();

@@ -40,6 +40,7 @@ public sealed class GamePlayScene : ISceneBuilder
         var levels = LevelBuilder.Build(scene, definitions, world.Hero.Node, running);
 
         var managerObject = scene.CreateObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
         var timer = managerObject.AddComponent<Levels.Timer>();
         var ui = managerObject.AddComponent<UIManager1>();
         managerObject.AddComponent<AudioSource>();
@@ -79,8 +80,6 @@ public sealed class GamePlayScene : ISceneBuilder
             navigation.BoundsMax = bounds.Max;
         }
 
-        // The manager is added last: its creation step reads the level children and the UI.
-        var manager = managerObject.AddComponent<GameManager>();
         manager.player = world.Hero.Node;
         manager.levels = levels.Node;
         manager.mainCam = world.Camera;

@@ -30,6 +30,11 @@ public static class GameScenes
             scenes.AddByNameOnly(new ObjectiveShowcaseScene(stage));
         }
 
+        foreach (var stage in Enum.GetValues<FeelStage>())
+        {
+            scenes.AddByNameOnly(new FeelShowcaseScene(stage));
+        }
+
         foreach (var stage in Enum.GetValues<FreeRoamStage>())
         {
             scenes.AddByNameOnly(new FreeRoamShowcaseScene(stage));

@@ -169,6 +169,7 @@ public sealed class SandboxScene : ISceneBuilder
     {
         var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero, controller: HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
+        Fights.FairFight.PrepareThug(thug);
         var marker = thug.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.95f, 0.2f, 0.2f);
         marker.Size = 3;

@@ -61,6 +61,9 @@ public sealed partial class EnemyAi : Component
     /// <summary>Seconds from the start of a punch to the moment it lands.</summary>
     public float AttackWindup = 0.25f;
 
+    /// <summary>Raised as a punch winds up, with the seconds until it lands, so a game can warn of it.</summary>
+    public event Action<EnemyAi, float>? WindingUp;
+
     /// <summary>Chasing speed, metres per second.</summary>
     public float ChaseSpeed = 4.2f;
 
@@ -387,6 +390,7 @@ public sealed partial class EnemyAi : Component
             _nextAttack = now + AttackCooldown;
             _pendingHitAt = now + AttackWindup;
             _animator?.SetTrigger(HumanoidAnimatorFactory.PunchTriggers[0]);
+            WindingUp?.Invoke(this, AttackWindup);
         }
     }
 

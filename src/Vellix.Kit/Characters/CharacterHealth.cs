@@ -34,6 +34,9 @@ public sealed class CharacterHealth : Component
     /// <summary>Raised after every change of <see cref="Health"/> or <see cref="MaxHealth"/> through this component.</summary>
     public event Action<CharacterHealth>? HealthChanged;
 
+    /// <summary>Raised for every blow that counts (not one taken while invulnerable or dead): the amount and where it came from.</summary>
+    public event Action<CharacterHealth, float, Vector3>? Damaged;
+
     /// <summary>
     /// The current health, between 0 and <see cref="MaxHealth"/> after every write. Writing 0 or
     /// less kills the character at once (death animation, <see cref="Died"/>); a dead character
@@ -80,6 +83,8 @@ public sealed class CharacterHealth : Component
         {
             _animator?.SetTrigger(HumanoidAnimatorFactory.HitTrigger);
         }
+
+        Damaged?.Invoke(this, amount, from);
     }
 
     /// <summary>Back to full health and alive, for a respawn.</summary>

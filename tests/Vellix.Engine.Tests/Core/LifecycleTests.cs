@@ -1,4 +1,6 @@
 using Vellix.Engine.Core;
+using Vellix.Engine.Diagnostics;
+using Vellix.Engine.UI;
 
 namespace Vellix.Engine.Tests.Core;
 
@@ -185,6 +187,68 @@ public class LifecycleTests
 
         Assert.Contains("probe:update", journal);
         Assert.Contains(f.Runtime.Log.Lines, l => l.Text.Contains("bad/ThrowsOnUpdate.OnUpdate failed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("OnUpdate")]
+    [InlineData("OnPhysicsStep")]
+    [InlineData("OnLateUpdate")]
+    [InlineData("OnGui")]
+    public void RepeatingStepThatThrows_IsLoggedOnceWithItsStack_ThenLeftOut_WhileItsOtherStepsRun(string step)
+    {
+        ThrowsIn bad = null!;
+        using var f = new SceneFixture(s => bad = s.CreateObject("bad").AddComponent<ThrowsIn>(), rethrow: false);
+        bad.Step = step;
+
+        f.Frames(100);
+
+        var errors = f.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        var error = Assert.Single(errors);
+        Assert.Contains($"bad/ThrowsIn.{step} failed: InvalidOperationException: boom", error.Text, StringComparison.Ordinal);
+        Assert.Contains($"its {step} is taken out of the frame", error.Text, StringComparison.Ordinal);
+        Assert.Contains(f.Runtime.Log.Lines, l => l.Text.Contains(nameof(ThrowsIn), StringComparison.Ordinal) && l.Text.Contains(" at ", StringComparison.Ordinal));
+        Assert.Equal(1, bad.Thrown);
+        foreach (var other in new[] { "OnUpdate", "OnPhysicsStep", "OnLateUpdate", "OnGui" }.Where(o => o != step))
+        {
+            Assert.True(bad.Ran[other] >= 99, $"{other} ran {bad.Ran[other]} times");
+        }
+    }
+
+    [Fact]
+    public void RepeatingStepThatThrows_UnderTest_IsRethrown()
+    {
+        ThrowsIn bad = null!;
+        using var f = new SceneFixture(s => bad = s.CreateObject("bad").AddComponent<ThrowsIn>());
+        bad.Step = "OnUpdate";
+
+        var ex = Assert.Throws<ComponentStepException>(() => f.Frame());
+        Assert.IsType<InvalidOperationException>(ex.InnerException);
+    }
+
+    private sealed class ThrowsIn : Component
+    {
+        public string Step = "";
+        public int Thrown;
+        public Dictionary<string, int> Ran = new() { ["OnUpdate"] = 0, ["OnPhysicsStep"] = 0, ["OnLateUpdate"] = 0, ["OnGui"] = 0 };
+
+        protected internal override void OnUpdate() => Run("OnUpdate");
+
+        protected internal override void OnPhysicsStep() => Run("OnPhysicsStep");
+
+        protected internal override void OnLateUpdate() => Run("OnLateUpdate");
+
+        protected internal override void OnGui(ImmediateGui gui) => Run("OnGui");
+
+        private void Run(string step)
+        {
+            if (step == Step)
+            {
+                Thrown++;
+                throw new InvalidOperationException("boom");
+            }
+
+            Ran[step]++;
+        }
     }
 
     private sealed class JournalOnCreate : Component

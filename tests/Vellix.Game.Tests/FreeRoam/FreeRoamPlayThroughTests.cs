@@ -108,7 +108,10 @@ public sealed class FreeRoamPlayThroughTests(ITestOutputHelper output)
 
         // Saved up to exactly the price: the skill shop sells the web shot and the hero can use it.
         game.SetKey(ProgressKeys.Money, 2000);
-        game.Tap(Engine.Input.Key.Tab);
+        game.Runtime.Input.SetButton("Skills", true);
+        game.Frame();
+        game.Runtime.Input.SetButton("Skills", false);
+        game.Frame();
         Assert.True(game.IsShown("SkillShopDialog"));
         game.Tap(Engine.Input.Key.Enter);
         Assert.Equal(0, game.Key(ProgressKeys.Money));

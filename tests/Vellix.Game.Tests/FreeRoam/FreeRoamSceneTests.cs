@@ -17,7 +17,7 @@ public sealed class FreeRoamSceneTests
 {
     private static readonly string[] HudParts =
     [
-        "MoneyPanel", "HealthFrame", "SkillShopButton", "PauseButton", "MinimapFrame", "TimerPanel", "AlertTxt",
+        "MoneyPanel", "HealthFrame", "SkillShopButton", "ShopButton", "PauseButton", "MinimapFrame", "TimerPanel", "AlertTxt",
         "MissionPanel", "PickupButton", "WebShootButton", "ControlsPanel",
     ];
 

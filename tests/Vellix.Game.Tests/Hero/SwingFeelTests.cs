@@ -303,6 +303,59 @@ public sealed class SwingFeelTests(ITestOutputHelper output)
         Assert.True(feel.WindVolume < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SpeedLines_ShowInFlight_StrongestAtTheTopOfTheArc_AndNotWhenSwitchedOff(bool on)
+    {
+        using var w = new HeroWorld(new Vector3(0f, 14f, 0f), before: r => FeelSettings.For(r).SpeedLines = on);
+        var lines = w.Hero.GetComponent<SpeedLines>()!;
+        var streaks = w.Scene.Find("SpeedLines")!.Node.Children.Select(c => c.Owner.GetComponent<MeshRenderer>()!).ToList();
+        Assert.Equal(SpeedLines.StreakCount, streaks.Count);
+        Assert.All(streaks, s => Assert.False(s.Enabled));
+        w.Frames(3);
+        w.StartSwing();
+        Assert.True(w.AdvanceUntil(() => !w.Web.IsSwinging, 1.4f));
+
+        // From the release to the landing: rising fast first, then over the top of the arc.
+        var atTop = 0f;
+        var rising = 0f;
+        var pc = w.Hero.GetComponent<ThirdPersonController>()!;
+        Assert.True(w.AdvanceUntil(() =>
+        {
+            var vy = w.Body.Velocity.Y;
+            if (vy > 6f)
+            {
+                rising = MathF.Max(rising, lines.Strength);
+            }
+            else if (MathF.Abs(vy) < 1f)
+            {
+                atTop = MathF.Max(atTop, lines.Strength);
+            }
+
+            if (lines.Strength > 0.02f)
+            {
+                // Every streak stands ahead of the camera, off the middle of the view.
+                var cam = w.Web.mainCam!.Node;
+                Assert.All(streaks, s => Assert.True(cam.InverseTransformPoint(s.Node.Position).Z > 0.2f));
+            }
+
+            return pc.IsGrounded;
+        }, 5f));
+
+        if (on)
+        {
+            Assert.True(atTop > 0.4f && atTop > rising, $"top {atTop:0.00}, rising {rising:0.00}");
+            w.AdvanceSeconds(1.5f);
+            Assert.True(lines.Strength < 0.05f);
+        }
+        else
+        {
+            Assert.Equal(0f, atTop);
+            Assert.All(streaks, s => Assert.False(s.Enabled));
+        }
+    }
+
     [Fact]
     public void Landing_SlidesTheCameraBetweenItsPoints_InsteadOfCuttingIt()
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Vellix.Engine.Physics;
+using Vellix.Engine.Core;
 using Vellix.Game.Hero;
+using Vellix.Game.Scenes;
+using Vellix.Game.Views;
 
 namespace Vellix.Game.Tests.Hero;
 
@@ -54,5 +57,32 @@ public sealed class WebAnchorTests
         var start = w.Now;
         Assert.True(w.AdvanceUntil(() => !w.Web.IsSwinging, 1.4f));
         Assert.InRange(w.Now - start, 1.3 - (3 * HeroWorld.FrameTime), 1.3 + HeroWorld.FrameTime + 1e-6);
+    }
+
+    [Fact]
+    public void InTheRealCity_AWebBeforeATowersFace_HoldsOnTheTower()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
+        GameScenes.Register(runtime);
+        var scene = runtime.Scenes.LoadNow(new FeelShowcaseScene(FeelStage.Swing).Name);
+        var show = scene.FindComponent<FeelShowcase>()!;
+        var web = scene.FindComponent<VellixManController>()!;
+        for (var i = 0; i < 10; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.NotNull(show.Tower);
+        runtime.Input.SetButton("X", true);
+        runtime.Frame(1f / 60f);
+        runtime.Input.SetButton("X", false);
+        runtime.Frame(1f / 60f);
+
+        Assert.True(web.IsSwinging);
+        Assert.True(web.AnchoredOnBuilding);
+        var face = show.Tower!.Footprint;
+        Assert.Equal(face.MinZ, web.WebAttachPoint.Z, 1);
+        Assert.InRange(web.WebAttachPoint.X, face.MinX, face.MaxX);
+        Assert.InRange(web.WebAttachPoint.Y, FeelShowcase.Height + WebAnchorFinder.MinRise, show.Tower.Height);
     }
 }
