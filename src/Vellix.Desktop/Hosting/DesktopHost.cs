@@ -13,7 +13,7 @@ using Vellix.Game.Hero;
 namespace Vellix.Desktop.Hosting;
 
 /// <summary>
-/// The desktop host in raylib's shape: <see cref="Run"/> opens the window, loops step and draw
+/// The desktop host in raylib's shape: <see cref="Run(HostOptions, HostHooks)"/> opens the window, loops step and draw
 /// until the window closes, then unloads. Exit codes: 0 normal, 1 a failure at run time (logged),
 /// 2 the host could not start (bad command line, a data folder, save or --fps-log file it may not
 /// use, no display, unknown scene). Everything that can refuse the start is checked before the

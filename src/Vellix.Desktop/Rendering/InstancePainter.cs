@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Vellix.Engine.Rendering;
 using EngineMaterial = Vellix.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 using Mesh = Vellix.Engine.Rendering.Mesh;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Timing;
-using Vellix.Engine.UI;
 
 namespace Vellix.Engine.Core;
 

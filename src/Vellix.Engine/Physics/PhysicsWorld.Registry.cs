@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using Vellix.Engine.Core;
 
 namespace Vellix.Engine.Physics;
 

@@ -1,6 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.LinearMath;
-using Vellix.Engine.Core;
 
 namespace Vellix.Engine.Physics;
 

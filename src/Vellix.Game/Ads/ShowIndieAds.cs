@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Core;
-using Vellix.Engine.Navigation;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
 

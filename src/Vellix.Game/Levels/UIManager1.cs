@@ -37,10 +37,10 @@ public sealed partial class UIManager1 : Component
     public SceneObject? skipIntroBtn;
     public SceneLoad? asyncLevelLoad;
 
+#pragma warning disable CS0414, IDE0051, IDE0052 // named fields of the scene's UI state; no behaviour reads them
     private AudioSource? myAudio;
-#pragma warning disable CS0414, IDE0052 // part of the scene's UI state; no behaviour reads it
     private bool callOnce = true;
-#pragma warning restore CS0414, IDE0052
+#pragma warning restore CS0414, IDE0051, IDE0052
 
     public SceneObject? MissionPanel;
     public TextLabel? MissionInfoText;

@@ -7,7 +7,6 @@ using Vellix.Game.FreeRoam;
 using Vellix.Game.Hero;
 using Vellix.Game.Hud;
 using Vellix.Game.Levels;
-using Vellix.Game.Progress;
 using Vellix.Game.Shop;
 using Vellix.Kit.Camera;
 using Vellix.Kit.Characters;

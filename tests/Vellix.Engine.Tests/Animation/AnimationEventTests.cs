@@ -100,11 +100,14 @@ public class AnimationEventTests
     {
         public int Calls;
 
+        // Reached by name from the clip's event, as a game's private handler would be.
+#pragma warning disable IDE0051
         private void Mark()
         {
             Calls++;
             throw new InvalidOperationException("boom");
         }
+#pragma warning restore IDE0051
     }
 }
 
@@ -118,5 +121,7 @@ internal sealed class EventCounter : Component
 
     public void Named(string name) => Names.Add(name);
 
+#pragma warning disable IDE0051 // reached by name from a clip's event
     private void Step() => Steps++;
+#pragma warning restore IDE0051
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Animation;
-using Vellix.Engine.Core;
 
 namespace Vellix.Engine.Tests.Animation;
 

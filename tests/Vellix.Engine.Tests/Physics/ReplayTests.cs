@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Core;
-using Vellix.Engine.Physics;
 
 namespace Vellix.Engine.Tests.Physics;
 

@@ -2,7 +2,7 @@ namespace Vellix.Engine.Tests.Storage;
 
 /// <summary>
 /// A fact about Linux files (pipes, devices, /proc, permission bits); skipped elsewhere, or where
-/// <paramref name="needsReadOnlyFolder"/> and no read-only folder can be made, with the reason.
+/// <c>needsReadOnlyFolder</c> and no read-only folder can be made, with the reason.
 /// </summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {

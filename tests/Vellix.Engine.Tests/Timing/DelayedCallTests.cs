@@ -102,10 +102,12 @@ public class DelayedCallTests
             Order.Add("tick");
         }
 
+#pragma warning disable IDE0051 // scheduled by name
         private void Other()
         {
             Others++;
             Order.Add("other");
         }
+#pragma warning restore IDE0051
     }
 }

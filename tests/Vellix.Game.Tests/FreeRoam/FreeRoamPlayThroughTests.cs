@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Core;
-using Vellix.Engine.Services;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;

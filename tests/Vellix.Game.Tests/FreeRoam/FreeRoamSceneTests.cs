@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;

@@ -4,7 +4,6 @@ using Vellix.Engine.UI;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Progress;
 using Vellix.Game.Hud;
-using Vellix.Game.Scenes;
 using Vellix.Kit.Minimap;
 
 namespace Vellix.Game.Tests.FreeRoam;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Animation;
-using Vellix.Engine.Core;
 using Vellix.Game.Content;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Levels;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vellix.Engine.Physics;
 using Vellix.Game.Hero;
 using Vellix.Game.Progress;
-using Vellix.Game.Tests.Levels;
 using Vellix.Game.Tests.Support;
 
 namespace Vellix.Game.Tests.Hero;

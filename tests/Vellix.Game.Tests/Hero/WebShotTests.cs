@@ -7,7 +7,6 @@ using Vellix.Game.Hero;
 using Vellix.Game.Levels;
 using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
-using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Tests.Hero;
 

@@ -1,5 +1,4 @@
 using Vellix.Engine.Input;
-using Vellix.Engine.UI;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Fade;
 

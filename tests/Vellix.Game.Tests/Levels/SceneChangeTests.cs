@@ -1,6 +1,5 @@
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
-using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
 namespace Vellix.Game.Tests.Levels;

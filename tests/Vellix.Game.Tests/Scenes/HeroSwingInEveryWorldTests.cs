@@ -3,7 +3,6 @@ using Vellix.Game.Hero;
 using Vellix.Game.Tests.Support;
 using Vellix.Game.Views;
 using Vellix.Kit.Controller;
-using Vellix.Kit.Rig;
 
 namespace Vellix.Game.Tests.Scenes;
 

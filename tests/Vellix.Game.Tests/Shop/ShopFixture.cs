@@ -1,7 +1,6 @@
 using Vellix.Engine.Rendering;
 using Vellix.Engine.Storage;
 using Vellix.Engine.UI;
-using Vellix.Game.Levels;
 using Vellix.Game.Shop;
 using Vellix.Game.Tests.Support;
 

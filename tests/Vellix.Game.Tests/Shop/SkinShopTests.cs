@@ -1,8 +1,6 @@
 using System.Numerics;
 using Vellix.Engine.Rendering;
-using Vellix.Game.Progress;
 using Vellix.Game.Shop;
-using Vellix.Game.Tests.Levels;
 using Vellix.Game.Tests.Support;
 using Vellix.Kit.Camera;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellix.Engine.Core;
 using Vellix.Game.Levels;
 using Vellix.Kit.Characters;
 using Vellix.Kit.Controller;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vellix.Engine.Core;
-using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Kit.Ai;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 
 namespace Vellix.Game.Content.City;

@@ -46,7 +46,7 @@ public sealed partial class CityGenerator
                 }
 
                 var lot = new CityRect(xs[lx], zs[lz], xs[lx + 1], zs[lz + 1]);
-                var front = FrontOf(lx, lz, nx, nz);
+                var front = FrontOf(lx, lz, nx);
                 AddOrdinaryBuilding(block, Setback(lot, lx, lz, nx, nz), front, remote);
             }
         }
@@ -96,7 +96,7 @@ public sealed partial class CityGenerator
     }
 
     /// <summary>The street side of a lot, preferring the avenues.</summary>
-    private static CitySide FrontOf(int lx, int lz, int nx, int nz) =>
+    private static CitySide FrontOf(int lx, int lz, int nx) =>
         lx == 0 ? CitySide.West : lx == nx - 1 ? CitySide.East : lz == 0 ? CitySide.South : CitySide.North;
 
     private void AddOrdinaryBuilding(CityBlock block, CityRect foot, CitySide front, float remote)
