@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Bench;
 
@@ -8,6 +9,15 @@ internal static class BenchSupport
 {
     public static void Print(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+
+    /// <summary>One figure per phase of the frame: the runtime's average milliseconds since its timings were reset.</summary>
+    public static void PrintPhases(string prefix, FrameTimings timings)
+    {
+        foreach (var phase in FrameTimings.Phases)
+        {
+            Print($"{prefix}.phase-{FrameTimings.Name(phase)}-ms", timings.AverageMilliseconds(phase), "ms");
+        }
+    }
 
     public static double Median(double[] values) => Percentile(values, 0.5);
 

@@ -41,6 +41,7 @@ internal static class LevelBench
             UIManager1.Instance!.SkipIntro();
             UIManager1.Instance.HelpOK();
             var frames = new double[PlayFrames];
+            played.Timings.Reset();
             for (var f = 0; f < PlayFrames; f++)
             {
                 var sw = Stopwatch.StartNew();
@@ -50,6 +51,7 @@ internal static class LevelBench
 
             BenchSupport.Print($"levels.frame-ms-median-level{level}", BenchSupport.Median(frames), "ms");
             BenchSupport.Print($"levels.frame-ms-p99-level{level}", BenchSupport.Percentile(frames, 0.99), "ms");
+            BenchSupport.PrintPhases($"levels.level{level}", played.Timings);
         }
 
         return 0;

@@ -28,6 +28,7 @@ internal static class RuntimeBench
         }
 
         var times = new double[MeasuredFrames];
+        runtime.Timings.Reset();
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -41,6 +42,7 @@ internal static class RuntimeBench
         BenchSupport.Print("runtime.frame-ms", BenchSupport.Median(times), "ms");
         BenchSupport.Print("runtime.frame-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
         BenchSupport.Print("runtime.alloc-bytes-per-frame", (double)allocated / MeasuredFrames, "B");
+        BenchSupport.PrintPhases("runtime", runtime.Timings);
         return 0;
     }
 

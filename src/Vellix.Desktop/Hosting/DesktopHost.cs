@@ -196,7 +196,7 @@ public sealed partial class DesktopHost
                 var outcome = RunFrame();
                 var frameSeconds = frameClock.Elapsed.TotalSeconds;
                 frameClock.Restart();
-                _fpsLog?.AddFrame(frameSeconds);
+                _fpsLog?.AddFrame(frameSeconds, _runtime.Timings);
                 if (outcome is { } exitCode)
                 {
                     return exitCode;

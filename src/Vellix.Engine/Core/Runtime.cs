@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
         _gui = new ImmediateGui(Input);
         Ui = new UiSystem(Input, _gui);
         RethrowComponentErrors = options.RethrowComponentErrors;
+        Timings = new FrameTimings(options.TimingClock);
         _current = this;
     }
 
@@ -44,6 +45,9 @@ public sealed class Runtime : IDisposable
     /// is disposed): the one whose <see cref="SingletonSlot{T}"/> values static slots read.
     /// </summary>
     public static Runtime? Current => _current;
+
+    /// <summary>How long each phase of the last frames took; see <see cref="FrameTimings"/>.</summary>
+    public FrameTimings Timings { get; }
 
     /// <summary>The values of the class-wide singleton slots in this runtime.</summary>
     public SingletonTable Singletons { get; } = new();
@@ -102,6 +106,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float realSeconds)
     {
         _current = this;
+        Timings.BeginFrame();
         var steps = Clock.BeginFrame(realSeconds);
         var frameDelta = Clock.DeltaTime;
         Input.BeginFrame();
@@ -111,7 +116,9 @@ public sealed class Runtime : IDisposable
         if (scene is not null)
         {
             Ui.Process(scene);
+            Timings.End(FramePhase.Input);
             scene.RunStarts();
+            Timings.End(FramePhase.Starts);
             for (var i = 0; i < steps; i++)
             {
                 Clock.EnterPhysicsStep();
@@ -129,14 +136,24 @@ public sealed class Runtime : IDisposable
                 }
             }
 
+            Timings.End(FramePhase.Physics);
             scene.RunUpdates();
+            Timings.End(FramePhase.Updates);
             scene.Scheduler.RunDue();
+            Timings.End(FramePhase.Routines);
             scene.RunLateUpdates();
+            Timings.End(FramePhase.Late);
             _gui.BeginPass();
             scene.RunGui(_gui);
             _gui.EndPass();
+            Timings.End(FramePhase.Gui);
             Draw?.Invoke(scene);
+            Timings.End(FramePhase.Draw);
             scene.RunEndOfFrame(Clock.TimeAsDouble);
+        }
+        else
+        {
+            Timings.End(FramePhase.Input);
         }
 
         Audio.EndFrame();
@@ -145,6 +162,9 @@ public sealed class Runtime : IDisposable
         {
             FlushStore();
         }
+
+        Timings.End(FramePhase.EndOfFrame);
+        Timings.EndFrame();
     }
 
     /// <summary>Writes the saved progress to disk now; a failure is logged, never thrown.</summary>

@@ -19,4 +19,7 @@ public sealed class RuntimeOptions
     public int? RandomSeed { get; init; }
 
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>The clock <see cref="Runtime.Timings"/> reads; the system's when null.</summary>
+    public TimeProvider? TimingClock { get; init; }
 }
