@@ -132,22 +132,6 @@ public static class LowDetailMeshes
         }
 
         /// <summary>Winds the triangle so its face agrees with the vertex normals, as the full-detail primitives do; drops slivers at the poles.</summary>
-        private void Triangle(int a, int b, int c)
-        {
-            var cross = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
-            if (cross.LengthSquared() < 1e-12f)
-            {
-                return;
-            }
-
-            if (Vector3.Dot(cross, Normals[a] + Normals[b] + Normals[c]) < 0f)
-            {
-                (b, c) = (c, b);
-            }
-
-            Indices.Add(a);
-            Indices.Add(b);
-            Indices.Add(c);
-        }
+        private void Triangle(int a, int b, int c) => MeshWinding.AddTriangle(Indices, Vertices, Normals, a, b, c);
     }
 }

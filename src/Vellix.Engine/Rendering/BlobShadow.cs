@@ -3,7 +3,7 @@ using Vellix.Engine.Core;
 namespace Vellix.Engine.Rendering;
 
 /// <summary>A soft dark disc the host lays on the ground under a character, straight below its object.</summary>
-public class BlobShadow : Component, IRegistryMember
+public class BlobShadow : RenderComponent, IRegistryMember
 {
     /// <summary>Radius of the disc in metres.</summary>
     [field: Copied]
@@ -18,18 +18,4 @@ public class BlobShadow : Component, IRegistryMember
     public float MaxDistance { get; set; } = 10f;
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
-
-    private RenderRegistry? Registry { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
-    }
 }

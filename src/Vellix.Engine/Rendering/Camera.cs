@@ -14,7 +14,7 @@ namespace Vellix.Engine.Rendering;
 /// depth, and its x and y come out mirrored through the screen centre: that is what dividing by
 /// a negative depth gives, and callers that place markers rely on it staying finite.
 /// </remarks>
-public class Camera : Component
+public class Camera : RenderComponent
 {
     /// <summary>The tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -55,8 +55,6 @@ public class Camera : Component
     public float Depth { get; set; }
 
     internal long CreationOrder { get; }
-
-    private RenderRegistry? Registry { get; set; }
 
     /// <summary>
     /// The main camera of <paramref name="scene"/>: the first created enabled camera on an active
@@ -158,18 +156,6 @@ public class Camera : Component
             0f, f, 0f, 0f,
             0f, 0f, range, 1f,
             0f, 0f, -Near * range, 0f);
-    }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
     }
 
     private float TanHalfFov() => MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);

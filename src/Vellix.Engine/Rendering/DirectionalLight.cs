@@ -4,7 +4,7 @@ using Vellix.Engine.Core;
 namespace Vellix.Engine.Rendering;
 
 /// <summary>A sun: parallel light shining along its object's forward (+Z).</summary>
-public class DirectionalLight : Component, IRegistryMember
+public class DirectionalLight : RenderComponent, IRegistryMember
 {
     [field: Copied]
     public Color Color { get; set; } = Color.White;
@@ -17,18 +17,4 @@ public class DirectionalLight : Component, IRegistryMember
     public Vector3 Direction => Node.Forward;
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
-
-    private RenderRegistry? Registry { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
-    }
 }

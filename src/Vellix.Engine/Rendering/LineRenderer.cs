@@ -7,7 +7,7 @@ namespace Vellix.Engine.Rendering;
 /// A line through a few points (a rope needs two), drawn as a flat strip that faces the
 /// camera and narrows from <see cref="StartWidth"/> to <see cref="EndWidth"/>.
 /// </summary>
-public class LineRenderer : Component, IRegistryMember
+public class LineRenderer : RenderComponent, IRegistryMember
 {
     // Instantiation copies field values by reference; the point array is forked on the first
     // write, so a copy never moves the points of the object it was copied from.
@@ -80,8 +80,6 @@ public class LineRenderer : Component, IRegistryMember
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
-    private RenderRegistry? Registry { get; set; }
-
     public void SetPosition(int index, Vector3 position)
     {
         CheckIndex(index);
@@ -128,18 +126,6 @@ public class LineRenderer : Component, IRegistryMember
         }
 
         return p;
-    }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
     }
 
     private void CheckIndex(int index)

@@ -6,7 +6,7 @@ namespace Vellix.Engine.Rendering;
 /// Draws a mesh with a material at its object's world placement while it is enabled on an
 /// active object. Switching <see cref="Component.Enabled"/> shows and hides it.
 /// </summary>
-public class MeshRenderer : Component, IRegistryMember
+public class MeshRenderer : RenderComponent, IRegistryMember
 {
     [Copied]
     private Mesh? _mesh;
@@ -72,20 +72,6 @@ public class MeshRenderer : Component, IRegistryMember
     public Bounds WorldBounds => _mesh is null ? new Bounds(Node.Position, Node.Position) : _mesh.Bounds.Transform(Node.LocalToWorld);
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
-
-    private RenderRegistry? Registry { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
-    }
 
     private void NotifyStatic()
     {

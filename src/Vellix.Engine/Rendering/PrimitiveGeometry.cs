@@ -148,22 +148,5 @@ internal sealed class PrimitiveGeometry
     }
 
     /// <summary>Adds a triangle wound so its face normal agrees with the vertex normals; drops degenerate ones at the poles.</summary>
-    private void AddTriangle(int a, int b, int c)
-    {
-        var cross = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-        if (cross.LengthSquared() < 1e-12f)
-        {
-            return;
-        }
-
-        var n = _normals[a] + _normals[b] + _normals[c];
-        if (Vector3.Dot(cross, n) < 0f)
-        {
-            (b, c) = (c, b);
-        }
-
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
-    }
+    private void AddTriangle(int a, int b, int c) => MeshWinding.AddTriangle(_indices, _vertices, _normals, a, b, c);
 }

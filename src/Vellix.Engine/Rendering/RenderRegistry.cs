@@ -63,7 +63,57 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer r)
+    internal void Add(RenderComponent c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r:
+                Add(r);
+                break;
+            case LineRenderer l:
+                _lines.Add(l);
+                break;
+            case DirectionalLight l:
+                _lights.Add(l);
+                break;
+            case BlobShadow s:
+                _shadows.Add(s);
+                break;
+            case Camera camera:
+                Add(camera);
+                break;
+            case SceneEnvironment e:
+                Add(e);
+                break;
+        }
+    }
+
+    internal void Remove(RenderComponent c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r:
+                Remove(r);
+                break;
+            case LineRenderer l:
+                _lines.Remove(l);
+                break;
+            case DirectionalLight l:
+                _lights.Remove(l);
+                break;
+            case BlobShadow s:
+                _shadows.Remove(s);
+                break;
+            case Camera camera:
+                _cameras.Remove(camera);
+                break;
+            case SceneEnvironment e:
+                _environments.Remove(e);
+                break;
+        }
+    }
+
+    private void Add(MeshRenderer r)
     {
         if (_renderers.Add(r) && r.IsStatic)
         {
@@ -71,7 +121,7 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Remove(MeshRenderer r)
+    private void Remove(MeshRenderer r)
     {
         if (_renderers.Remove(r) && r.IsStatic)
         {
@@ -81,19 +131,7 @@ public sealed class RenderRegistry
 
     internal void StaticChanged() => StaticVersion++;
 
-    internal void Add(LineRenderer l) => _lines.Add(l);
-
-    internal void Remove(LineRenderer l) => _lines.Remove(l);
-
-    internal void Add(DirectionalLight l) => _lights.Add(l);
-
-    internal void Remove(DirectionalLight l) => _lights.Remove(l);
-
-    internal void Add(BlobShadow s) => _shadows.Add(s);
-
-    internal void Remove(BlobShadow s) => _shadows.Remove(s);
-
-    internal void Add(Camera c)
+    private void Add(Camera c)
     {
         if (_cameras.Contains(c))
         {
@@ -109,15 +147,11 @@ public sealed class RenderRegistry
         _cameras.Insert(i, c);
     }
 
-    internal void Remove(Camera c) => _cameras.Remove(c);
-
-    internal void Add(SceneEnvironment e)
+    private void Add(SceneEnvironment e)
     {
         if (!_environments.Contains(e))
         {
             _environments.Add(e);
         }
     }
-
-    internal void Remove(SceneEnvironment e) => _environments.Remove(e);
 }

@@ -6,7 +6,7 @@ namespace Vellix.Engine.Rendering;
 /// The sky, ambient light and fog of a scene. A scene builder adds one; the host reads it from
 /// <see cref="RenderRegistry.Environment"/> and falls back to <see cref="Defaults"/>.
 /// </summary>
-public class SceneEnvironment : Component
+public class SceneEnvironment : RenderComponent
 {
     /// <summary>The values a scene without its own environment is drawn with (read only by convention).</summary>
     public static SceneEnvironment Defaults { get; } = new();
@@ -32,18 +32,4 @@ public class SceneEnvironment : Component
     /// <summary>Exponential fog per metre: a surface at distance d keeps exp(−(density × d)²) of its colour. 0 is no fog.</summary>
     [field: Copied]
     public float FogDensity { get; set; } = 0.004f;
-
-    private RenderRegistry? Registry { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        Registry = RenderRegistry.For(Scene);
-        Registry.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        Registry?.Remove(this);
-        Registry = null;
-    }
 }

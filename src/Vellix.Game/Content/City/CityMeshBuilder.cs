@@ -26,16 +26,7 @@ internal sealed class CityMeshBuilder
         Add(b, normal, uvB, color);
         Add(c, normal, uvC, color);
         Add(d, normal, uvD, color);
-        // The diagonals give the quad's winding even when one edge has shrunk to a point.
-        var flip = Vector3.Dot(Vector3.Cross(c - a, d - b), normal) < 0f;
-        if (flip)
-        {
-            _indices.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
-        }
-        else
-        {
-            _indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
-        }
+        MeshWinding.AddQuad(_indices, i, a, b, c, d, normal);
     }
 
     /// <summary>A flat rectangle at height <paramref name="y"/> facing up, its UVs the world X and Z divided by <paramref name="uvSize"/>.</summary>
