@@ -79,11 +79,11 @@ internal static class FreeRoamBench
                     runtime.Scenes.AddByNameOnly(new FreeRoamBenchScene());
                 },
                 DefaultScene = FreeRoamBenchScene.SceneName,
-                AfterFrame = seconds =>
+                AfterFrame = hostFrame =>
                 {
                     if (frame >= WarmupFrames)
                     {
-                        times[frame - WarmupFrames] = seconds * 1000.0;
+                        times[frame - WarmupFrames] = hostFrame.Seconds * 1000.0;
                     }
 
                     frame++;

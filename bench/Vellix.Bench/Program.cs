@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE]|kit|nav|city|levels|freeroam";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam";
 
     private static int Main(string[] args)
     {
@@ -13,7 +13,7 @@ internal static class Program
             case "runtime":
                 return RuntimeBench.Run();
             case "render":
-                return RenderBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
+                return RenderBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null, args.Length > 3 && int.TryParse(args[3], out var pathFrame) ? pathFrame : 0);
             case "kit":
                 return KitBench.Run();
             case "nav":

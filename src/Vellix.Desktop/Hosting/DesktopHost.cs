@@ -193,7 +193,9 @@ public sealed partial class DesktopHost
             _runtime.Scenes.LoadNow(sceneName);
             while (!Raylib.WindowShouldClose() && !_quitRequested)
             {
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var outcome = RunFrame();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 var frameSeconds = frameClock.Elapsed.TotalSeconds;
                 frameClock.Restart();
                 _fpsLog?.AddFrame(frameSeconds, _runtime.Timings);
@@ -202,7 +204,7 @@ public sealed partial class DesktopHost
                     return exitCode;
                 }
 
-                if (_hooks.AfterFrame is { } after && !after(frameSeconds))
+                if (_hooks.AfterFrame is { } after && !after(new HostFrame(frameSeconds, _renderer.LastDrawCalls, _renderer.LastTriangles, allocated)))
                 {
                     return 0;
                 }

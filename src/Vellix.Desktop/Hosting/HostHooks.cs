@@ -11,6 +11,6 @@ public sealed class HostHooks
     /// <summary>The scene opened when the command line names none.</summary>
     public string? DefaultScene { get; init; }
 
-    /// <summary>Called after every presented frame with its wall-clock length in seconds; return false to stop.</summary>
-    public Func<double, bool>? AfterFrame { get; init; }
+    /// <summary>Called after every presented frame with what it cost; return false to stop.</summary>
+    public Func<HostFrame, bool>? AfterFrame { get; init; }
 }

@@ -87,6 +87,7 @@ public sealed unsafe class InstancePainter : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(group.Key.Texture);
                 Raylib.DrawMeshInstanced(uploaded, _material, group.Transforms, group.Count);
+                single.CountInstanced(uploaded, group.Count);
                 calls++;
             }
 

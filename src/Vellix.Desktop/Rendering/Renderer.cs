@@ -58,6 +58,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Draw calls of the last frame, world and UI.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>World triangles of the last frame, every instance counted.</summary>
+    public long LastTriangles { get; private set; }
+
     public void BeginFrame()
     {
         _drewScene = false;
@@ -104,6 +107,7 @@ public sealed class Renderer : IDisposable
 
         _ui.Paint(scene, scene.Runtime.Ui, scene.Runtime.Gui);
         LastDrawCalls = _world.DrawCalls + _ui.DrawCalls;
+        LastTriangles = _world.Triangles;
     }
 
     /// <summary>With no scene drawn this frame the screen still shows the sky rather than last frame's pixels.</summary>

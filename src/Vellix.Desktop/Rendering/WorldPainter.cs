@@ -38,7 +38,17 @@ public sealed unsafe class WorldPainter : IDisposable
     /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetStats() => DrawCalls = 0;
+    /// <summary>Triangles submitted since the last <see cref="ResetStats"/>, every instance counted.</summary>
+    public long Triangles { get; private set; }
+
+    public void ResetStats()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+
+    /// <summary>Counts an instanced draw of <paramref name="count"/> copies of <paramref name="mesh"/>.</summary>
+    public void CountInstanced(in RlMesh mesh, int count) => Triangles += (long)mesh.TriangleCount * count;
 
     /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="toWorld"/> (row vectors, engine world).</summary>
     public void Draw(RlMesh mesh, EngineMaterial? material, in Matrix4x4 toWorld, float alphaScale = 1f)
@@ -51,6 +61,7 @@ public sealed unsafe class WorldPainter : IDisposable
         // raylib reads System.Numerics matrices transposed.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(toWorld));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>
