@@ -88,6 +88,7 @@ public sealed partial class DesktopHost
         Toggle(board, "skyAnchorOnly", "Camera", "Webs from the sky only", () => _settings.SkyAnchorOnly, v => { _settings.SkyAnchorOnly = v; ApplyFeel(); });
 
         Toggle(board, "showFps", "Interface", "Frame-rate overlay", () => _settings.ShowFps, v => _settings.ShowFps = v);
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Settings applied: master volume {_settings.MasterVolume:0.##}, music {_settings.MusicVolume:0.##}, effects {_settings.EffectsVolume:0.##}, field of view {_settings.FieldOfView:0}, sensitivity {_settings.MouseSensitivity:0.##}, invert Y {(_settings.InvertY ? "on" : "off")}."));
     }
 
     /// <summary>The usual window sizes that fit the monitor, with the current one among them.</summary>

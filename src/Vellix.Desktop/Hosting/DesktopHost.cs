@@ -158,7 +158,7 @@ public sealed partial class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        _input = new InputMapper(_settings);
+        _input = new InputMapper(_settings, _log);
         var (renderScale, reason) = RenderScaleChoice.For(_settings.RenderScale, GlInfo.RendererName());
         _renderer = new Renderer(_log, renderScale);
         _log.Info($"Render scale {renderScale:0.##}: {reason}{(_settings.Msaa && renderScale < 1f ? "; multisampling does not reach the scaled world" : "")}.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vellix.Desktop.Hosting;
+using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Input;
 
 namespace Vellix.Desktop.Input;
@@ -18,13 +19,17 @@ public sealed class InputMapper
     private const float StickLookPixelsPerSecond = 900f;
 
     private readonly Settings _settings;
+    private readonly Log _log;
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private HashSet<KeyboardKey> _downLastFrame = [];
+    private HashSet<KeyboardKey> _downThisFrame = [];
     private bool _captured;
     private int _discardDeltaFrames = 1;
 
-    public InputMapper(Settings settings)
+    public InputMapper(Settings settings, Log log)
     {
         _settings = settings;
+        _log = log;
     }
 
     /// <summary>True while the cursor is hidden and locked for mouse look.</summary>
@@ -66,7 +71,9 @@ public sealed class InputMapper
         }
         else
         {
+            // raylib puts the freed cursor in the middle of the window.
             Raylib.EnableCursor();
+            _log.Info("Cursor freed.");
         }
 
         _captured = want;
@@ -174,6 +181,8 @@ public sealed class InputMapper
     /// </summary>
     private void CollectTaps()
     {
+        (_downLastFrame, _downThisFrame) = (_downThisFrame, _downLastFrame);
+        _downThisFrame.Clear();
         _tapped.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -181,7 +190,20 @@ public sealed class InputMapper
         }
     }
 
-    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || _tapped.Contains(key);
+    /// <summary>
+    /// A key released and pressed again within one slow frame looks held throughout; only the
+    /// queue shows the new press. Such a key reads as up for this frame, so the next one sees the press.
+    /// </summary>
+    private bool Down(KeyboardKey key)
+    {
+        var down = _tapped.Contains(key) ? !_downLastFrame.Contains(key) : (bool)Raylib.IsKeyDown(key);
+        if (down)
+        {
+            _downThisFrame.Add(key);
+        }
+
+        return down;
+    }
 
     private static float Strongest(float a, float b) => Math.Abs(b) > Math.Abs(a) ? b : a;
 

@@ -8,6 +8,7 @@ public sealed partial class UIManager1
 {
     public void PauseGame()
     {
+        Runtime.Log.Info("Paused.");
         Time.TimeScale = 0f;
         AdsCall();
         SetAllEnabled(stopAudios, false);

@@ -23,6 +23,7 @@ public sealed class QuitPrompt : Component
             return;
         }
 
+        Runtime.Log.Info("Asked whether to quit.");
         Dialog?.SetActive(true);
     }
 

@@ -50,13 +50,22 @@ public sealed class SettingsScreen : Component
 
     public void Open()
     {
+        Runtime.Log.Info("Settings opened.");
         Dialog?.SetActive(true);
         ShowPage(Page);
         Refresh();
         _focusTab = true;
     }
 
-    public void Close() => Dialog?.SetActive(false);
+    public void Close()
+    {
+        if (IsOpen)
+        {
+            Runtime.Log.Info("Settings closed.");
+        }
+
+        Dialog?.SetActive(false);
+    }
 
     public void ShowPage(int page)
     {

@@ -13,12 +13,12 @@ public sealed class XdoTool(string display, int pid)
     /// <summary>The host's window id, found by its process id; waits for it to be mapped.</summary>
     public string Window => _window ??= FindWindow();
 
-    public void Click(int x, int y)
+    public void Click(int x, int y, int holdMilliseconds = 100)
     {
         Run("mousemove", "--window", Window, x.ToString(), y.ToString());
         Thread.Sleep(100);
         Run("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(holdMilliseconds);
         Run("mouseup", "1");
     }
 
