@@ -108,12 +108,12 @@ public sealed class FreeRoamHud
     }
 
     /// <summary>
-    /// The skill shop: its button (K, or the pad's left trigger) under the health bar, and its dialog with the balance and
-    /// the web-shot offer. The lower half of the dialog is left free for the hero's suits.
+    /// The skill shop: its button (K, or the pad's left trigger) under the health bar, and its
+    /// dialog with the balance and the web-shot offer.
     /// </summary>
     public SkillShop SkillShop(MissionManager manager)
     {
-        var (dialog, panel) = _kit.Dialog(_hud.Dialogs, "SkillShopDialog", "SKILL SHOP", new Vector2(760f, 520f));
+        var (dialog, panel) = _kit.Dialog(_hud.Dialogs, "SkillShopDialog", "SKILL SHOP", new Vector2(760f, 320f));
         var shop = dialog.AddComponent<SkillShop>();
         shop.Dialog = dialog;
         _ui.UpgradeMoneytxt = _kit.Label(panel, "UpgradeMoney", UiPlace.At(UiAnchor.TopRight, new Vector2(-24f, -22f), new Vector2(180f, 44f)) with { Pivot = UiAnchor.TopRight }, "$0", 30, ScreenKit.Gold, TextAlign.MiddleRight, bold: true);
@@ -131,7 +131,6 @@ public sealed class FreeRoamHud
         buy.Shortcut = Engine.Input.Key.Enter;
         _ui.WebShootsBuyButton = buy;
 
-        // The suits' shelf goes in the lower half of this panel, from its own builder.
         var close = _kit.Button(panel, "CloseShopButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 56f)), "Close", shop.Close, ScreenKit.Muted, 24);
         close.KeyHint = "Esc";
         _hud.AddDialog(dialog, close);
@@ -181,7 +180,8 @@ public sealed class FreeRoamHud
     /// </summary>
     public FloatingText PopUps()
     {
-        var canvas = _kit.Ui.Canvas("PopUpCanvas", 20);
+        // Over the dialogs: the skill shop's purchase messages show while it is open.
+        var canvas = _kit.Ui.Canvas("PopUpCanvas", Kit.Fade.ScreenFade.DialogSortOrder + 10);
         PopUpCanvas = canvas.SceneObject;
         var templates = _kit.Scene.Runtime.Templates;
         var existing = templates.LoadAll(PopUpFolder);

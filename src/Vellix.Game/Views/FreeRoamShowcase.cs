@@ -6,6 +6,7 @@ using Vellix.Game.FreeRoam;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Kit.Camera;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Views;
 
@@ -60,6 +61,15 @@ public sealed class FreeRoamShowcase : Component
                 break;
             }
 
+            case FreeRoamStage.SkillShop:
+                // Opened without the pause a player's press brings, so the staged clock still runs.
+                Scene.FindComponent<SkillShop>(includeInactive: true)!.Dialog!.SetActive(true);
+                break;
+            case FreeRoamStage.HeroDown:
+                yield return Start(hero, Mission(Hunt));
+                yield return Wait.Seconds(1f);
+                hero.GetComponent<CharacterHealth>()!.TakeDamage(10_000f, hero.Node.Position + Vector3.UnitZ);
+                break;
             case FreeRoamStage.MissionMinimap:
             {
                 var rescue = (HelpInjured)Mission(LongRescue);

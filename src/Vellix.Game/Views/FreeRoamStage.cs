@@ -20,4 +20,10 @@ public enum FreeRoamStage
 
     /// <summary>A rescue just completed: the win dialog.</summary>
     MissionWin,
+
+    /// <summary>The skill shop open on its web-shot offer.</summary>
+    SkillShop,
+
+    /// <summary>The hero down in the middle of a hunt: the down dialog.</summary>
+    HeroDown,
 }
