@@ -32,6 +32,8 @@ public sealed class DeviceService : IDeviceService
 
     public event Action<ScreenResolution>? ResolutionRequested;
 
+    public event Action<string?>? PageNotOpened;
+
     /// <summary>
     /// When set, <see cref="Reachability"/> reports this instead of asking the system; for an
     /// offline switch on the command line and for tests of the offline paths.
@@ -66,6 +68,17 @@ public sealed class DeviceService : IDeviceService
     }
 
     public bool OpenUrl(string? url)
+    {
+        var opened = TryOpen(url);
+        if (!opened)
+        {
+            PageNotOpened?.Invoke(url);
+        }
+
+        return opened;
+    }
+
+    private bool TryOpen(string? url)
     {
         if (!WebAddress.TryParse(url, out var address))
         {

@@ -27,6 +27,9 @@ public interface IDeviceService
     /// </summary>
     event Action<ScreenResolution>? ResolutionRequested;
 
+    /// <summary>Raised by <see cref="OpenUrl"/> when it opened nothing, with the address it was given; the game tells the player.</summary>
+    event Action<string?>? PageNotOpened;
+
     /// <summary>Asks for a window size in pixels (both above 0), full screen or not.</summary>
     void RequestResolution(int width, int height, bool fullScreen);
 

@@ -267,6 +267,7 @@ public sealed class GameplayHud
         var focus = Canvas.AddComponent<PauseOnFocusLoss>();
         focus.PauseButton = _pauseButton;
         focus.Dialogs = capture.Dialogs;
+        _kit.PageNotice();
         _kit.AdOverlay();
     }
 

@@ -170,6 +170,17 @@ public sealed class ScreenKit
         }
     }
 
+    /// <summary>The note that says a page could not be opened because no browser started; over the dialogs.</summary>
+    public void PageNotice()
+    {
+        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50);
+        var note = Ui.Image(canvas, "PageNote", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
+        note.CornerRadius = 12f;
+        note.RaycastTarget = false;
+        Label(note.SceneObject, "PageNoteText", UiPlace.Fill(8f), Menus.PageNotice.Text, 24, Gold);
+        canvas.AddComponent<PageNotice>().Note = note.SceneObject;
+    }
+
     /// <summary>The placeholder ads of the demo-ads switch, over everything else in the scene.</summary>
     public void AdOverlay()
     {

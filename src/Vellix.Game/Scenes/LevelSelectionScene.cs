@@ -89,6 +89,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
         // Back closes the coming-soon dialog first, and otherwise leaves for the main menu.
         canvas.AddComponent<BackKeyButton>().Buttons = [ok, back];
+        kit.PageNotice();
     }
 
     /// <summary>One level button, unlocked or locked by the level selection's set-up (locked as built).</summary>

@@ -16,6 +16,14 @@ public sealed class MainMenuScene : ISceneBuilder
 {
     public const string SceneName = "Main";
 
+    /// <summary>What the game keeps and sends, as the privacy dialog says it.</summary>
+    public const string PrivacyText =
+        "Vellix Man keeps your progress, your settings and its log in its\n"
+        + "data folder on this computer, and nowhere else. Analytics are written\n"
+        + "to a local file in the same folder and never sent. The game uses no\n"
+        + "network: Rate Us, More Games and Privacy Policy only ask your\n"
+        + "browser to open a page.";
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -40,7 +48,13 @@ public sealed class MainMenuScene : ISceneBuilder
         var row = new Vector2(250f, 62f);
         kit.Button(canvas, "RateUsButton", UiPlace.Centered(row, new Vector2(-270f, -100f)), "Rate Us", menu.RateUsButton);
         kit.Button(canvas, "MoreGamesButton", UiPlace.Centered(row, new Vector2(0f, -100f)), "More Games", menu.MoreGamesButton);
-        kit.Button(canvas, "PrivacyButton", UiPlace.Centered(row, new Vector2(270f, -100f)), "Privacy Policy", menu.privacy_Policy);
+        // The policy is shown here too, whether or not a browser opens its page.
+        SceneObject privacy = null!;
+        kit.Button(canvas, "PrivacyButton", UiPlace.Centered(row, new Vector2(270f, -100f)), "Privacy Policy", () =>
+        {
+            privacy.SetActive(true);
+            menu.privacy_Policy();
+        });
         var soundOn = kit.Button(canvas, "SoundOnButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-170f, 24f), new Vector2(140f, 54f)), "Sound On", menu.volumeUp, ScreenKit.Muted, 22);
         var soundOff = kit.Button(canvas, "SoundOffButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-20f, 24f), new Vector2(140f, 54f)), "Sound Off", menu.volumeDOwn, ScreenKit.Muted, 22);
         var soundLook = canvas.AddComponent<SoundButtonsLook>();
@@ -62,6 +76,11 @@ public sealed class MainMenuScene : ISceneBuilder
         var stay = kit.Button(quitPanel, "StayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), new Vector2(220f, 62f)), "Stay", quit.Cancel, ScreenKit.Muted);
         stay.KeyHint = "Esc";
         quit.Dialog = quitDialog;
+        (privacy, var privacyPanel) = kit.Dialog(canvas, "PrivacyDialog", "PRIVACY", new Vector2(900f, 470f));
+        kit.Label(privacyPanel, "Body", UiPlace.Centered(new Vector2(840f, 270f), new Vector2(0f, 20f)), PrivacyText, 23);
+        var privacyClose = kit.Button(privacyPanel, "PrivacyCloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 62f)), "Close", () => privacy.SetActive(false), ScreenKit.HeroRed);
+        privacyClose.KeyHint = "Enter";
+        privacyClose.Shortcut = Engine.Input.Key.Enter;
 
         var loading = kit.LoadingDialog(canvas);
         menu.LoadingDailog = loading.Node;
@@ -70,7 +89,8 @@ public sealed class MainMenuScene : ISceneBuilder
 
         // Esc closes the topmost dialog, the reset notice first; with none open it asks whether to quit.
         var back = canvas.AddComponent<BackKeyButton>();
-        back.Buttons = [ResetNotice(kit), settings.BackButton, stay, quitButton];
+        back.Buttons = [ResetNotice(kit), privacyClose, settings.BackButton, stay, quitButton];
+        kit.PageNotice();
         kit.AdOverlay();
     }
 

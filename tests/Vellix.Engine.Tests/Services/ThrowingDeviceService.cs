@@ -5,6 +5,12 @@ namespace Vellix.Engine.Tests.Services;
 /// <summary>A device whose every query and request fails.</summary>
 public sealed class ThrowingDeviceService : IDeviceService
 {
+    public event Action<string?>? PageNotOpened
+    {
+        add => throw new ServiceFailure(nameof(PageNotOpened));
+        remove => throw new ServiceFailure(nameof(PageNotOpened));
+    }
+
     public event Action<ScreenResolution>? ResolutionRequested
     {
         add => throw new ServiceFailure(nameof(ResolutionRequested));

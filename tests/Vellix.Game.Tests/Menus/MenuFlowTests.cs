@@ -53,6 +53,7 @@ public sealed class MenuFlowTests
         using var game = new GameFixture("Main", save: s => s.SetInt(ProgressKeys.AmazonAds, amazonAds));
         game.Frame();
         game.Click("PrivacyButton");
+        game.Click("PrivacyCloseButton");
         game.Click("RateUsButton");
         game.Click("MoreGamesButton");
         var expected = new List<string>();

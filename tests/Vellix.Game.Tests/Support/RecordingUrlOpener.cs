@@ -7,9 +7,12 @@ internal sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>When set, it opens nothing, as on a machine without a browser.</summary>
+    public bool Fails { get; set; }
+
     public bool Open(Uri address)
     {
         Opened.Add(address.ToString());
-        return true;
+        return !Fails;
     }
 }
