@@ -21,10 +21,7 @@ public sealed partial class NavGrid
     /// that are in the physics world (active and enabled), triggers left out. Moving and kinematic
     /// bodies are agents or props, not streets.
     /// </summary>
-    public void Bake(Scene scene) => Bake(StaticColliders(scene));
-
-    /// <summary>What <see cref="Bake(Scene)"/> bakes from: the scene's static solid colliders in the physics world.</summary>
-    public static List<Collider> StaticColliders(Scene scene)
+    public void Bake(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var colliders = new List<Collider>();
@@ -36,7 +33,7 @@ public sealed partial class NavGrid
             }
         }
 
-        return colliders;
+        Bake(colliders);
     }
 
     /// <summary>Bakes from the given colliders (static or not; triggers are skipped), replacing what the grid held.</summary>

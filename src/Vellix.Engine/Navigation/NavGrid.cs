@@ -95,27 +95,6 @@ public sealed partial class NavGrid
     public int BakedColliderCount { get; private set; }
 
     /// <summary>The cell holding a world point, or -1 outside the grid.</summary>
-    /// <summary>A grid with the same settings and cells as this one, sharing nothing with it.</summary>
-    public NavGrid Copy()
-    {
-        var copy = new NavGrid(Bounds, CellSize)
-        {
-            AgentHeight = AgentHeight,
-            AgentRadius = AgentRadius,
-            MaxClimb = MaxClimb,
-            MinRegionArea = MinRegionArea,
-            PathSnapDistance = PathSnapDistance,
-            MaxSearchCells = MaxSearchCells,
-            WalkableCellCount = WalkableCellCount,
-            BakedColliderCount = BakedColliderCount,
-            RegionCount = RegionCount,
-        };
-        _height.CopyTo(copy._height, 0);
-        _area.CopyTo(copy._area, 0);
-        _region.CopyTo(copy._region, 0);
-        return copy;
-    }
-
     public int CellAt(Vector3 point)
     {
         var x = (int)MathF.Floor((point.X - Bounds.Min.X) / CellSize);

@@ -12,8 +12,7 @@ namespace Vellix.Engine.Navigation;
 /// <remarks>
 /// The bake happens at the start of the scene's first frame, or earlier when some other
 /// component asks for <see cref="Grid"/> in its own first-frame step; by then every collider the
-/// scene builder made is in the physics world. A scene opened again over the same static
-/// colliders gets a copy of the runtime's earlier bake instead. Asked for during the scene's build or activation,
+/// scene builder made is in the physics world. Asked for during the scene's build or activation,
 /// <see cref="Grid"/> is null. Colliders added or moved later need <see cref="Bake"/>.
 /// </remarks>
 public sealed class NavGridHost : Component
@@ -64,7 +63,6 @@ public sealed class NavGridHost : Component
     public NavGrid? Bake()
     {
         var started = Stopwatch.GetTimestamp();
-        NavGrid? reused;
         try
         {
             var grid = new NavGrid(new BoundingBox(Vector3.Min(BoundsMin, BoundsMax), Vector3.Max(BoundsMin, BoundsMax)), CellSize)
@@ -74,17 +72,8 @@ public sealed class NavGridHost : Component
                 MaxClimb = MaxClimb,
                 MinRegionArea = MinRegionArea,
             };
-            var colliders = NavGrid.StaticColliders(Scene);
-            var key = new NavBakeCache.Key(grid, colliders);
-            var cache = NavBakeCache.For(Runtime);
-            reused = cache.Find(key);
-            if (reused is null)
-            {
-                grid.Bake(colliders);
-                cache.Keep(key, grid);
-            }
-
-            _grid = reused ?? grid;
+            grid.Bake(Scene);
+            _grid = grid;
             _failed = false;
         }
         catch (ArgumentException ex)
@@ -96,7 +85,7 @@ public sealed class NavGridHost : Component
         }
 
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Runtime.Log.Info($"Navigation grid: {_grid.Columns} × {_grid.Rows} cells, {_grid.WalkableCellCount} walkable, {_grid.BakedColliderCount} colliders, {LastBakeMilliseconds:0} ms{(reused is null ? "" : ", copied from the same colliders' earlier bake")}");
+        Runtime.Log.Info($"Navigation grid: {_grid.Columns} × {_grid.Rows} cells, {_grid.WalkableCellCount} walkable, {_grid.BakedColliderCount} colliders, {LastBakeMilliseconds:0} ms");
         return _grid;
     }
 
