@@ -20,7 +20,7 @@ public sealed class PressBuffer
     /// <summary>Game time of the kept press, seconds.</summary>
     public double KeptAt { get; private set; }
 
-    /// <summary>What the reader noted with the kept press (the hero: whether he stood on the ground).</summary>
+    /// <summary>What the reader noted with the kept press (a jump: whether the character stood on the ground).</summary>
     public bool Note { get; private set; }
 
     /// <summary>True when a press seen in the current frame is play rather than menu input.</summary>

@@ -203,10 +203,12 @@ public sealed class GameManager : Component
     /// <summary>
     /// The hero's health bar ran out: the game freezes on the lose dialog, unless a result has
     /// already passed the gate, in which case that result stands and play goes on behind it.
+    /// Once the player has chosen to leave, nothing happens: the loading wait runs on game time,
+    /// and a freeze under the loading dialog would never end.
     /// </summary>
     public void HealthRanOut()
     {
-        if (!callOnce)
+        if (!callOnce || Runtime.Scenes.IsChangePending)
         {
             return;
         }

@@ -120,6 +120,34 @@ public sealed class ThugsHuntTests
     }
 
     [Fact]
+    public void HeroDownMidHunt_EndsTheRun_AndTheHuntComesBackWithAFullSet()
+    {
+        var (world, hunt) = Build();
+        using var _ = world;
+        var death = world.Scene.CreateObject("Death").AddComponent<FreeRoamDeath>();
+        world.StartAt(hunt);
+        Defeat(hunt.Thugs[0]);
+        world.Frame();
+        var firstRun = hunt.Thugs.ToArray();
+
+        death.HeroDown();
+        world.Frame();
+        Assert.False(hunt.Playing);
+        Assert.False(world.Manager.InMission);
+        Assert.All(firstRun, t => Assert.True(t!.IsDestroyed));
+        Assert.Equal(0, world.Runtime.Store.GetInt(ProgressKeys.Money));
+        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+
+        world.PutHero(MissionWorld.Away);
+        world.AdvanceSeconds(60.5f);
+        Assert.True(hunt.SceneObject.ActiveSelf);
+        Assert.All(hunt.Thugs, t => Assert.True(t is { IsDestroyed: false, ActiveSelf: false }));
+        world.StartAt(hunt);
+        Assert.Equal(3, hunt.numOfThugs);
+        Assert.Equal(0, hunt.AllDead);
+    }
+
+    [Fact]
     public void FreeRoamThugs_CanBeCaged_SoundTheirDeath_AndGoForTheHero()
     {
         var (world, hunt) = Build();

@@ -1,6 +1,8 @@
 using Vellix.Engine.Input;
 using Vellix.Engine.Services;
+using Vellix.Game.Hero;
 using Vellix.Game.Tests.Support;
+using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Levels;
 
@@ -43,5 +45,36 @@ public sealed class SceneChangeTests
         Assert.Equal(next, game.SceneName);
         Assert.False(game.IsShown("LoadingDialog"));
         Assert.False(game.IsShown("PauseDialog"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HeroDownDuringTheLoadingWait_NeitherFreezesNorReportsALoss(bool skippedFirst)
+    {
+        // A thug's punch can land in the 2 s after Restart; the level skip leaves the result open.
+        using var game = LevelFixture.Open(2, 100f, [TestLevels.FarRing], unlocked: 2);
+        game.Click("SkipIntroButton");
+        if (skippedFirst)
+        {
+            game.Click("SkipLevelButton");
+            game.Click("OkButton");
+            game.Click("ReplayButton");
+        }
+        else
+        {
+            game.Click("PauseButton");
+            game.Click("RestartButton");
+        }
+
+        var before = game.Scene;
+        game.Frames(20);
+        game.Object(HeroFactory.HeroName).GetComponent<CharacterHealth>()!.Health = 0f;
+        game.Frame();
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.False(game.IsShown("LoseDialog"));
+
+        game.RunUntil(() => game.Scene != before, 2.5f, "the restarted level");
+        Assert.Equal(0, game.LogCount("Level2Lose"));
     }
 }
