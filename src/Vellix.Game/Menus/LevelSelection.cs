@@ -146,6 +146,23 @@ public sealed class LevelSelection : Component
         }
 
         myAudio = GetComponent<AudioSource>();
+        FocusNewestLevel(open);
+    }
+
+    /// <summary>
+    /// Enter and the pad's A play the newest level on the page shown, so a player without a mouse
+    /// needs no arrow press before the first choice.
+    /// </summary>
+    private void FocusNewestLevel(int open)
+    {
+        for (var i = open - 1; i >= 0; i--)
+        {
+            if (levels[i]?.Owner is { ActiveInHierarchy: true } tile && tile.GetComponent<Button>() is { Interactable: true } button)
+            {
+                Runtime.Ui.Focus(button);
+                return;
+            }
+        }
     }
 
     private SceneObject? Page(int index) => index < pannels.Length ? pannels[index] : null;

@@ -127,6 +127,33 @@ public sealed class MenuFlowTests
     }
 
     [Theory]
+    [InlineData(0, false, 1)]
+    [InlineData(3, false, 3)]
+    [InlineData(12, false, 10)]
+    [InlineData(3, true, 3)]
+    public void EnterOrThePadsA_PlaysTheNewestLevelOnTheFirstPage_WithoutMovingTheFocusFirst(int unlocked, bool pad, int level)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, unlocked));
+        game.Frame();
+        if (pad)
+        {
+            game.Runtime.Input.SetButton(UiSystem.SubmitButton, true);
+            game.Frame();
+            game.Runtime.Input.SetButton(UiSystem.SubmitButton, false);
+            game.Frame();
+        }
+        else
+        {
+            game.Tap(Key.Enter);
+        }
+
+        Assert.True(game.IsShown("LoadingDialog"));
+        Assert.Equal(level, game.Key(ProgressKeys.CurrentLevel));
+        game.Frames(10);
+        Assert.Equal("GamePlay", game.SceneName);
+    }
+
+    [Theory]
     [InlineData(4, "LevelSelection", true)]
     [InlineData(5, "FreeRoam", false)]
     [InlineData(6, "FreeRoam", false)]
