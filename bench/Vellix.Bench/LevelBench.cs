@@ -37,6 +37,21 @@ internal static class LevelBench
 
             BenchSupport.Print($"levels.open-ms-level{level}", BenchSupport.Median(opens), "ms");
 
+            // A retry: the same level opened again in the runtime that just played it.
+            using (var retried = Open(level))
+            {
+                var reopens = new double[Opens];
+                for (var i = 0; i < Opens; i++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    retried.Scenes.LoadNow(GamePlayScene.SceneName);
+                    retried.Frame(FrameTime);
+                    reopens[i] = sw.Elapsed.TotalMilliseconds;
+                }
+
+                BenchSupport.Print($"levels.reopen-ms-level{level}", BenchSupport.Median(reopens), "ms");
+            }
+
             using var played = Open(level);
             UIManager1.Instance!.SkipIntro();
             UIManager1.Instance.HelpOK();

@@ -140,6 +140,7 @@ internal static class RenderBench
         BenchSupport.Print("render.street-triangles-median", BenchSupport.Median(run.Triangles), "triangles");
         BenchSupport.Print("render.street-draws-median", BenchSupport.Median(run.Draws), "draws");
         BenchSupport.Print("render.host-alloc-bytes-per-frame", (double)run.StreetAllocated / BenchPath.Frames, "B");
+        BenchSupport.Print("render.host-allocating-frames", run.StreetAllocatingFrames, "of " + BenchPath.Frames);
         BenchSupport.Print("render.first-frame-ms", run.StreetOpenMs, "ms");
         BenchSupport.Print("render.peak-mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         BenchSupport.Print("levels.window-open-ms", run.LevelOpenMs, "ms");
@@ -155,6 +156,7 @@ internal static class RenderBench
         public readonly double[] Triangles = new double[BenchPath.Frames];
         public readonly double[] Draws = new double[BenchPath.Frames];
         public long StreetAllocated;
+        public int StreetAllocatingFrames;
         public double StreetOpenMs;
         public double LevelOpenMs;
         public string Stage = "clear";
@@ -200,6 +202,7 @@ internal static class RenderBench
                         Triangles[measured - 1] = frame.Triangles;
                         Draws[measured - 1] = frame.DrawCalls;
                         StreetAllocated += frame.AllocatedBytes;
+                        StreetAllocatingFrames += frame.AllocatedBytes > 0 ? 1 : 0;
                     }
 
                     if (++_frame == StreetWarmupFrames + BenchPath.Frames + 1)

@@ -33,12 +33,12 @@ public readonly record struct FrameLighting(
         var env = environment ?? SceneEnvironment.Defaults;
         var sunDirection = DefaultSun;
         var sunColor = new Vector3(0.9f, 0.88f, 0.82f);
-        foreach (var light in lights)
+        if (lights.Count > 0)
         {
+            var light = lights[0];
             var d = light.Direction;
             sunDirection = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : DefaultSun;
             sunColor = Rgb(light.Color) * light.Intensity;
-            break;
         }
 
         return new FrameLighting(

@@ -29,8 +29,9 @@ public sealed class LinePainter
             return;
         }
 
-        foreach (var line in lines)
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var segments = line.PositionCount - 1;
             if (segments < 1)
             {

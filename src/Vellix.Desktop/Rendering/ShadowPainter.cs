@@ -35,8 +35,9 @@ public sealed class ShadowPainter
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_textures.Get(_disc).Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var shadow in shadows)
+        for (var s = 0; s < shadows.Count; s++)
         {
+            var shadow = shadows[s];
             var p = shadow.Node.Position;
             if (!ground.TryFindGround(p, shadow.MaxDistance, out var groundY))
             {

@@ -74,8 +74,10 @@ public sealed unsafe class WorldPainter : IDisposable
     {
         _visible.Clear();
         var fogEndSquared = fogEnd * fogEnd;
-        foreach (var batch in batches)
+        // Indexed rather than foreach: through the interface, foreach boxes the list's enumerator every frame.
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Material.Transparent != transparent || !view.MayContain(batch.Bounds))
             {
                 continue;
@@ -103,8 +105,9 @@ public sealed unsafe class WorldPainter : IDisposable
     {
         _transparent.Clear();
         var fogEndSquared = fogEnd * fogEnd;
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.IsStatic || r.Mesh is not { } mesh)
             {
                 continue;

@@ -12,8 +12,10 @@ public sealed partial class UiPainter
 
     private void PaintGui(ImmediateGui gui)
     {
-        foreach (var c in gui.Commands)
+        var commands = gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var rect = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             var color = RaylibColor.From(c.Color);
             switch (c.Kind)

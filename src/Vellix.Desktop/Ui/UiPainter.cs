@@ -35,8 +35,10 @@ public sealed partial class UiPainter : IDisposable
         _shapes = 0;
         _text.DrawCalls = 0;
         var screenHeight = Raylib.GetScreenHeight();
-        foreach (var item in ui.GetDrawList(scene))
+        var items = ui.GetDrawList(scene);
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var rect = ToTopLeft(item.ScreenRect, screenHeight);
             switch (item.Kind)
             {
