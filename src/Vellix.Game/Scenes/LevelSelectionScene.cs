@@ -119,10 +119,10 @@ public sealed class LevelSelectionScene : ISceneBuilder
         if (number == StoryRoadLevel)
         {
             // The one road past level 5 is a choice on the dialog that level 5's win opens; the
-            // tile says so while it is locked. The line spans the page under the tiles.
+            // tile says so while it is locked. The line spans the page just clear of the tiles.
             var road = "Win level 5, then choose \"Continue the Story\" to open level 6 and the rest of the story.";
             // On a plate of its own: the skyline's lit windows would show through bare text.
-            var plate = kit.Ui.Image(locked, "StoryRoad", UiPlace.Centered(new Vector2(900f, 34f), new Vector2(370f, -40f)), new Color(0.05f, 0.06f, 0.12f, 1f));
+            var plate = kit.Ui.Image(locked, "StoryRoad", UiPlace.Centered(new Vector2(900f, 34f), new Vector2(370f, -44f)), new Color(0.05f, 0.06f, 0.12f, 1f));
             plate.CornerRadius = 10f;
             plate.RaycastTarget = false;
             kit.Label(plate.SceneObject, "StoryRoadLine", UiPlace.Fill(), road, 20, ScreenKit.Gold);

@@ -118,6 +118,21 @@ public sealed class StoryRoadTests
         Assert.Equal(road, game.IsShown("StoryRoad"));
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1024f, 768f)]
+    public void LevelSelection_RoadLineClearsEveryTile(float width, float height)
+    {
+        using var game = new GameFixture("LevelSelection");
+        game.Runtime.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        game.Frame();
+        var canvas = game.Object("StoryRoad").GetComponentInParent<Engine.UI.Canvas>()!;
+        Engine.UI.Rect Place(string name) => game.Object(name).GetComponent<Engine.UI.RectNode>()!.GetRect(canvas.SizeFor(new System.Numerics.Vector2(width, height)));
+        var line = Place("StoryRoad");
+        Assert.All(Enumerable.Range(1, 10), n => Assert.False(line.Overlaps(Place($"Level{n}")), $"The road line runs into the tile of level {n}."));
+    }
+
     [Fact]
     public void WinningALevel_MarksItWon()
     {
