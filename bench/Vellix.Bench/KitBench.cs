@@ -70,7 +70,50 @@ internal static class KitBench
         BenchSupport.Print("kit.alloc-bytes-per-frame", (double)allocated / MeasuredFrames, "B");
         BenchSupport.Print("kit.enemies-chasing", chasing, "of " + Enemies);
         MeasureSwings(runtime, hero);
+
+        // The same chase with four times the thugs, measured alike: the frame should grow no faster than their number.
+        var sixty = ChaseFrameMedian(Enemies);
+        var many = ChaseFrameMedian(Enemies * 4);
+        BenchSupport.Print("kit.frame-ms-60", sixty, "ms");
+        BenchSupport.Print("kit.frame-ms-240", many, "ms");
+        BenchSupport.Print("kit.frame-ratio-240-to-60", many / sixty, "x");
         return 0;
+    }
+
+    /// <summary>The median frame of the run-in-circles chase with <paramref name="enemies"/> thugs after them, on a fresh runtime.</summary>
+    private static double ChaseFrameMedian(int enemies)
+    {
+        const int warmup = 300;
+        const int measured = 900;
+        using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
+        runtime.Scenes.AddByNameOnly(new SandboxScene { ThugCount = enemies, ThugSpread = 40f });
+        var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
+        var health = scene.Find(HeroFactory.HeroName)!.GetComponent<CharacterHealth>()!;
+        health.MaxHealth = 1e9f;
+        health.Health = 1e9f;
+        foreach (var ai in scene.FindComponents<EnemyAi>())
+        {
+            ai.SightRange = 1000f;
+            ai.LoseSightRange = 2000f;
+        }
+
+        var input = runtime.Input;
+        input.SetButton("Run", true);
+        var times = new double[measured];
+        var sw = new Stopwatch();
+        for (var i = 0; i < warmup + measured; i++)
+        {
+            input.SetAxis("Vertical", 1f);
+            input.SetAxis("Horizontal", MathF.Sin(i * 0.004f) * 0.6f);
+            sw.Restart();
+            runtime.Frame(FrameSeconds);
+            if (i >= warmup)
+            {
+                times[i - warmup] = sw.Elapsed.TotalMilliseconds;
+            }
+        }
+
+        return BenchSupport.Median(times);
     }
 
     /// <summary>
