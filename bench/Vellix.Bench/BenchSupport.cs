@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Bench;
@@ -17,6 +18,27 @@ internal static class BenchSupport
         {
             Print($"{prefix}.phase-{FrameTimings.Name(phase)}-ms", timings.AverageMilliseconds(phase), "ms");
         }
+    }
+
+    /// <summary>
+    /// Steps <paramref name="runtime"/> <paramref name="warmupFrames"/> times, then times each of the
+    /// next <paramref name="measuredFrames"/> frames of <paramref name="frameTime"/> seconds, in milliseconds.
+    /// </summary>
+    public static double[] TimeFrames(Runtime runtime, float frameTime, int warmupFrames, int measuredFrames)
+    {
+        var frames = new double[measuredFrames];
+        var sw = new Stopwatch();
+        for (var f = -warmupFrames; f < measuredFrames; f++)
+        {
+            sw.Restart();
+            runtime.Frame(frameTime);
+            if (f >= 0)
+            {
+                frames[f] = sw.Elapsed.TotalMilliseconds;
+            }
+        }
+
+        return frames;
     }
 
     public static double Median(double[] values) => Percentile(values, 0.5);

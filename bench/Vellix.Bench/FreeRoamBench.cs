@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Vellix.Desktop.Hosting;
 using Vellix.Engine.Core;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Scenes;
@@ -39,71 +37,22 @@ internal static class FreeRoamBench
             }
         }
 
-        var frames = new double[MeasuredFrames];
-        var sw = new Stopwatch();
-        for (var f = -WarmupFrames; f < MeasuredFrames; f++)
-        {
-            sw.Restart();
-            runtime.Frame(FrameTime);
-            if (f >= 0)
-            {
-                frames[f] = sw.Elapsed.TotalMilliseconds;
-            }
-        }
-
+        var frames = BenchSupport.TimeFrames(runtime, FrameTime, WarmupFrames, MeasuredFrames);
         BenchSupport.Print("freeroam.frame-ms", BenchSupport.Median(frames), "ms");
         Console.Error.WriteLine($"({MeasuredFrames} headless frames with {thugs} thugs active)");
     }
 
     private static int Rendered()
     {
-        MallocTuning.Apply();
-        using var screen = BenchScreen.Open(1280, 720, out var screenError);
-        if (screen is null || !DisplayCheck.IsAvailable())
+        var exit = FreeRoamWindowRun.Measure("vellix-freeroam-bench-", WarmupFrames, MeasuredFrames, out var times, out var where);
+        if (exit != 0)
         {
-            Console.Error.WriteLine(screenError ?? DisplayCheck.NoDisplayMessage);
-            return 2;
+            return exit;
         }
 
-        var dataDir = Directory.CreateTempSubdirectory("vellix-freeroam-bench-");
-        try
-        {
-            var times = new double[MeasuredFrames];
-            var frame = 0;
-            var options = new HostOptions { DataDir = dataDir.FullName, WindowSize = (1280, 720), VSync = false, Fullscreen = false, Mute = true };
-            var exit = DesktopHost.Run(options, new HostHooks
-            {
-                RegisterScenes = (runtime, _) =>
-                {
-                    GameScenes.Register(runtime);
-                    runtime.Scenes.AddByNameOnly(new FreeRoamBenchScene());
-                },
-                DefaultScene = FreeRoamBenchScene.SceneName,
-                AfterFrame = hostFrame =>
-                {
-                    if (frame >= WarmupFrames)
-                    {
-                        times[frame - WarmupFrames] = hostFrame.Seconds * 1000.0;
-                    }
-
-                    frame++;
-                    return frame < WarmupFrames + MeasuredFrames;
-                },
-            });
-            if (exit != 0 || frame < WarmupFrames + MeasuredFrames)
-            {
-                Console.Error.WriteLine($"The host stopped after {frame} frames with exit code {exit}.");
-                return 1;
-            }
-
-            BenchSupport.Print("freeroam.render-frame-ms-median", BenchSupport.Median(times), "ms");
-            BenchSupport.Print("freeroam.render-frame-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
-            Console.Error.WriteLine($"({MeasuredFrames} frames after {WarmupFrames} of warm-up on {(screen.IsOwn ? "its own Xvfb " : "")}{screen.Display})");
-            return 0;
-        }
-        finally
-        {
-            dataDir.Delete(recursive: true);
-        }
+        BenchSupport.Print("freeroam.render-frame-ms-median", BenchSupport.Median(times), "ms");
+        BenchSupport.Print("freeroam.render-frame-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
+        Console.Error.WriteLine($"({MeasuredFrames} frames after {WarmupFrames} of warm-up on {where})");
+        return 0;
     }
 }
