@@ -4,6 +4,7 @@ using Vellix.Engine.UI;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Progress;
 using Vellix.Game.Hud;
+using Vellix.Game.Tests.Support;
 using Vellix.Kit.Minimap;
 
 namespace Vellix.Game.Tests.FreeRoam;

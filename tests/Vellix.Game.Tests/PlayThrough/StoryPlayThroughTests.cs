@@ -1,4 +1,3 @@
-using Vellix.Engine.Services;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 using Xunit.Abstractions;
@@ -88,33 +87,5 @@ public sealed class StoryPlayThroughTests(ITestOutputHelper output)
             game.Click("NoButton");
             game.Click("CloseButton");
         }
-    }
-
-    private sealed class ThrowingAnalytics : IAnalyticsService
-    {
-        public bool Enabled { get; set; } = true;
-
-        public void LogScreen(string screenName) => throw new InvalidOperationException("analytics down");
-    }
-
-    private sealed class ThrowingAds : IAdvertisingService
-    {
-        public bool IsRewardedVideoReady => throw new InvalidOperationException("ads down");
-
-        public bool ShowInterstitial() => throw new InvalidOperationException("ads down");
-
-        public void RequestInterstitial() => throw new InvalidOperationException("ads down");
-
-        public void ShowRewardedVideo(Action onRewarded, Action? onClosed = null) => throw new InvalidOperationException("ads down");
-
-        public void ShowBanner() => throw new InvalidOperationException("ads down");
-
-        public void HideBanner() => throw new InvalidOperationException("ads down");
-
-        public void OpenRatingPage() => throw new InvalidOperationException("ads down");
-
-        public void OpenMoreGames() => throw new InvalidOperationException("ads down");
-
-        public void OpenPrivacyPolicy() => throw new InvalidOperationException("ads down");
     }
 }

@@ -1,14 +1,6 @@
 using Vellix.Engine.Services;
 
-namespace Vellix.Game.Tests.FreeRoam;
-
-/// <summary>Analytics that fails at every call, as an outside service may.</summary>
-internal sealed class ThrowingAnalytics : IAnalyticsService
-{
-    public bool Enabled { get; set; } = true;
-
-    public void LogScreen(string screenName) => throw new InvalidOperationException("analytics down");
-}
+namespace Vellix.Game.Tests.Support;
 
 /// <summary>An advertising framework that fails at every call.</summary>
 internal sealed class ThrowingAds : IAdvertisingService
