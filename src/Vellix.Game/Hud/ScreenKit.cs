@@ -25,6 +25,9 @@ public sealed class ScreenKit
     public static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.62f);
 
+    /// <summary>Canvas pixels kept clear around a dialog's panel however large the UI scale makes it.</summary>
+    private const float DialogMargin = 48f;
+
     public ScreenKit(Scene scene)
     {
         Scene = scene;
@@ -41,7 +44,27 @@ public sealed class ScreenKit
     /// <summary>Plays the button click; every button made here uses it.</summary>
     public AudioSource ClickSource { get; }
 
-    public SceneObject Canvas(string name, int sortOrder = 0) => Ui.Canvas(name, sortOrder).SceneObject;
+    /// <summary>
+    /// A canvas at the scene root. <paramref name="fit"/> is the canvas pixels its layout needs,
+    /// which lets a UI scale above 100 % grow it that far (see <see cref="Engine.UI.Canvas.FitSize"/>);
+    /// the dialogs made on it then add theirs. Without one the canvas keeps the whole reference
+    /// layout and only its own screen's fit counts.
+    /// </summary>
+    public SceneObject Canvas(string name, int sortOrder = 0, Vector2? fit = null)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        canvas.FitSize = fit;
+        return canvas.SceneObject;
+    }
+
+    /// <summary>Lets the canvas above <paramref name="element"/> grow with the UI scale only as far as <paramref name="size"/> canvas pixels still fit.</summary>
+    public static void FitTo(SceneObject element, Vector2 size)
+    {
+        if (element.GetComponentInParent<Canvas>() is { FitSize: not null } canvas)
+        {
+            canvas.Fit(size);
+        }
+    }
 
     /// <summary>A button with the click sound, bound as the scene binds it.</summary>
     public Button Button(SceneObject parent, string name, UiPlace place, string label, Action onClick, Color? color = null, int fontSize = 26)
@@ -74,6 +97,7 @@ public sealed class ScreenKit
     public (SceneObject Root, SceneObject Panel) Dialog(SceneObject canvas, string name, string title, Vector2 size, bool active = false)
     {
         var root = Ui.Image(canvas, name, UiPlace.Fill(), Backdrop, active).SceneObject;
+        FitTo(canvas, size + new Vector2(DialogMargin, DialogMargin));
         var edge = Ui.Image(root, "Edge", UiPlace.Centered(size + new Vector2(8f, 8f)), PanelEdge);
         edge.CornerRadius = 18f;
         var panel = Ui.Image(edge.SceneObject, "Panel", UiPlace.Fill(4f), Navy);
@@ -86,6 +110,7 @@ public sealed class ScreenKit
     public SceneObject LoadingDialog(SceneObject canvas, string name = "LoadingDialog")
     {
         var root = Ui.Image(canvas, name, UiPlace.Fill(), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false).SceneObject;
+        FitTo(canvas, new Vector2(940f, 300f));
         Label(root, "Title", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 60f)), "Loading...", 46, Color.White, bold: true);
         var frame = Ui.Image(root, "BarFrame", UiPlace.Centered(new Vector2(560f, 34f), new Vector2(0f, -20f)), PanelEdge);
         frame.CornerRadius = 8f;
@@ -121,6 +146,7 @@ public sealed class ScreenKit
 
         // About half the font size per character, plus the panel's padding.
         var width = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f);
+        FitTo(parent, new Vector2(width + 32f, 100f));
         var panel = Ui.Image(parent, "ControlsPanel", UiPlace.At(UiAnchor.BottomLeft, new Vector2(16f, 14f), new Vector2(width, 36f)) with { Pivot = UiAnchor.BottomLeft }, new Color(0.03f, 0.04f, 0.09f, 0.72f));
         panel.CornerRadius = 10f;
         panel.RaycastTarget = false;
@@ -173,7 +199,7 @@ public sealed class ScreenKit
     /// <summary>The note that says a page could not be opened because no browser started; over the dialogs.</summary>
     public void PageNotice()
     {
-        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50);
+        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f));
         var note = Ui.Image(canvas, "PageNote", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
         note.CornerRadius = 12f;
         note.RaycastTarget = false;
@@ -185,7 +211,7 @@ public sealed class ScreenKit
     public void AdOverlay()
     {
         // Over the dialogs too: an ad that is showing hides the whole game.
-        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100);
+        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100, fit: new Vector2(800f, 470f));
         var overlay = canvas.AddComponent<DemoAdOverlay>();
         var panel = Ui.Image(canvas, "AdPanel", UiPlace.Fill(), new Color(0.02f, 0.02f, 0.03f, 0.97f), active: false).SceneObject;
         var card = Ui.Image(panel, "Card", UiPlace.Centered(new Vector2(760f, 420f)), new Color(0.95f, 0.95f, 0.97f));
