@@ -47,6 +47,7 @@ public sealed class SandboxScene : ISceneBuilder
 
         // Swinging and web shots, so both can be tried at once: no skill to buy here.
         HeroWebPowers.Attach(hero, camera.SceneObject).canWebShoots = true;
+        HeroShake.Attach(hero, camera.SceneObject);
         Life.CityLife.AddTo(scene, layout, hero.Node);
 
         var random = new Random(5);
