@@ -158,7 +158,8 @@ public sealed class ScreenKit
     /// <summary>
     /// Puts the ad hook on <paramref name="dialog"/> (a dialog's backdrop): each time it opens,
     /// the loading cover shows for about two seconds behind the dialog's panel, so it hides the
-    /// game but never the dialog's buttons. With placeholder ads on (the demo-ads switch) the panel
+    /// game but never the dialog's buttons. The cover carries no tip line, which would stick out
+    /// past the panel. With placeholder ads on (the demo-ads switch) the panel
     /// also gets a double-reward button at <paramref name="doubleRewardPlace"/> that plays a
     /// rewarded video; doubling is not part of the game, so the video pays nothing more.
     /// </summary>
@@ -171,6 +172,9 @@ public sealed class ScreenKit
         var hook = dialog.AddComponent<AutoDisableObjectAdCall>();
         var cover = LoadingDialog(dialog, dialog.Name + "AdCover");
         cover.Node.SetSiblingIndex(0);
+
+        // Only what the panel hides may show: the tip line is wider than any dialog and would stick out past it.
+        cover.Node.Find("Tip")?.Owner.SetActive(false);
         hook.Loading = cover;
         if (Scene.Runtime.Services.Advertising is DemoAdvertisingService)
         {
