@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Controls;
 using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
@@ -48,6 +49,7 @@ public sealed class Settings
         SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
         SettingField.Float("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v ?? 1f),
         SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
+        BindingsField.Field,
     ];
 
     public const float MinUiScale = 0.75f;
@@ -123,6 +125,9 @@ public sealed class Settings
 
     /// <summary>Speed lines at the top of an arc and at speed.</summary>
     public bool SpeedLines { get; set; } = true;
+
+    /// <summary>Which keys and buttons do what; the runtime uses this very set, so a rebinding is saved from here.</summary>
+    public ControlBindings Controls { get; } = new();
 
     /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
     public void ApplyFeel(FeelSettings feel)
@@ -298,7 +303,7 @@ public sealed class Settings
             log.Warning($"Settings: {name}: '{field.Name}' is given twice; the last one counts.");
         }
 
-        if (field.Read(property.Value, settings, clamped) is { } problem)
+        if (field.Read(property.Value, settings, clamped, line => log.Warning($"Settings: {name}: {line}.")) is { } problem)
         {
             log.Warning($"Settings: {name}: dropped '{property.Name}', which {problem}; it keeps its default.");
         }
