@@ -1,7 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
+using static Vellix.Game.Content.ContentFields;
+using Place = Vellix.Game.Content.ContentPlace;
 
 namespace Vellix.Game.Content;
 
@@ -29,12 +30,6 @@ public static class FreeRoamFileReader
         return stream is null ? null : new StreamReader(stream).ReadToEnd();
     });
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The file shipped with the game (or <paramref name="json"/>), with every problem logged as an error.</summary>
     public static FreeRoamDefinition Load(Log log, string? json = null)
     {
@@ -60,28 +55,18 @@ public static class FreeRoamFileReader
     /// <summary>Reads the file; a problem with the whole file throws, a problem with one mission is logged and skips it.</summary>
     public static FreeRoamDefinition Read(string json, Log log)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelContentException($"{FileName}: not valid JSON (line {ex.LineNumber + 1}).");
-        }
-
-        using (document)
+        using (var document = Parse(FileName, json))
         {
             var root = document.RootElement;
-            var at = new Place("freeRoam");
+            var at = new Place(FileName, "freeRoam");
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw at.Fail("the file must hold one object");
             }
 
             var start = Required(root, "start", JsonValueKind.Object, at);
-            var startAt = new Place("start");
-            var startPosition = Point(Required(start, "position", JsonValueKind.Array, startAt), startAt.Field("position"), LevelFileReader.MaxDistance);
+            var startAt = new Place(FileName, "start");
+            var startPosition = Point(Required(start, "position", JsonValueKind.Array, startAt), startAt.Field("position"));
             var yaw = Number(start, "yaw", startAt, -360f, 360f);
 
             var missions = new List<MissionDefinition>();
@@ -90,7 +75,7 @@ public static class FreeRoamFileReader
             {
                 try
                 {
-                    missions.Add(Mission(entry, new Place($"missions[{index}]")));
+                    missions.Add(Mission(entry, new Place(FileName, $"missions[{index}]")));
                 }
                 catch (LevelContentException ex)
                 {
@@ -122,12 +107,12 @@ public static class FreeRoamFileReader
         var district = Text(entry, "district", at);
         var info = Text(entry, "info", at);
         var reward = (int)Number(entry, "reward", at, 1f, MaxReward, whole: true);
-        var position = Point(Required(entry, "position", JsonValueKind.Array, at), at.Field("position"), LevelFileReader.MaxDistance);
+        var position = Point(Required(entry, "position", JsonValueKind.Array, at), at.Field("position"));
         var mission = new MissionDefinition(kind, district, info, reward, position);
         if (kind == MissionKind.ThugsHunt)
         {
             Vector3? car = entry.TryGetProperty("car", out _)
-                ? Near(Point(Required(entry, "car", JsonValueKind.Array, at), at.Field("car"), LevelFileReader.MaxDistance), position, at.Field("car"))
+                ? Near(Point(Required(entry, "car", JsonValueKind.Array, at), at.Field("car")), position, at.Field("car"))
                 : null;
             return mission with
             {
@@ -163,7 +148,7 @@ public static class FreeRoamFileReader
         foreach (var p in Required(entry, name, JsonValueKind.Array, at).EnumerateArray())
         {
             var field = at.Field($"{name}[{i}]");
-            points.Add(Near(Point(p, field, LevelFileReader.MaxDistance), mission, field));
+            points.Add(Near(Point(p, field), mission, field));
             i++;
         }
 
@@ -177,83 +162,4 @@ public static class FreeRoamFileReader
 
     private static Vector3 Near(Vector3 point, Vector3 mission, Place at) =>
         Vector3.Distance(point, mission) <= MaxReach ? point : throw at.Fail($"lies {Vector3.Distance(point, mission):0} m from its mission; keep it within {Show(MaxReach)} m");
-
-    private static JsonElement Required(JsonElement parent, string name, JsonValueKind kind, Place at)
-    {
-        if (!parent.TryGetProperty(name, out var value))
-        {
-            throw at.Field(name).Fail("is missing");
-        }
-
-        if (value.ValueKind != kind)
-        {
-            throw at.Field(name).Fail($"must be {Describe(kind)}");
-        }
-
-        return value;
-    }
-
-    private static float Number(JsonElement parent, string name, Place at, float min, float max, bool whole = false)
-    {
-        var value = Required(parent, name, JsonValueKind.Number, at);
-        if (!value.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
-        {
-            throw at.Field(name).Fail($"must be a number from {Show(min)} to {Show(max)}, not {value.GetRawText()}");
-        }
-
-        if (whole && d != Math.Floor(d))
-        {
-            throw at.Field(name).Fail($"must be a whole number, not {value.GetRawText()}");
-        }
-
-        return (float)d;
-    }
-
-    private static string Text(JsonElement parent, string name, Place at)
-    {
-        var text = Required(parent, name, JsonValueKind.String, at).GetString() ?? string.Empty;
-        return string.IsNullOrWhiteSpace(text) ? throw at.Field(name).Fail("is empty") : text;
-    }
-
-    private static Vector3 Point(JsonElement value, Place at, float limit)
-    {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-        {
-            throw at.Fail("must be three numbers [x, y, z]");
-        }
-
-        Span<float> xyz = stackalloc float[3];
-        var i = 0;
-        foreach (var n in value.EnumerateArray())
-        {
-            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > limit)
-            {
-                throw at.Fail($"must be three numbers [x, y, z] within {Show(limit)} m");
-            }
-
-            xyz[i++] = (float)d;
-        }
-
-        return new Vector3(xyz[0], xyz[1], xyz[2]);
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        _ => "a number",
-    };
-
-    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private readonly record struct Place(string Entry, string? FieldName = null)
-    {
-        public Place Field(string name) => this with { FieldName = FieldName is null ? name : FieldName + "." + name };
-
-        public LevelContentException Fail(string problem) =>
-            new(FieldName is null
-                ? $"{FileName}, entry \"{Entry}\": {problem}."
-                : $"{FileName}, entry \"{Entry}\", field \"{FieldName}\" {problem}.");
-    }
 }

@@ -1,6 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using static Vellix.Game.Content.ContentFields;
+using Place = Vellix.Game.Content.ContentPlace;
 
 namespace Vellix.Game.Content;
 
@@ -26,25 +27,9 @@ public static class LevelFileReader
     /// <summary>Feet this far up or more stand on a roof, not the street.</summary>
     public const float RoofHeight = 2f;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static LevelDefinition Read(string fileName, string json, int expectedNumber)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelContentException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}");
-        }
-
-        using (document)
+        using (var document = Parse(fileName, json))
         {
             var root = document.RootElement;
             var at = new Place(fileName, "level");
@@ -237,100 +222,5 @@ public static class LevelFileReader
             default:
                 throw at.Field("kind").Fail($"is \"{kindText}\"; use \"platform\" or \"ramp\"");
         }
-    }
-
-    private static JsonElement Required(JsonElement parent, string name, JsonValueKind kind, Place at)
-    {
-        if (!parent.TryGetProperty(name, out var value))
-        {
-            throw at.Field(name).Fail("is missing");
-        }
-
-        if (value.ValueKind != kind)
-        {
-            throw at.Field(name).Fail($"must be {Describe(kind)}, not {Describe(value.ValueKind)}");
-        }
-
-        return value;
-    }
-
-    private static float Number(JsonElement parent, string name, Place at, float min, float max, bool whole = false)
-    {
-        var value = Required(parent, name, JsonValueKind.Number, at);
-        if (!value.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
-        {
-            throw at.Field(name).Fail($"must be a number from {Show(min)} to {Show(max)}, not {value.GetRawText()}");
-        }
-
-        if (whole && d != Math.Floor(d))
-        {
-            throw at.Field(name).Fail($"must be a whole number, not {value.GetRawText()}");
-        }
-
-        return (float)d;
-    }
-
-    private static string Text(JsonElement parent, string name, Place at)
-    {
-        var text = Required(parent, name, JsonValueKind.String, at).GetString() ?? string.Empty;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            throw at.Field(name).Fail("is empty");
-        }
-
-        return text;
-    }
-
-    private static Vector3 Point(JsonElement value, Place at)
-    {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-        {
-            throw at.Fail($"must be three numbers [x, y, z], not {Shorten(value.GetRawText())}");
-        }
-
-        Span<float> xyz = stackalloc float[3];
-        var i = 0;
-        foreach (var n in value.EnumerateArray())
-        {
-            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > MaxDistance)
-            {
-                throw at.Fail($"must be three numbers [x, y, z] within {Show(MaxDistance)} m, not {Shorten(value.GetRawText())}");
-            }
-
-            xyz[i++] = (float)d;
-        }
-
-        return new Vector3(xyz[0], xyz[1], xyz[2]);
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        _ => "null",
-    };
-
-    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Shorten(string raw) => raw.Length > 60 ? raw[..60] + "…" : raw;
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return cut > 0 ? message[..(cut + 1)] : message;
-    }
-
-    /// <summary>Where in a file a value sits: the entry, and the field within it.</summary>
-    private readonly record struct Place(string File, string Entry, string? FieldName = null)
-    {
-        public Place Field(string name) => this with { FieldName = FieldName is null ? name : FieldName + "." + name };
-
-        public LevelContentException Fail(string problem) =>
-            new(FieldName is null
-                ? $"{File}, entry \"{Entry}\": {problem}."
-                : $"{File}, entry \"{Entry}\", field \"{FieldName}\" {problem}.");
     }
 }

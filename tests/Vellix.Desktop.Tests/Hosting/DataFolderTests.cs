@@ -1,5 +1,4 @@
 using Vellix.Desktop.Hosting;
-using Vellix.Desktop.Tests.Harness;
 
 namespace Vellix.Desktop.Tests.Hosting;
 

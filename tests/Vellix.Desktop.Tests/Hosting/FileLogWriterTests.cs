@@ -1,5 +1,4 @@
 using Vellix.Desktop.Hosting;
-using Vellix.Desktop.Tests.Harness;
 using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Desktop.Tests.Hosting;

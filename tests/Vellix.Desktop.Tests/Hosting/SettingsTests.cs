@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Vellix.Desktop.Hosting;
-using Vellix.Desktop.Tests.Harness;
 using Vellix.Engine.Diagnostics;
 
 namespace Vellix.Desktop.Tests.Hosting;

@@ -1,5 +1,4 @@
 using Vellix.Desktop.Services;
-using Vellix.Desktop.Tests.Harness;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Services;
 using Vellix.Game.Content;
@@ -10,7 +9,7 @@ public sealed class DesktopServicesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Log _log = new();
-    private readonly Browser _browser = new();
+    private readonly RecordingUrlOpener _browser = new();
 
     [Fact]
     public void Create_WritesAnalyticsInTheDataFolder_AndCanSwitchThemOff()
@@ -59,15 +58,4 @@ public sealed class DesktopServicesTests : IDisposable
     }
 
     public void Dispose() => _folder.Dispose();
-
-    private sealed class Browser : IUrlOpener
-    {
-        public List<Uri> Opened { get; } = [];
-
-        public bool Open(Uri address)
-        {
-            Opened.Add(address);
-            return true;
-        }
-    }
 }

@@ -136,7 +136,7 @@ public sealed class InLevelMenuTests
         Assert.True(game.IsShown("RateDialog3"));
         game.Click("RateButton");
         Assert.False(game.IsShown("RateDialog3"));
-        Assert.Equal([GameLinks.Default.StorePageUrl], game.Urls.Opened);
+        Assert.Equal([GameLinks.Default.StorePageUrl], game.Urls.Addresses);
 
         // Flushed at once: the file on disk already holds it.
         Assert.Contains("RateUs", File.ReadAllText(Path.Combine(game.DataFolder, Engine.Storage.FileProgressStore.FileName)));

@@ -64,7 +64,7 @@ public sealed class MenuFlowTests
 
         expected.Add(GameLinks.Default.RatingUrl);
         expected.Add(GameLinks.Default.MoreGamesUrl);
-        Assert.Equal(expected, game.Urls.Opened);
+        Assert.Equal(expected, game.Urls.Addresses);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class MenuFlowTests
         game.Frame();
         Assert.Null(MainMenu.Instance);
         game.Click("RateUsButton");
-        Assert.Equal([GameLinks.Default.RatingUrl], game.Urls.Opened);
+        Assert.Equal([GameLinks.Default.RatingUrl], game.Urls.Addresses);
     }
 
     [Fact]

@@ -1,12 +1,11 @@
-namespace Vellix.Engine.Tests.Storage;
+namespace Vellix.TestSupport;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it afterwards.</summary>
+/// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vellix-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        Path = Directory.CreateTempSubdirectory("vellix-tests-").FullName;
     }
 
     public string Path { get; }
@@ -25,8 +24,10 @@ public sealed class TempFolder : IDisposable
         {
             Directory.Delete(Path, recursive: true);
         }
-        catch (DirectoryNotFoundException)
+        catch (IOException)
         {
+            // Already gone, or a file still held open by a child process: neither may fail a test
+            // that has passed, and the system clears its temporary folder.
         }
     }
 }
