@@ -1,6 +1,8 @@
+using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
 using Vellix.Game.Views;
@@ -66,6 +68,10 @@ public sealed class SandboxWebPowersTests
         var pc = hero.GetComponent<ThirdPersonController>()!;
         var input = runtime.Input;
         void Frame() => runtime.Frame(1f / 60f);
+
+        // On the avenue that runs north past the plaza, one street up from the south edge (avenue
+        // 6 lies on x = 0, street 6 on z = 0), facing up it: the sandbox itself starts on the square.
+        hero.Node.Position = new Vector3(0f, 0.05f, -5f * CitySettings.Full.Pitch);
         for (var i = 0; i < 30; i++)
         {
             Frame();
