@@ -19,6 +19,9 @@ internal static class KitBench
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 1800;
     private const float FrameSeconds = 1f / 60f;
+    private const int ChaseWarmupFrames = 300;
+    private const int ChaseBlocks = 10;
+    private const int ChaseBlockFrames = 90;
 
     public static int Run()
     {
@@ -71,49 +74,25 @@ internal static class KitBench
         BenchSupport.Print("kit.enemies-chasing", chasing, "of " + Enemies);
         MeasureSwings(runtime, hero);
 
-        // The same chase with four times the thugs, measured alike: the frame should grow no faster than their number.
-        var sixty = ChaseFrameMedian(Enemies);
-        var many = ChaseFrameMedian(Enemies * 4);
-        BenchSupport.Print("kit.frame-ms-60", sixty, "ms");
-        BenchSupport.Print("kit.frame-ms-240", many, "ms");
-        BenchSupport.Print("kit.frame-ratio-240-to-60", many / sixty, "x");
+        // The same chase with four times the thugs, measured alike: the frame should grow no faster
+        // than their number. The two runs take turns in short blocks, so a change in the machine's
+        // load weighs on both alike and the ratio stays readable on a shared machine.
+        using var sixty = new ChaseRun(Enemies);
+        using var many = new ChaseRun(Enemies * 4);
+        sixty.Run(ChaseWarmupFrames, measure: false);
+        many.Run(ChaseWarmupFrames, measure: false);
+        for (var block = 0; block < ChaseBlocks; block++)
+        {
+            sixty.Run(ChaseBlockFrames, measure: true);
+            many.Run(ChaseBlockFrames, measure: true);
+        }
+
+        var sixtyMs = sixty.Median();
+        var manyMs = many.Median();
+        BenchSupport.Print("kit.frame-ms-60", sixtyMs, "ms");
+        BenchSupport.Print("kit.frame-ms-240", manyMs, "ms");
+        BenchSupport.Print("kit.frame-ratio-240-to-60", manyMs / sixtyMs, "x");
         return 0;
-    }
-
-    /// <summary>The median frame of the run-in-circles chase with <paramref name="enemies"/> thugs after them, on a fresh runtime.</summary>
-    private static double ChaseFrameMedian(int enemies)
-    {
-        const int warmup = 300;
-        const int measured = 900;
-        using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
-        runtime.Scenes.AddByNameOnly(new SandboxScene { ThugCount = enemies, ThugSpread = 40f });
-        var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
-        var health = scene.Find(HeroFactory.HeroName)!.GetComponent<CharacterHealth>()!;
-        health.MaxHealth = 1e9f;
-        health.Health = 1e9f;
-        foreach (var ai in scene.FindComponents<EnemyAi>())
-        {
-            ai.SightRange = 1000f;
-            ai.LoseSightRange = 2000f;
-        }
-
-        var input = runtime.Input;
-        input.SetButton("Run", true);
-        var times = new double[measured];
-        var sw = new Stopwatch();
-        for (var i = 0; i < warmup + measured; i++)
-        {
-            input.SetAxis("Vertical", 1f);
-            input.SetAxis("Horizontal", MathF.Sin(i * 0.004f) * 0.6f);
-            sw.Restart();
-            runtime.Frame(FrameSeconds);
-            if (i >= warmup)
-            {
-                times[i - warmup] = sw.Elapsed.TotalMilliseconds;
-            }
-        }
-
-        return BenchSupport.Median(times);
     }
 
     /// <summary>
@@ -160,5 +139,51 @@ internal static class KitBench
         BenchSupport.Print("kit.swing-frame-ms-p99", BenchSupport.Percentile([.. frameTimes], 0.99), "ms");
         BenchSupport.Print("kit.swing-physics-step-ms", BenchSupport.Median([.. stepTimes]), "ms");
         BenchSupport.Print("kit.swings", swings, "in " + frames + " frames");
+    }
+
+    /// <summary>The run-in-circles chase with a number of thugs after the hero, on a runtime of its own.</summary>
+    private sealed class ChaseRun : IDisposable
+    {
+        private readonly Runtime _runtime;
+        private readonly List<double> _times = [];
+        private readonly Stopwatch _watch = new();
+        private int _frame;
+
+        public ChaseRun(int enemies)
+        {
+            _runtime = new Runtime(new RuntimeOptions { RandomSeed = 7 });
+            _runtime.Scenes.AddByNameOnly(new SandboxScene { ThugCount = enemies, ThugSpread = 40f });
+            var scene = _runtime.Scenes.LoadNow(SandboxScene.SceneName);
+            var health = scene.Find(HeroFactory.HeroName)!.GetComponent<CharacterHealth>()!;
+            health.MaxHealth = 1e9f;
+            health.Health = 1e9f;
+            foreach (var ai in scene.FindComponents<EnemyAi>())
+            {
+                ai.SightRange = 1000f;
+                ai.LoseSightRange = 2000f;
+            }
+
+            _runtime.Input.SetButton("Run", true);
+        }
+
+        public void Run(int frames, bool measure)
+        {
+            var input = _runtime.Input;
+            for (var i = 0; i < frames; i++, _frame++)
+            {
+                input.SetAxis("Vertical", 1f);
+                input.SetAxis("Horizontal", MathF.Sin(_frame * 0.004f) * 0.6f);
+                _watch.Restart();
+                _runtime.Frame(FrameSeconds);
+                if (measure)
+                {
+                    _times.Add(_watch.Elapsed.TotalMilliseconds);
+                }
+            }
+        }
+
+        public double Median() => BenchSupport.Median([.. _times]);
+
+        public void Dispose() => _runtime.Dispose();
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
             owner.Colliders.Add(collider);
             body.AddShape(shape, MassInertiaUpdateMode.Update);
             owner.ApplyMass();
+            owner.UpdateRoundness();
             return;
         }
 
@@ -84,6 +85,7 @@ public sealed partial class PhysicsWorld
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Update);
                 owner.ApplyMass();
+                owner.UpdateRoundness();
             }
         }
     }

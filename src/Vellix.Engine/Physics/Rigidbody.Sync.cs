@@ -106,14 +106,74 @@ public sealed partial class Rigidbody
 
         if (rotation != SyncedRotation)
         {
-            var wanted = (JQuaternion)BodyRotationFor(rotation);
-            if (body.Orientation != wanted)
-            {
-                // Setting the orientation clears the body's contacts, so only when it really turns.
-                body.Orientation = wanted;
-            }
-
             SyncedRotation = rotation;
+            // Setting the orientation clears the body's contacts, so only when it really turns, and
+            // never for an upright body that is round about its vertical axis: any yaw leaves it as it was.
+            if (!(_freezeRotation && RoundAboutUp))
+            {
+                TurnBodyToSyncedRotation();
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while every shape of the body is a sphere, or a capsule standing on the body's vertical
+    /// axis (a character's), so that turning an upright body about that axis changes nothing the
+    /// world can see. Such a body keeps the yaw it had while its object turns; see <see cref="TurnBodyToSyncedRotation"/>.
+    /// </summary>
+    internal bool RoundAboutUp { get; private set; }
+
+    /// <summary>Looks at the shapes again after one joined or left the body.</summary>
+    internal void UpdateRoundness()
+    {
+        var round = Colliders.Count > 0;
+        foreach (var collider in Colliders)
+        {
+            round &= collider.Shape is { } shape && IsRoundAboutUp(shape);
+        }
+
+        if (!round)
+        {
+            // A shape that is not round shows the yaw: the body takes the one it skipped.
+            TurnBodyToSyncedRotation();
+        }
+
+        RoundAboutUp = round;
+    }
+
+    /// <summary>Gives the body the rotation last taken from its object, if a turn was left out.</summary>
+    internal void TurnBodyToSyncedRotation()
+    {
+        if (Body is not { } body)
+        {
+            return;
+        }
+
+        var wanted = (JQuaternion)BodyRotationFor(SyncedRotation);
+        if (body.Orientation != wanted)
+        {
+            body.Orientation = wanted;
+        }
+    }
+
+    private static bool IsRoundAboutUp(ColliderShape shape)
+    {
+        const float tolerance = 1e-5f;
+        var offset = shape.Translation;
+        if (MathF.Abs(offset.X) > tolerance || MathF.Abs(offset.Z) > tolerance)
+        {
+            return false;
+        }
+
+        switch (shape.OriginalShape)
+        {
+            case Jitter2.Collision.Shapes.SphereShape:
+                return true;
+            case Jitter2.Collision.Shapes.CapsuleShape:
+                var axis = JVector.Transform(JVector.UnitY, shape.Transformation);
+                return MathF.Abs(axis.X) <= tolerance && MathF.Abs(axis.Z) <= tolerance;
+            default:
+                return false;
         }
     }
 

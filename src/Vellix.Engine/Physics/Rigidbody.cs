@@ -119,6 +119,8 @@ public sealed partial class Rigidbody : Component
         get => _freezeRotation;
         set
         {
+            // The body may still hold a yaw it skipped while upright and round; it turns for real from here.
+            TurnBodyToSyncedRotation();
             _freezeRotation = value;
             if (Body is { } b)
             {

@@ -333,7 +333,7 @@ public sealed partial class EnemyAi : Component
             return Vector3.Zero;
         }
 
-        return crowd.Push(this, Node.Position, target.Position, Spacing, TargetSpacing) * ChaseSpeed;
+        return crowd.Push(this, Node.Position, target.Position, Spacing, TargetSpacing, Time.PhysicsStepCount) * ChaseSpeed;
     }
 
     private void LeaveCrowd()

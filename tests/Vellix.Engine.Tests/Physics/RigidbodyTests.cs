@@ -204,6 +204,69 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void RoundUprightBody_TurnedByCodeEveryStep_StaysAtRest_AndTurnsForRealOnceUnfrozen()
+    {
+        SceneObject hero = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            hero = PhysicsFixture.Capsule(s, "Hero", new Vector3(0f, 1f, 0f));
+        });
+        var rb = hero.GetComponent<Rigidbody>()!;
+        var yaw = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            yaw += 0.02f;
+            hero.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            f.Steps();
+        }
+
+        // Turning a capsule about its own axis changes nothing the world sees, so it settles like one left alone.
+        Assert.True(rb.IsSleeping, "a capsule turned on the spot never came to rest");
+        Assert.InRange(hero.Node.Position.Y, 0.95f, 1.05f);
+
+        rb.FreezeRotation = false;
+        f.Steps();
+        var forward = Vector3.Transform(Vector3.UnitZ, hero.Node.Rotation);
+        Assert.Equal(yaw, MathF.Atan2(forward.X, forward.Z), 2);
+    }
+
+    // A plank 4 m long across the body's own X: not round, so the body must show its yaw whichever way the plank got there.
+    [Theory]
+    [InlineData("on the body from the start", false)]
+    [InlineData("on the body from the start", true)]
+    [InlineData("added after the body turned", false)]
+    [InlineData("added after the body turned", true)]
+    [InlineData("switched off during the turn", false)]
+    public void UprightBody_TurnedByCode_APlankOnItTurnsWithIt(string how, bool offCentre)
+    {
+        SceneObject hero = null!;
+        SceneObject plank = null!;
+        using var f = new PhysicsFixture(s =>
+        {
+            s.Physics.Gravity = Vector3.Zero;
+            hero = PhysicsFixture.Capsule(s, "Hero", new Vector3(0f, 1f, 0f), gravity: false);
+            plank = s.CreateObject("Plank", hero.Node, active: how != "added after the body turned");
+            plank.Node.LocalPosition = offCentre ? new Vector3(1f, 0f, 0f) : Vector3.Zero;
+            plank.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 0.2f);
+        });
+        f.Steps();
+        if (how == "switched off during the turn")
+        {
+            plank.SetActive(false);
+        }
+
+        hero.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        f.Steps(2);
+        plank.SetActive(true);
+        f.Steps(2);
+
+        var bounds = plank.GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(0.2f, 0.2f, 4f), bounds.Size) < 0.01f, $"the plank's box is {bounds.Size}");
+        Assert.True(Vector3.Distance(plank.Node.Position, bounds.Center) < 0.01f, $"the plank is at {bounds.Center}, its object at {plank.Node.Position}");
+    }
+
+    [Fact]
     public void ObjectMovedByCode_TeleportsTheBody_KeepingItsVelocity()
     {
         SceneObject box = null!;
