@@ -29,6 +29,9 @@ public sealed class SandboxScene : ISceneBuilder
     /// <summary>0 lines the thugs up in ranks across the plaza's square; more starts the hero on an avenue crossing instead and scatters them over the streets this far around him, in metres.</summary>
     public float ThugSpread { get; init; }
 
+    /// <summary>Starts the hero on the avenue crossing instead of the square, for the showcases that stage him among the streets.</summary>
+    public bool StartOnAvenue { get; init; }
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -38,7 +41,7 @@ public sealed class SandboxScene : ISceneBuilder
         CityBuilder.Build(scene, layout);
         AddNavigation(scene, layout);
 
-        var start = ThugSpread > 0f ? OnTheAvenue(layout) : OnTheSquare(layout);
+        var start = StartOnAvenue || ThugSpread > 0f ? OnTheAvenue(layout) : OnTheSquare(layout);
         var hero = CreateHero(scene, start, 0f);
         hero.AddComponent<WorldEdgeGuard>().Layout = layout;
         var pivot = hero.Node.Find("CameraPivot")!;

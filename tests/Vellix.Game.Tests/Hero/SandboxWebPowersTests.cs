@@ -1,8 +1,6 @@
-using System.Numerics;
 using Vellix.Engine.Animation;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
-using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 using Vellix.Game.Scenes;
 using Vellix.Game.Views;
@@ -61,17 +59,13 @@ public sealed class SandboxWebPowersTests
     public void Sandbox_ChainFromARunningJump_ClimbsUpTheAvenueOfTheRealCity()
     {
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
-        runtime.Scenes.AddToBuildList(new SandboxScene { ThugCount = 0 });
+        runtime.Scenes.AddToBuildList(new SandboxScene { ThugCount = 0, StartOnAvenue = true });
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
         var hero = scene.Find(HeroFactory.HeroName)!;
         var web = hero.GetComponent<VellixManController>()!;
         var pc = hero.GetComponent<ThirdPersonController>()!;
         var input = runtime.Input;
         void Frame() => runtime.Frame(1f / 60f);
-
-        // On the avenue that runs north past the plaza, one street up from the south edge (avenue
-        // 6 lies on x = 0, street 6 on z = 0), facing up it: the sandbox itself starts on the square.
-        hero.Node.Position = new Vector3(0f, 0.05f, -5f * CitySettings.Full.Pitch);
         for (var i = 0; i < 30; i++)
         {
             Frame();
