@@ -18,7 +18,8 @@ namespace Vellix.Engine.UI;
 /// on its object or above it gets the pointer, unless it is not interactable.
 /// Keyboard and gamepad: the virtual buttons "UiUp", "UiDown", "UiLeft", "UiRight" and
 /// "UiSubmit" (or the arrow keys and Enter) move the focus to the nearest visible interactable
-/// element in that direction and click it; a pointer press clears the focus.
+/// element in that direction and click it; with nothing focused, submit clicks the button whose
+/// shortcut is Enter, as Enter does. A pointer press clears the focus.
 /// </remarks>
 public sealed partial class UiSystem
 {
