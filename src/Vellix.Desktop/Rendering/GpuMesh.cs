@@ -29,6 +29,16 @@ public static unsafe class GpuMesh
 
         public int VertexCount => _positions.Count;
 
+        /// <summary>Empties the builder for the next mesh, keeping its room.</summary>
+        public void Clear()
+        {
+            _positions.Clear();
+            _normals.Clear();
+            _uvs.Clear();
+            _colors.Clear();
+            _indices.Clear();
+        }
+
         /// <summary>True when <paramref name="mesh"/> still fits under the 16-bit index limit.</summary>
         public bool Fits(Mesh mesh) => _positions.Count + mesh.Vertices.Length <= MaxVertices;
 
@@ -103,6 +113,25 @@ public static unsafe class GpuMesh
             }
 
             Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+
+        /// <summary>
+        /// Uploads the gathered geometry and frees raylib's copy of its vertices in main memory:
+        /// the GPU buffers are all that drawing reads, so a mesh that is never changed needs no
+        /// second copy. The indices stay: raylib draws indexed only while a mesh has them.
+        /// </summary>
+        public RlMesh UploadAndRelease()
+        {
+            var mesh = Upload();
+            Raylib_cs.Raylib.MemFree(mesh.Vertices);
+            Raylib_cs.Raylib.MemFree(mesh.Normals);
+            Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+            Raylib_cs.Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.TexCoords = null;
+            mesh.Colors = null;
             return mesh;
         }
     }
