@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Vellix.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
@@ -54,25 +55,44 @@ public static unsafe class GpuMesh
         public void Append(Mesh mesh, Matrix4x4 toWorld, Color tint, Vector2 uvScale)
         {
             var baseIndex = _positions.Count;
+            var count = mesh.Vertices.Length;
             var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
-            var vertices = mesh.Vertices;
-            var normals = mesh.Normals;
-            var uvs = mesh.UVs;
-            var colors = mesh.Colors;
-            for (var i = 0; i < vertices.Length; i++)
+            var vertices = mesh.Vertices.AsSpan();
+            var normals = mesh.Normals.AsSpan();
+            var uvs = mesh.UVs.AsSpan();
+            var colors = mesh.Colors.AsSpan();
+
+            // Written in place: a city is a third of a million vertices, merged behind the loading screen.
+            var positions = Grow(_positions, count);
+            var outNormals = Grow(_normals, count);
+            var outUvs = Grow(_uvs, count);
+            var outColors = Grow(_colors, count);
+            var plainTint = tint.ToColor32();
+            var tinted = tint != Color.White;
+            for (var i = 0; i < count; i++)
             {
-                _positions.Add(Vector3.Transform(vertices[i], toWorld));
+                positions[i] = Vector3.Transform(vertices[i], toWorld);
                 var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-                _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uvs.Add(i < uvs.Length ? uvs[i] * uvScale : Vector2.Zero);
-                var c = colors is not null && i < colors.Length ? colors[i].ToColor() * tint : tint;
-                _colors.Add(c.ToColor32());
+                var length = n.LengthSquared();
+                outNormals[i] = length > 1e-12f ? n / MathF.Sqrt(length) : Vector3.UnitY;
+                outUvs[i] = i < uvs.Length ? uvs[i] * uvScale : Vector2.Zero;
+                outColors[i] = i >= colors.Length ? plainTint : tinted ? (colors[i].ToColor() * tint).ToColor32() : colors[i];
             }
 
-            foreach (var index in mesh.Indices)
+            var indices = mesh.Indices.AsSpan();
+            var outIndices = Grow(_indices, indices.Length);
+            for (var i = 0; i < indices.Length; i++)
             {
-                _indices.Add(baseIndex + index);
+                outIndices[i] = baseIndex + indices[i];
             }
+        }
+
+        /// <summary>Lengthens <paramref name="list"/> by <paramref name="count"/> items and returns them to be written.</summary>
+        private static Span<T> Grow<T>(List<T> list, int count)
+        {
+            var start = list.Count;
+            CollectionsMarshal.SetCount(list, start + count);
+            return CollectionsMarshal.AsSpan(list).Slice(start, count);
         }
 
         public RlMesh Upload()

@@ -21,7 +21,7 @@ public sealed class StaticBatcher : IDisposable
     private const int MaxCellTriangles = 1000;
 
     /// <summary>Cells are not cut below this side in metres: a draw per few props costs more than it saves.</summary>
-    private const float MinCellSize = 32f;
+    private const float MinCellSize = 16f;
 
     private readonly List<Batch> _batches = [];
     private readonly List<Bounds> _solidBounds = [];
