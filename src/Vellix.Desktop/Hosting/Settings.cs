@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Controls;
+using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
@@ -20,6 +21,9 @@ public sealed class Settings
     public const int MaxFileBytes = 64 * 1024;
 
     public const string DamagedFileName = "settings.damaged.json";
+
+    /// <summary>The times of day free roam can be played at, as settings.json names them.</summary>
+    public static readonly string[] TimeOfDayNames = ["day", "dusk", "night"];
 
     /// <summary>The names the quality presets show, lowest first.</summary>
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
@@ -47,8 +51,14 @@ public sealed class Settings
         SettingField.Bool("wind", s => s.Wind, (s, v) => s.Wind = v),
         SettingField.Bool("wideningView", s => s.WideningView, (s, v) => s.WideningView = v),
         SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
+        SettingField.Float("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v ?? 1f),
+        SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
+        SettingField.Choice("freeRoamTimeOfDay", TimeOfDayNames, s => (int)s.FreeRoamTimeOfDay, (s, v) => s.FreeRoamTimeOfDay = (TimeOfDay)v),
         BindingsField.Field,
     ];
+
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 1.5f;
 
     private const int MinWindowWidth = 320;
     private const int MinWindowHeight = 240;
@@ -101,8 +111,13 @@ public sealed class Settings
 
     public bool InvertY { get; set; }
 
+    /// <summary>A short shake of the view on hard landings and hits taken.</summary>
+    public bool CameraShake { get; set; } = true;
 
     public bool ShowFps { get; set; }
+
+    /// <summary>0.75 to 1.5: the size of every screen's UI against its layout as drawn.</summary>
+    public float UiScale { get; set; } = 1f;
 
     /// <summary>Every web hangs from the sky point, never from a building.</summary>
     public bool SkyAnchorOnly { get; set; }
@@ -119,6 +134,9 @@ public sealed class Settings
     /// <summary>Which keys and buttons do what; the runtime uses this very set, so a rebinding is saved from here.</summary>
     public ControlBindings Controls { get; } = new();
 
+    /// <summary>The light free roam is played in; the story levels set their own.</summary>
+    public TimeOfDay FreeRoamTimeOfDay { get; set; }
+
     /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
     public void ApplyFeel(FeelSettings feel)
     {
@@ -128,6 +146,7 @@ public sealed class Settings
         feel.WideningView = WideningView;
         feel.SpeedLines = SpeedLines;
         feel.FieldOfView = FieldOfView;
+        feel.CameraShake = CameraShake;
     }
 
     /// <summary>Reads <paramref name="file"/>, never throwing and never waiting on a special file.</summary>
