@@ -12,7 +12,8 @@ namespace Vellix.Bench;
 /// Frame cost of the whole desktop host in the real window at 1280 × 720, vsync off, default
 /// settings, sound off, in one run: an empty frame (the floor), then the free-roam scene along
 /// <see cref="BenchPath"/>, then story level 1 opened in the window. Frame times are wall-clock
-/// from one presented frame to the next; counts are what the renderer submitted; the peak is
+/// from one presented frame to the next; a scene's opening runs from its load to the end of its
+/// first drawn frame; counts are what the renderer submitted; the peak is
 /// the process's peak resident memory.
 /// </summary>
 internal static class RenderBench
@@ -27,8 +28,12 @@ internal static class RenderBench
     /// <summary>The host's runtime, kept when it registers its scenes.</summary>
     private static Runtime? s_runtime;
 
-    /// <summary>Runs the benchmark; with a file name it only writes a picture of path frame <paramref name="pictureFrame"/>, to look at.</summary>
-    public static int Run(string? screenshotFile = null, int pictureFrame = 0)
+    /// <summary>
+    /// Runs the benchmark; with a file name it only writes a picture of path frame
+    /// <paramref name="pictureFrame"/>, to look at. <paramref name="freeRoamTime"/> ("day", "dusk",
+    /// "night") is the light free roam is drawn in, as the player's setting would set it.
+    /// </summary>
+    public static int Run(string? screenshotFile = null, int pictureFrame = 0, string freeRoamTime = "day")
     {
         MallocTuning.Apply();
         using var screen = BenchScreen.Open(Width, Height, out var screenError);
@@ -47,6 +52,7 @@ internal static class RenderBench
         var dataDir = Directory.CreateTempSubdirectory("vellix-render-bench-");
         try
         {
+            File.WriteAllText(Path.Combine(dataDir.FullName, "settings.json"), $"{{ \"freeRoamTimeOfDay\": \"{freeRoamTime}\" }}");
             return screenshotFile is null
                 ? Measure(dataDir.FullName, screen)
                 : Picture(dataDir.FullName, Path.GetFullPath(screenshotFile), pictureFrame);
@@ -181,11 +187,14 @@ internal static class RenderBench
 
                     return true;
                 case "opening free roam":
-                    if (!Steer(0, hold: true))
+                    // A load takes effect at the end of a frame; the scene is first drawn in the next one.
+                    if (Steer(0, hold: true))
                     {
-                        return true;
+                        Stage = "first street frame";
                     }
 
+                    return true;
+                case "first street frame":
                     StreetOpenMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
                     Stage = "street";
                     return true;
@@ -212,12 +221,14 @@ internal static class RenderBench
                     }
 
                     return true;
-                default:
-                    if (s_runtime!.ActiveScene is not { Name: GamePlayScene.SceneName })
+                case "opening the level":
+                    if (s_runtime!.ActiveScene is { Name: GamePlayScene.SceneName })
                     {
-                        return true;
+                        Stage = "first level frame";
                     }
 
+                    return true;
+                default:
                     LevelOpenMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
                     Done = true;
                     return false;
