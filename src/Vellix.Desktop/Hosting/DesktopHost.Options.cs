@@ -31,6 +31,7 @@ public sealed partial class DesktopHost
         var board = OptionsBoard.For(_runtime);
         board.QuitHandler = () => _quitRequested = true;
         board.Changed += _ => SaveSettings();
+        _settings.Controls.Changed += SaveSettings;
         _windowSizes = WindowSizesFor(Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), (_settings.WindowWidth, _settings.WindowHeight));
         _renderer.FogScale = QualityFog[_settings.Quality];
         ApplyVolumes();

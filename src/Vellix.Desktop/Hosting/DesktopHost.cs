@@ -8,6 +8,7 @@ using Vellix.Desktop.Services;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Storage;
+using Vellix.Game.Controls;
 using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
@@ -102,6 +103,7 @@ public sealed partial class DesktopHost
 
         _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
         _settings.ApplyFeel(FeelSettings.For(_runtime));
+        ControlBindings.Use(_runtime, _settings.Controls);
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))

@@ -10,10 +10,10 @@ namespace Vellix.Desktop.Hosting;
 /// </summary>
 public sealed class SettingField
 {
-    private readonly Func<JsonElement, Settings, string, List<string>, string?> _read;
+    private readonly Func<JsonElement, Settings, string, List<string>, Action<string>, string?> _read;
     private readonly Action<Utf8JsonWriter, Settings> _write;
 
-    private SettingField(string name, Func<JsonElement, Settings, string, List<string>, string?> read, Action<Utf8JsonWriter, Settings> write)
+    private SettingField(string name, Func<JsonElement, Settings, string, List<string>, Action<string>, string?> read, Action<Utf8JsonWriter, Settings> write)
     {
         Name = name;
         _read = read;
@@ -25,15 +25,16 @@ public sealed class SettingField
 
     /// <summary>
     /// Reads <paramref name="value"/> into <paramref name="settings"/>. Returns null when it was
-    /// taken (a clamp adds a line to <paramref name="clamped"/>), or why it was dropped.
+    /// taken (a clamp adds a line to <paramref name="clamped"/>), or why it was dropped. A field
+    /// made of parts (the controls) tells <paramref name="warn"/> of each part it dropped.
     /// </summary>
-    public string? Read(JsonElement value, Settings settings, List<string> clamped) => _read(value, settings, Name, clamped);
+    public string? Read(JsonElement value, Settings settings, List<string> clamped, Action<string>? warn = null) => _read(value, settings, Name, clamped, warn ?? (_ => { }));
 
     public void Write(Utf8JsonWriter writer, Settings settings) => _write(writer, settings);
 
     public static SettingField Bool(string name, Func<Settings, bool> get, Action<Settings, bool> set) => new(
         name,
-        (v, s, _, _) =>
+        (v, s, _, _, _) =>
         {
             if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             {
@@ -47,7 +48,7 @@ public sealed class SettingField
 
     public static SettingField Int(string name, int min, int max, Func<Settings, int> get, Action<Settings, int> set) => new(
         name,
-        (v, s, n, clamped) =>
+        (v, s, n, clamped, _) =>
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || d != Math.Floor(d))
             {
@@ -68,7 +69,7 @@ public sealed class SettingField
     /// <summary>A number field; with <paramref name="nullable"/> set, null means "left to the host".</summary>
     public static SettingField Float(string name, float min, float max, Func<Settings, float?> get, Action<Settings, float?> set, bool nullable = false) => new(
         name,
-        (v, s, n, clamped) =>
+        (v, s, n, clamped, _) =>
         {
             if (nullable && v.ValueKind == JsonValueKind.Null)
             {
@@ -102,7 +103,13 @@ public sealed class SettingField
             }
         });
 
-    private static string Describe(JsonElement v) => v.ValueKind switch
+    /// <summary>A field that reads itself part by part; <paramref name="read"/> returns why it was dropped whole, or null.</summary>
+    public static SettingField Parts(string name, Func<JsonElement, Settings, Action<string>, string?> read, Action<Utf8JsonWriter, Settings> write) => new(
+        name,
+        (v, s, _, _, warn) => read(v, s, warn),
+        write);
+
+    internal static string Describe(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.String => $"the text \"{Shorten(v.GetString()!)}\"",
         JsonValueKind.Number => $"the number {v.GetRawText()}",

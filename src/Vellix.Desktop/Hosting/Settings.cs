@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
+using Vellix.Game.Controls;
 using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
@@ -46,6 +47,7 @@ public sealed class Settings
         SettingField.Bool("wind", s => s.Wind, (s, v) => s.Wind = v),
         SettingField.Bool("wideningView", s => s.WideningView, (s, v) => s.WideningView = v),
         SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
+        BindingsField.Field,
     ];
 
     private const int MinWindowWidth = 320;
@@ -113,6 +115,9 @@ public sealed class Settings
 
     /// <summary>Speed lines at the top of an arc and at speed.</summary>
     public bool SpeedLines { get; set; } = true;
+
+    /// <summary>Which keys and buttons do what; the runtime uses this very set, so a rebinding is saved from here.</summary>
+    public ControlBindings Controls { get; } = new();
 
     /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
     public void ApplyFeel(FeelSettings feel)
@@ -287,7 +292,7 @@ public sealed class Settings
             log.Warning($"Settings: {name}: '{field.Name}' is given twice; the last one counts.");
         }
 
-        if (field.Read(property.Value, settings, clamped) is { } problem)
+        if (field.Read(property.Value, settings, clamped, line => log.Warning($"Settings: {name}: {line}.")) is { } problem)
         {
             log.Warning($"Settings: {name}: dropped '{property.Name}', which {problem}; it keeps its default.");
         }

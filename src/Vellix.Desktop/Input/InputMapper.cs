@@ -3,12 +3,15 @@ using Raylib_cs;
 using Vellix.Desktop.Hosting;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Input;
+using Vellix.Game.Controls;
 
 namespace Vellix.Desktop.Input;
 
 /// <summary>
 /// Maps keyboard, mouse and the first gamepad onto the runtime's virtual buttons, axes, keys and
-/// pointer, once per frame before the runtime's frame. Mouse look only flows while the game asks
+/// pointer, once per frame before the runtime's frame: the actions through the player's
+/// <see cref="ControlBindings"/>, the menus' keys (arrows, Enter, Esc, the pad's face buttons and
+/// D-pad) as they are. Mouse look only flows while the game asks
 /// for pointer capture (<see cref="InputState.WantsPointerCapture"/>) and the window has focus.
 /// </summary>
 public sealed class InputMapper
@@ -19,16 +22,24 @@ public sealed class InputMapper
     private const float StickLookPixelsPerSecond = 900f;
 
     private readonly Settings _settings;
+    private readonly ControlBindings _bindings;
     private readonly Log _log;
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private readonly List<(ControlAction Action, BoundControl[] Controls)> _resolved = [];
+    private readonly Dictionary<string, (float Positive, float Negative)> _axes = new(StringComparer.Ordinal);
+    private readonly HashSet<BoundControl> _sticksOut = [];
     private HashSet<KeyboardKey> _downLastFrame = [];
     private HashSet<KeyboardKey> _downThisFrame = [];
+    private int _resolvedVersion = -1;
     private bool _captured;
     private int _discardDeltaFrames = 1;
+    private float _punch;
+    private float _pause;
 
     public InputMapper(Settings settings, Log log)
     {
         _settings = settings;
+        _bindings = settings.Controls;
         _log = log;
     }
 
@@ -40,10 +51,11 @@ public sealed class InputMapper
         UpdateCapture(input);
         CollectTaps();
         var pad = Raylib.IsGamepadAvailable(0);
-        MapAxes(input, pad);
+        MapActions(input, pad);
         MapButtons(input, pad);
         MapKeys(input, pad);
         MapPointer(input, dt, pad);
+        ReportPresses(input, pad);
     }
 
     /// <summary>Gives the cursor back (on focus loss); capture resumes once the window has focus again.</summary>
@@ -82,33 +94,91 @@ public sealed class InputMapper
         _discardDeltaFrames = 2;
     }
 
-    private void MapAxes(InputState input, bool pad)
+    /// <summary>
+    /// Every action through the player's bindings: a button is held while any of its controls is
+    /// (a stick direction past half way), an axis is its positive side's strongest control minus
+    /// its negative side's.
+    /// </summary>
+    private void MapActions(InputState input, bool pad)
     {
-        var horizontal = Direction(KeyboardKey.D, KeyboardKey.Right) - Direction(KeyboardKey.A, KeyboardKey.Left);
-        var vertical = Direction(KeyboardKey.W, KeyboardKey.Up) - Direction(KeyboardKey.S, KeyboardKey.Down);
-        if (pad)
+        Resolve();
+        foreach (var axis in _axes.Keys)
         {
-            horizontal = Strongest(horizontal, Stick(GamepadAxis.LeftX));
-
-            // Sticks report up as negative.
-            vertical = Strongest(vertical, -Stick(GamepadAxis.LeftY));
+            _axes[axis] = (0f, 0f);
         }
 
-        input.SetAxis("Horizontal", horizontal);
-        input.SetAxis("Vertical", vertical);
+        foreach (var (action, controls) in _resolved)
+        {
+            var value = 0f;
+            foreach (var control in controls)
+            {
+                value = MathF.Max(value, Value(control, pad));
+            }
+
+            if (action.AxisSign != 0f)
+            {
+                var (positive, negative) = _axes.GetValueOrDefault(action.Input);
+                _axes[action.Input] = action.AxisSign > 0f ? (MathF.Max(positive, value), negative) : (positive, MathF.Max(negative, value));
+                continue;
+            }
+
+            input.SetButton(action.Input, value >= 0.5f);
+            if (action.Id == ControlBindings.Punch)
+            {
+                _punch = value;
+            }
+            else if (action.Id == ControlBindings.Pause)
+            {
+                _pause = value;
+            }
+        }
+
+        foreach (var (axis, (positive, negative)) in _axes)
+        {
+            input.SetAxis(axis, positive - negative);
+        }
     }
+
+    /// <summary>The bindings as raylib's numbers, again only after the player changed them.</summary>
+    private void Resolve()
+    {
+        if (_resolvedVersion == _bindings.Version)
+        {
+            return;
+        }
+
+        _resolvedVersion = _bindings.Version;
+        _resolved.Clear();
+        foreach (var action in ControlBindings.Actions)
+        {
+            var controls = new List<BoundControl>();
+            foreach (var device in (ReadOnlySpan<ControlDevice>)[ControlDevice.Keyboard, ControlDevice.Pad])
+            {
+                foreach (var name in _bindings.Get(action, device))
+                {
+                    if (ControlNames.TryFind(device, name, out var control, out _))
+                    {
+                        controls.Add(control);
+                    }
+                }
+            }
+
+            _resolved.Add((action, controls.ToArray()));
+        }
+    }
+
+    private float Value(BoundControl control, bool pad) => control.Kind switch
+    {
+        BoundControlKind.Key => Down((KeyboardKey)control.Code) ? 1f : 0f,
+        BoundControlKind.Mouse => MouseDown((MouseButton)control.Code) ? 1f : 0f,
+        BoundControlKind.PadButton => PadDown(pad, (GamepadButton)control.Code) ? 1f : 0f,
+        _ => pad ? MathF.Max(0f, Stick((GamepadAxis)control.Code) * control.Sign) : 0f,
+    };
 
     private void MapButtons(InputState input, bool pad)
     {
         var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
         var enter = !alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter));
-        input.SetButton("X", Down(KeyboardKey.Space) || PadDown(pad, GamepadButton.RightFaceDown));
-        input.SetButton("Fire1", Raylib.IsMouseButtonDown(MouseButton.Left) || PadDown(pad, GamepadButton.RightFaceLeft));
-        input.SetButton("WebShoot", Down(KeyboardKey.F) || Raylib.IsMouseButtonDown(MouseButton.Middle) || PadDown(pad, GamepadButton.RightTrigger1));
-        input.SetButton("PickUp", Down(KeyboardKey.E) || PadDown(pad, GamepadButton.RightFaceUp));
-        input.SetButton("Run", Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift) || PadDown(pad, GamepadButton.LeftTrigger1));
-        input.SetButton("Shop", Down(KeyboardKey.B) || PadDown(pad, GamepadButton.MiddleLeft));
-        input.SetButton("Skills", Down(KeyboardKey.K) || PadDown(pad, GamepadButton.LeftTrigger2));
         input.SetButton("Submit", enter);
         input.SetButton("UiSubmit", enter || PadDown(pad, GamepadButton.RightFaceDown));
         input.SetButton("Cancel", PadDown(pad, GamepadButton.RightFaceRight));
@@ -121,12 +191,12 @@ public sealed class InputMapper
     private void MapKeys(InputState input, bool pad)
     {
         var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
-        input.SetKey(Key.Escape, Down(KeyboardKey.Escape) || PadDown(pad, GamepadButton.MiddleRight));
+
+        // Esc and the pad's Start always go back (and pause); a pause key the player chose does too.
+        input.SetKey(Key.Escape, Down(KeyboardKey.Escape) || PadDown(pad, GamepadButton.MiddleRight) || _pause >= 0.5f);
         input.SetKey(Key.Enter, !alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter)));
         input.SetKey(Key.Space, Down(KeyboardKey.Space));
-        // The pad's View button frees the cursor as Tab does.
-        input.SetKey(Key.Tab, Down(KeyboardKey.Tab) || PadDown(pad, GamepadButton.MiddleLeft));
-        input.SetKey(Key.N, Down(KeyboardKey.N));
+        input.SetKey(Key.Tab, Down(KeyboardKey.Tab));
         input.SetKey(Key.Up, Down(KeyboardKey.Up));
         input.SetKey(Key.Down, Down(KeyboardKey.Down));
         input.SetKey(Key.Left, Down(KeyboardKey.Left));
@@ -139,9 +209,11 @@ public sealed class InputMapper
     {
         var mouse = Raylib.GetMousePosition();
         input.SetPointerPosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
-        input.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || PadDown(pad, GamepadButton.RightFaceLeft));
-        input.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The left button is the pointer's click while the cursor is free; under mouse look the
+        // pointer's button is the punch, wherever the player put it.
+        input.SetPointerButton(0, (!_captured && MouseDown(MouseButton.Left)) || _punch >= 0.5f);
+        input.SetPointerButton(1, MouseDown(MouseButton.Right));
+        input.SetPointerButton(2, MouseDown(MouseButton.Middle));
 
         var look = Vector2.Zero;
         var delta = Raylib.GetMouseDelta();
@@ -172,7 +244,57 @@ public sealed class InputMapper
         }
     }
 
-    private float Direction(KeyboardKey a, KeyboardKey b) => Down(a) || Down(b) ? 1f : 0f;
+    /// <summary>
+    /// Tells the runtime which keys and buttons went down this frame, by name, for the controls
+    /// page's "press a key". F11 is the window's own key and is not offered.
+    /// </summary>
+    private void ReportPresses(InputState input, bool pad)
+    {
+        foreach (var key in _tapped)
+        {
+            if (key != KeyboardKey.F11 && ControlNames.TryFind(BoundControl.Key(key), out var name))
+            {
+                input.AddControlPress(new ControlPress(name, FromPad: false));
+            }
+        }
+
+        foreach (var button in ControlNames.MouseButtons)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)button.Code))
+            {
+                input.AddControlPress(new ControlPress(ControlNames.NameOf(button), FromPad: false));
+            }
+        }
+
+        if (!pad)
+        {
+            _sticksOut.Clear();
+            return;
+        }
+
+        foreach (var button in ControlNames.PadButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, (GamepadButton)button.Code))
+            {
+                input.AddControlPress(new ControlPress(ControlNames.NameOf(button), FromPad: true));
+            }
+        }
+
+        foreach (var direction in ControlNames.PadDirections)
+        {
+            var isOut = Stick((GamepadAxis)direction.Code) * direction.Sign >= 0.5f;
+            if (isOut && _sticksOut.Add(direction))
+            {
+                input.AddControlPress(new ControlPress(ControlNames.NameOf(direction), FromPad: true));
+            }
+            else if (!isOut)
+            {
+                _sticksOut.Remove(direction);
+            }
+        }
+    }
+
+    private static bool MouseDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
 
     /// <summary>
     /// Keys pressed since the last frame, from raylib's queue. A tap shorter than a frame (or one
@@ -204,8 +326,6 @@ public sealed class InputMapper
 
         return down;
     }
-
-    private static float Strongest(float a, float b) => Math.Abs(b) > Math.Abs(a) ? b : a;
 
     private static float Stick(GamepadAxis axis)
     {

@@ -101,6 +101,15 @@ public readonly struct CameraView
     /// <summary>Depth of a world point along the camera's forward, in metres.</summary>
     public float DepthOf(Vector3 world) => Vector3.Transform(world, _view).Z;
 
+    /// <summary>A world point in the camera's frame: X right, Y up, Z the depth along its forward.</summary>
+    public Vector3 ToView(Vector3 world) => Vector3.Transform(world, _view);
+
+    /// <summary>Tangent of half the horizontal field of view; 0 for an orthographic camera.</summary>
+    public float TanHalfX => _tanHalfX;
+
+    /// <summary>Tangent of half the vertical field of view; 0 for an orthographic camera.</summary>
+    public float TanHalfY => _tanHalfY;
+
     /// <summary>True for a camera with perspective (not orthographic).</summary>
     public bool IsPerspective => !_camera.Orthographic;
 

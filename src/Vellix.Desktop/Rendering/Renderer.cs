@@ -11,17 +11,21 @@ namespace Vellix.Desktop.Rendering;
 /// <summary>
 /// Draws what the running scene holds, at the runtime's drawing point: for each enabled camera
 /// (by depth) the sky, the merged static city, moving renderers, lines, blob shadows and
-/// transparent things; then the canvases and the immediate-mode GUI on top. With no enabled
+/// transparent things, leaving out what the nearest occluder boxes wholly hide; then the canvases and the immediate-mode GUI on top. With no enabled
 /// camera the screen shows the sky and the UI. Below a render scale of 1 the world is drawn into
 /// a smaller picture, stretched to the window with bilinear filtering, and the UI drawn over it
 /// at full size so its text stays sharp.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
+    /// <summary>The nearest solid boxes drawn into the occlusion picture each view; farther ones hide little more.</summary>
+    private const int MaxOccluders = 96;
+
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
     private readonly StaticBatcher _batcher = new();
+    private readonly OcclusionBuffer _occlusion = new();
     private readonly WorldPainter _world;
     private readonly LinePainter _lines;
     private readonly ShadowPainter _shadows;
@@ -200,8 +204,10 @@ public sealed class Renderer : IDisposable
         view.Begin();
         _shaders.SetLighting(light, view.Position);
         var fogEnd = light.FogEnd;
-        _world.DrawBatches(_batcher.Batches, view, transparent: false, fogEnd);
-        _world.DrawDynamic(registry.Renderers, view, fogEnd);
+        _occlusion.Begin(view);
+        _occlusion.AddNearest(registry.Occluders, fogEnd, MaxOccluders);
+        _world.DrawBatches(_batcher.Batches, view, _occlusion, transparent: false, fogEnd);
+        _world.DrawDynamic(registry.Renderers, view, _occlusion, fogEnd);
         _lines.Draw(registry.Lines, view);
         if (view.IsPerspective)
         {
@@ -209,7 +215,7 @@ public sealed class Renderer : IDisposable
         }
 
         _shadows.Draw(registry.Shadows, _batcher.Ground, view, light);
-        _world.DrawBatches(_batcher.Batches, view, transparent: true, fogEnd);
+        _world.DrawBatches(_batcher.Batches, view, _occlusion, transparent: true, fogEnd);
         _world.DrawTransparent();
         view.End();
     }

@@ -9,16 +9,19 @@ using Texture = Vellix.Engine.Rendering.Texture;
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// Merges the static renderers of a scene into a few big meshes, one set per look and per city
-/// cell. A look is what the shader cannot vary within one draw (texture, unlit, emission,
+/// Merges the static renderers of a scene into a few big meshes, one set per look and per square
+/// cell of the ground, the cells cut finer where a look's geometry is dense. A look is what the shader cannot vary within one draw (texture, unlit, emission,
 /// transparency); colour and tiling are baked into the vertices, so buildings of many colours
 /// on one facade texture are one draw per cell. Batches are rebuilt when the registry's static
 /// version changes or when a material they baked has been edited since.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
-    /// <summary>Cell size in metres: big enough for few draws, small enough that culling skips most of a city.</summary>
-    private const float CellSize = 128f;
+    /// <summary>A cell holding more triangles of one look than this is cut in four, so what the camera cannot see is skipped in smaller pieces.</summary>
+    private const int MaxCellTriangles = 1000;
+
+    /// <summary>Cells are not cut below this side in metres: a draw per few props costs more than it saves.</summary>
+    private const float MinCellSize = 32f;
 
     private readonly List<Batch> _batches = [];
     private readonly List<Bounds> _solidBounds = [];
@@ -44,7 +47,8 @@ public sealed class StaticBatcher : IDisposable
         _scene = scene;
         _version = registry.StaticVersion;
         Unload();
-        var groups = new Dictionary<(Look Look, int CellX, int CellZ), List<MeshRenderer>>();
+        var groups = new Dictionary<Look, List<(MeshRenderer Renderer, Vector2 Center)>>();
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         foreach (var r in registry.Renderers)
         {
             if (!r.IsStatic || r.Mesh is null || r.Material is not { } material || r.Mesh.Vertices.Length == 0)
@@ -55,18 +59,21 @@ public sealed class StaticBatcher : IDisposable
             var bounds = r.WorldBounds;
             _solidBounds.Add(bounds);
             _baked.TryAdd(material, Baked.Of(material));
-            var key = (Look.Of(material), (int)MathF.Floor(bounds.Center.X / CellSize), (int)MathF.Floor(bounds.Center.Z / CellSize));
-            if (!groups.TryGetValue(key, out var list))
+            var look = Look.Of(material);
+            if (!groups.TryGetValue(look, out var list))
             {
-                groups[key] = list = [];
+                groups[look] = list = [];
             }
 
-            list.Add(r);
+            var center = new Vector2(bounds.Center.X, bounds.Center.Z);
+            (min, max) = (Vector2.Min(min, center), Vector2.Max(max, center));
+            list.Add((r, center));
         }
 
-        foreach (var ((look, _, _), renderers) in groups)
+        var side = MathF.Max(MinCellSize, MathF.Max(max.X - min.X, max.Y - min.Y) + 1f);
+        foreach (var (look, renderers) in groups)
         {
-            Build(MaterialFor(look), renderers);
+            BuildCell(MaterialFor(look), renderers, min, side);
         }
 
         Ground.Rebuild(_solidBounds);
@@ -108,12 +115,49 @@ public sealed class StaticBatcher : IDisposable
         return material;
     }
 
-    private void Build(Material look, List<MeshRenderer> renderers)
+    /// <summary>Batches the renderers whose centres lie in the square cell at <paramref name="corner"/>, cutting it in four while it holds too many triangles.</summary>
+    private void BuildCell(Material look, List<(MeshRenderer Renderer, Vector2 Center)> renderers, Vector2 corner, float side)
+    {
+        var triangles = 0L;
+        foreach (var (r, _) in renderers)
+        {
+            triangles += r.Mesh!.Indices.Length / 3;
+        }
+
+        if (triangles <= MaxCellTriangles || side * 0.5f < MinCellSize || renderers.Count == 1)
+        {
+            Build(look, renderers);
+            return;
+        }
+
+        var half = side * 0.5f;
+        var mid = corner + new Vector2(half);
+        var quarters = new List<(MeshRenderer, Vector2)>[4];
+        for (var q = 0; q < 4; q++)
+        {
+            quarters[q] = [];
+        }
+
+        foreach (var entry in renderers)
+        {
+            quarters[(entry.Center.X < mid.X ? 0 : 1) + (entry.Center.Y < mid.Y ? 0 : 2)].Add(entry);
+        }
+
+        for (var q = 0; q < 4; q++)
+        {
+            if (quarters[q].Count > 0)
+            {
+                BuildCell(look, quarters[q], corner + new Vector2((q & 1) * half, (q >> 1) * half), half);
+            }
+        }
+    }
+
+    private void Build(Material look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
     {
         var builder = new GpuMesh.MeshBuilder(4096, 6144);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var r in renderers)
+        foreach (var (r, _) in renderers)
         {
             var mesh = r.Mesh!;
             if (mesh.Vertices.Length > GpuMesh.MaxVertices)

@@ -70,7 +70,7 @@ public sealed unsafe class WorldPainter : IDisposable
     /// (software GL pays for every shaded pixel); transparent ones farthest first. Batches wholly
     /// beyond <paramref name="fogEnd"/> metres are left out: the fog already paints them its colour.
     /// </summary>
-    public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, bool transparent, float fogEnd)
+    public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, OcclusionBuffer occlusion, bool transparent, float fogEnd)
     {
         _visible.Clear();
         var fogEndSquared = fogEnd * fogEnd;
@@ -84,7 +84,7 @@ public sealed unsafe class WorldPainter : IDisposable
             }
 
             var distance = Vector3.DistanceSquared(Nearest(batch.Bounds, view.Position), view.Position);
-            if (distance <= fogEndSquared)
+            if (distance <= fogEndSquared && !occlusion.IsHidden(batch.Bounds))
             {
                 _visible.Add((batch, transparent ? -distance : distance));
             }
@@ -101,7 +101,7 @@ public sealed unsafe class WorldPainter : IDisposable
     /// Draws the moving renderers: opaque ones now, transparent ones kept for <see cref="DrawTransparent"/>.
     /// Those wholly beyond <paramref name="fogEnd"/> metres are left out.
     /// </summary>
-    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view, float fogEnd)
+    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view, OcclusionBuffer occlusion, float fogEnd)
     {
         _transparent.Clear();
         var fogEndSquared = fogEnd * fogEnd;
@@ -114,7 +114,7 @@ public sealed unsafe class WorldPainter : IDisposable
             }
 
             var bounds = r.WorldBounds;
-            if (!view.MayContain(bounds) || Vector3.DistanceSquared(Nearest(bounds, view.Position), view.Position) > fogEndSquared)
+            if (!view.MayContain(bounds) || Vector3.DistanceSquared(Nearest(bounds, view.Position), view.Position) > fogEndSquared || occlusion.IsHidden(bounds))
             {
                 continue;
             }

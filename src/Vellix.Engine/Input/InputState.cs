@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly HashSet<Key> _keysUp = [];
     private readonly HashSet<Key> _keysDown = [];
     private readonly List<Key> _scratch = [];
+    private readonly List<ControlPress> _rawPresses = [];
+    private readonly List<ControlPress> _presses = [];
 
     /// <summary>The pointer position in screen pixels from the bottom-left, as of this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -47,6 +49,9 @@ public sealed class InputState
 
     /// <summary>Adds mouse-look movement; it is summed until the next frame's snapshot.</summary>
     public void AddLookDelta(Vector2 pixels) => _rawLook += pixels;
+
+    /// <summary>Reports a raw control that went down; kept, in order, until the next frame's snapshot.</summary>
+    public void AddControlPress(ControlPress press) => _rawPresses.Add(press);
 
     public void SetKey(Key key, bool held)
     {
@@ -79,6 +84,7 @@ public sealed class InputState
         }
 
         _rawKeysHeld.Clear();
+        _rawPresses.Clear();
     }
 
     // ---- read by the game -------------------------------------------------------------
@@ -107,6 +113,9 @@ public sealed class InputState
 
     /// <summary>True in the frame the key was released (the back key is <see cref="Key.Escape"/>).</summary>
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+
+    /// <summary>The raw controls that went down since the last frame, in the order they came.</summary>
+    public IReadOnlyList<ControlPress> ControlPresses => _presses;
 
     /// <summary>Takes the snapshot for the frame that starts.</summary>
     public void BeginFrame()
@@ -150,6 +159,10 @@ public sealed class InputState
                 _keysDown.Add(k);
             }
         }
+
+        _presses.Clear();
+        _presses.AddRange(_rawPresses);
+        _rawPresses.Clear();
 
         PointerPosition = _rawPointer;
         LookDelta = _rawLook;

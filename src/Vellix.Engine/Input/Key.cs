@@ -13,7 +13,4 @@ public enum Key
     Right,
     F1,
     F11,
-
-    /// <summary>N: the key of the HUD's skip button.</summary>
-    N,
 }

@@ -15,6 +15,7 @@ public sealed class RenderRegistry
     private readonly RegistryList<LineRenderer> _lines = new();
     private readonly RegistryList<DirectionalLight> _lights = new();
     private readonly RegistryList<BlobShadow> _shadows = new();
+    private readonly RegistryList<OccluderBox> _occluders = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<SceneEnvironment> _environments = [];
 
@@ -33,6 +34,9 @@ public sealed class RenderRegistry
     public IReadOnlyList<DirectionalLight> Lights => _lights.Items;
 
     public IReadOnlyList<BlobShadow> Shadows => _shadows.Items;
+
+    /// <summary>Boxes that hide what lies behind them, for a host that skips drawing hidden things.</summary>
+    public IReadOnlyList<OccluderBox> Occluders => _occluders.Items;
 
     /// <summary>Enabled cameras in the order they were created.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -79,6 +83,9 @@ public sealed class RenderRegistry
             case BlobShadow s:
                 _shadows.Add(s);
                 break;
+            case OccluderBox o:
+                _occluders.Add(o);
+                break;
             case Camera camera:
                 Add(camera);
                 break;
@@ -103,6 +110,9 @@ public sealed class RenderRegistry
                 break;
             case BlobShadow s:
                 _shadows.Remove(s);
+                break;
+            case OccluderBox o:
+                _occluders.Remove(o);
                 break;
             case Camera camera:
                 _cameras.Remove(camera);

@@ -7,7 +7,7 @@ namespace Vellix.Engine.UI;
 /// <summary>
 /// A clickable element on a canvas. The <see cref="UiSystem"/> clicks it when the pointer is
 /// pressed and released over it (it must be the topmost element there), when it has keyboard or
-/// gamepad focus and submit is pressed, or when its <see cref="Shortcut"/> key goes down.
+/// gamepad focus and submit is pressed, or when its <see cref="Shortcut"/> key or <see cref="ShortcutInput"/> button goes down.
 /// </summary>
 /// <remarks>
 /// The state colours tint the <see cref="Image"/> on the same object (multiplied with its own
@@ -61,6 +61,10 @@ public class Button : Component
     /// <summary>A key that clicks the button while it is the topmost one on screen with that key.</summary>
     [field: Copied]
     public Key? Shortcut { get; set; }
+
+    /// <summary>A virtual button that clicks it as <see cref="Shortcut"/> does: for a key the player can rebind.</summary>
+    [field: Copied]
+    public string? ShortcutInput { get; set; }
 
     /// <summary>True while the pointer is over it and nothing covers it there.</summary>
     public bool IsHovered { get; internal set; }

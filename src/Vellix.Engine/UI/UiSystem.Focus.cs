@@ -8,6 +8,7 @@ namespace Vellix.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly List<Key> _shortcutsDone = [];
+    private readonly List<string> _inputShortcutsDone = [];
 
     private void ProcessKeys()
     {
@@ -48,6 +49,7 @@ public sealed partial class UiSystem
         }
 
         _shortcutsDone.Clear();
+        _inputShortcutsDone.Clear();
         if (Pressed(SubmitButton, Key.Enter) && _focused is Button fb)
         {
             // Enter went to the focused button; a button with Enter as its shortcut must not get it too.
@@ -67,6 +69,11 @@ public sealed partial class UiSystem
                 // Only the topmost button with a key gets it, so a dialog's back button wins over the screen's below.
                 _shortcutsDone.Add(key);
                 b.Click();
+            }
+            else if (_elements[i].Element is Button { ShortcutInput: { } name } nb && !_inputShortcutsDone.Contains(name) && _input.GetButtonDown(name) && IsFocusable(nb))
+            {
+                _inputShortcutsDone.Add(name);
+                nb.Click();
             }
         }
     }

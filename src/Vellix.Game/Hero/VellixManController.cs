@@ -219,9 +219,8 @@ public sealed partial class VellixManController : Component
 
     private bool ShotWentDown()
     {
-        var input = Runtime.Input;
-        // The host maps the middle mouse button to both, so one click fires once.
-        return input.GetPointerButtonDown(2) || input.GetButtonDown("WebShoot");
+        // The middle mouse button fires through the web shot's binding, where the player can move it.
+        return Runtime.Input.GetButtonDown("WebShoot");
     }
 
     private void WarnMissingParts()

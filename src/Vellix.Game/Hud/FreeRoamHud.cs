@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Game.Audio;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
+using Vellix.Game.Controls;
 using Vellix.Game.FreeRoam;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
@@ -97,18 +98,18 @@ public sealed class FreeRoamHud
         return alert;
     }
 
-    /// <summary>The pick-up button (E), over the web-shot button.</summary>
+    /// <summary>The pick-up button (E unless rebound), over the web-shot button.</summary>
     public void PickUpButton()
     {
         var button = _kit.Ui.Button(_hud.Canvas, "PickupButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 262f), new Vector2(170f, 60f)) with { Pivot = UiAnchor.BottomRight }, "Pick Up", color: ScreenKit.HeroBlue, fontSize: 24);
-        button.KeyHint = "E";
-        button.SceneObject.AddComponent<ButtonOnInput>().InputName = "PickUp";
+        BoundKeyHint.Add(button, ControlBindings.PickUp);
+        button.SceneObject.AddComponent<ButtonOnInput>().InputName = ControlBindings.Action(ControlBindings.PickUp).Input;
         button.SceneObject.SetActive(false);
         _ui.PickupButton = button;
     }
 
     /// <summary>
-    /// The skill shop: its button (K, or the pad's left trigger) under the health bar, and its
+    /// The skill shop: its button (K, or the pad's left trigger, unless rebound) under the health bar, and its
     /// dialog with the balance and the web-shot offer.
     /// </summary>
     public SkillShop SkillShop(MissionManager manager)
@@ -136,8 +137,8 @@ public sealed class FreeRoamHud
         _hud.AddDialog(dialog, close);
 
         var open = _kit.Button(_hud.Canvas, "SkillShopButton", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -122f), new Vector2(180f, 48f)) with { Pivot = UiAnchor.TopLeft }, "Skills", shop.Open, ScreenKit.HeroBlue, 22);
-        open.KeyHint = "K";
-        open.SceneObject.AddComponent<ButtonOnInput>().InputName = "Skills";
+        BoundKeyHint.Add(open, ControlBindings.SkillShop);
+        open.SceneObject.AddComponent<ButtonOnInput>().InputName = ControlBindings.Action(ControlBindings.SkillShop).Input;
         Shop = shop;
         return shop;
     }

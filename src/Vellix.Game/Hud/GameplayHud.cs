@@ -4,6 +4,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.Audio;
+using Vellix.Game.Controls;
 using Vellix.Game.Levels;
 using Vellix.Game.Menus;
 using Vellix.Kit.Fade;
@@ -86,7 +87,7 @@ public sealed class GameplayHud
         hook.widthFactor = 2.66f;
 
         var pause = _kit.Button(Canvas, "PauseButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f)), "II", _ui.PauseGame, ScreenKit.HeroRed, 30);
-        pause.KeyHint = "Esc";
+        BoundKeyHint.Add(pause, ControlBindings.Pause);
         _pauseButton = pause;
         var web = _kit.Ui.Button(Canvas, "WebShootButton", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 130f), new Vector2(120f, 120f)), "WEB", color: ScreenKit.HeroBlue);
         web.SceneObject.SetActive(false);
@@ -118,8 +119,8 @@ public sealed class GameplayHud
         _ui.skipIntroBtn = skipIntro.SceneObject;
 
         var skipLevel = _kit.Button(Canvas, "SkipLevelButton", UiPlace.At(UiAnchor.TopRight, new Vector2(-96f, -20f), new Vector2(170f, 64f)), "Skip Level", _ui.ShowRewardedVideo, ScreenKit.HeroBlue, 22);
-        skipLevel.KeyHint = "N";
-        skipLevel.Shortcut = Engine.Input.Key.N;
+        skipLevel.ShortcutInput = ControlBindings.SkipLevelInput;
+        BoundKeyHint.Add(skipLevel, ControlBindings.SkipLevel);
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
@@ -157,13 +158,20 @@ public sealed class GameplayHud
     public void HelpDialog()
     {
         var (root, panel) = _kit.Dialog(Dialogs, "HelpDialog", "How to Play", new Vector2(700f, 380f));
-        _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)),
-            "Move with WASD, look with the mouse, run with Shift.\nSpace jumps; in the air it swings you on a web.\nPunch with the left mouse button, pick up with E, pause with Esc.\nFollow the yellow arrow to each objective before the clock runs out.", 24);
+        var body = _kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 180f), new Vector2(0f, 10f)), string.Empty, 24);
+        BoundText.Add(body, HelpText);
         var ok = MainChoice(_kit.Button(panel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", _ui.HelpOK, ScreenKit.HeroRed));
         _ui.helpDailog = root;
         Help = root;
         _backButtons.Insert(0, ok);
     }
+
+    /// <summary>The help dialog's text, naming the keys the player has bound.</summary>
+    public static string HelpText(ControlBindings keys) =>
+        $"Move with {keys.MoveText()}, look with the mouse, run with {keys.KeyText(ControlBindings.Run)}.\n"
+        + $"{keys.KeyText(ControlBindings.Jump)} jumps; in the air it swings you on a web.\n"
+        + $"Punch with {keys.KeyText(ControlBindings.Punch)}, pick up with {keys.KeyText(ControlBindings.PickUp)}, pause with {keys.KeyText(ControlBindings.Pause)}.\n"
+        + "Follow the yellow arrow to each objective before the clock runs out.";
 
     /// <summary>The win, free-roam unlock and lose dialogs, then the no-video and rate dialogs over them.</summary>
     public void ResultDialogs()

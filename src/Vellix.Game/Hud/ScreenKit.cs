@@ -6,6 +6,7 @@ using Vellix.Engine.Services;
 using Vellix.Engine.UI;
 using Vellix.Game.Ads;
 using Vellix.Game.Audio;
+using Vellix.Game.Controls;
 using Vellix.Game.Menus;
 using Vellix.Kit.Fade;
 
@@ -103,12 +104,15 @@ public sealed class ScreenKit
     /// The controls line every gameplay scene shows; the web shot only when the hero has it, the
     /// skin shop's key only where there is a shop.
     /// </summary>
-    public static string ControlsText(bool webShot, bool shop = false) =>
-        "WASD move · Mouse look · Shift run · Space jump, in the air swing · Left mouse punch"
-        + (webShot ? " · F or middle mouse web shot" : string.Empty)
-        + " · E pick up"
-        + (shop ? " · " + Shop.SkinShop.KeyName + " skin shop" : string.Empty)
-        + " · Esc pause";
+    public static string ControlsText(ControlBindings keys, bool webShot, bool shop = false)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return $"{keys.MoveText()} move · Mouse look · {keys.KeyText(ControlBindings.Run)} run · {keys.KeyText(ControlBindings.Jump)} jump, in the air swing · {keys.KeyText(ControlBindings.Punch)} punch"
+            + (webShot ? $" · {keys.KeyText(ControlBindings.WebShot)} web shot" : string.Empty)
+            + $" · {keys.KeyText(ControlBindings.PickUp)} pick up"
+            + (shop ? $" · {keys.KeyText(ControlBindings.SkinShop)} skin shop" : string.Empty)
+            + $" · {keys.KeyText(ControlBindings.Pause)} pause";
+    }
 
     /// <summary>
     /// The controls hint at the bottom left, on a translucent dark panel so it reads over bright
@@ -116,16 +120,16 @@ public sealed class ScreenKit
     /// </summary>
     public SceneObject ControlsHint(SceneObject parent, bool webShot, bool shop = false)
     {
-        var text = ControlsText(webShot, shop);
         const int fontSize = 18;
-
-        // About half the font size per character, plus the panel's padding.
-        var width = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f);
-        var panel = Ui.Image(parent, "ControlsPanel", UiPlace.At(UiAnchor.BottomLeft, new Vector2(16f, 14f), new Vector2(width, 36f)) with { Pivot = UiAnchor.BottomLeft }, new Color(0.03f, 0.04f, 0.09f, 0.72f));
+        var panel = Ui.Image(parent, "ControlsPanel", UiPlace.At(UiAnchor.BottomLeft, new Vector2(16f, 14f), new Vector2(400f, 36f)) with { Pivot = UiAnchor.BottomLeft }, new Color(0.03f, 0.04f, 0.09f, 0.72f));
         panel.CornerRadius = 10f;
         panel.RaycastTarget = false;
-        var label = Label(panel.SceneObject, "Hint", UiPlace.Fill(12f), text, fontSize, new Color(0.92f, 0.94f, 1f), TextAlign.MiddleLeft);
+        var label = Label(panel.SceneObject, "Hint", UiPlace.Fill(12f), string.Empty, fontSize, new Color(0.92f, 0.94f, 1f), TextAlign.MiddleLeft);
         label.Shadow = false;
+        var rect = panel.GetComponent<RectNode>()!;
+
+        // About half the font size per character, plus the panel's padding.
+        BoundText.Add(label, keys => ControlsText(keys, webShot, shop), text => rect.Size = rect.Size with { X = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f) });
         return panel.SceneObject;
     }
 

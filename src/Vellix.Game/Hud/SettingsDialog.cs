@@ -3,6 +3,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
 using Vellix.Game.Audio;
+using Vellix.Game.Controls;
 using Vellix.Game.Menus;
 
 namespace Vellix.Game.Hud;
@@ -30,16 +31,20 @@ public static class SettingsDialog
         screen.Preview.Clip = GameSounds.Click;
 
         var sections = board.Sections;
-        if (sections.Count == 0)
+
+        // The controls get a page of their own where the host keeps the player's bindings.
+        var controls = ControlBindings.For(kit.Scene.Runtime).IsHosted;
+        var tabCount = sections.Count + (controls ? 1 : 0);
+        if (tabCount == 0)
         {
             kit.Label(panel, "Empty", UiPlace.Centered(new Vector2(800f, 60f)), "There is nothing to set here.", 26);
         }
 
-        var tabWidth = MathF.Min(170f, (Size.X - 60f) / Math.Max(1, sections.Count));
+        var tabWidth = MathF.Min(170f, (Size.X - 60f) / Math.Max(1, tabCount));
         for (var s = 0; s < sections.Count; s++)
         {
             var page = s;
-            var x = (s - ((sections.Count - 1) / 2f)) * tabWidth;
+            var x = (s - ((tabCount - 1) / 2f)) * tabWidth;
             var tab = kit.Button(panel, $"Tab {sections[s]}", UiPlace.At(UiAnchor.TopCenter, new Vector2(x, -84f), new Vector2(tabWidth - 10f, 48f)), sections[s], () => screen.ShowPage(page), ScreenKit.Muted, 22);
             screen.Tabs.Add(tab);
             var group = kit.Ui.Group(panel, $"Page {sections[s]}", UiPlace.Fill(), active: false).SceneObject;
@@ -55,6 +60,12 @@ public static class SettingsDialog
         var back = kit.Button(panel, "BackButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 22f), new Vector2(240f, 58f)), "Back", screen.Close, ScreenKit.HeroRed);
         back.KeyHint = "Esc";
         screen.BackButton = back;
+        if (controls)
+        {
+            // Built last, so its cover lies over everything else on the panel, Back included.
+            ControlsPageLayout.Build(kit, screen, panel, new Vector2((sections.Count - ((tabCount - 1) / 2f)) * tabWidth, -84f), new Vector2(tabWidth - 10f, 48f));
+        }
+
         return screen;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 using Vellix.Engine.UI;
+using Vellix.Game.Controls;
 using Vellix.Game.Levels;
 using Vellix.Game.Shop;
 using Vellix.Kit.Camera;
@@ -57,8 +58,8 @@ public static class SkinShopPanel
         buy.KeyHint = "Enter";
         buy.GetComponentInChildren<TextLabel>(includeInactive: true)!.Color = Ink;
         buy.GetComponentInChildren<TextLabel>(includeInactive: true)!.Shadow = false;
-        kit.Label(bottom.SceneObject, "ShopKeys", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(600f, 30f)),
-            "Left / Right browse  ·  Enter buy or wear  ·  " + SkinShop.KeyName + " or Esc close", 18, new Color(0.8f, 0.82f, 0.9f));
+        var keys = kit.Label(bottom.SceneObject, "ShopKeys", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 10f), new Vector2(600f, 30f)), string.Empty, 18, new Color(0.8f, 0.82f, 0.9f));
+        BoundText.Add(keys, b => "Left / Right browse  ·  Enter buy or wear  ·  " + b.KeyText(ControlBindings.SkinShop) + " or Esc close");
 
         ui.SkinLeftButton = left;
         ui.SkinRightButton = right;
@@ -70,7 +71,7 @@ public static class SkinShopPanel
 
         // Under the skill shop's button, clear of the minimap in the top-right corner.
         var open = kit.Button(hud.Canvas, "ShopButton", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -178f), new Vector2(180f, 48f)) with { Pivot = UiAnchor.TopLeft }, "Skins", shop.Open, ScreenKit.HeroBlue, 22);
-        open.KeyHint = SkinShop.KeyName;
+        BoundKeyHint.Add(open, ControlBindings.SkinShop);
         hud.AddDialog(root, close);
         return shop;
     }

@@ -1,13 +1,13 @@
 using Vellix.Engine.Core;
-using Vellix.Engine.Input;
+using Vellix.Game.Controls;
 
 namespace Vellix.Game.Levels;
 
 /// <summary>
 /// Asks the host for mouse look (a hidden, locked cursor) while the player is in control: the
 /// on-screen controls are shown, the game runs and no dialog is open. Any dialog gives the cursor
-/// back, so its buttons can be clicked. Tab (the pad's View button) frees it too, to click the HUD;
-/// Tab again, or a click on the world rather than on a button, takes it back.
+/// back, so its buttons can be clicked. The free-cursor key (Tab, the pad's View button) frees it too, to click
+/// the HUD; that key again, or a click on the world rather than on a button, takes it back.
 /// </summary>
 public sealed class MouseLookCapture : Component
 {
@@ -16,7 +16,7 @@ public sealed class MouseLookCapture : Component
 
     public SceneObject?[] Dialogs = [];
 
-    /// <summary>True while Tab has freed the cursor.</summary>
+    /// <summary>True while the free-cursor key has freed the cursor.</summary>
     public bool CursorFreed { get; private set; }
 
     protected override void OnUpdate()
@@ -40,7 +40,7 @@ public sealed class MouseLookCapture : Component
             // A dialog or a pause frees the cursor anyway; afterwards play takes it back.
             CursorFreed = false;
         }
-        else if (input.GetKeyDown(Key.Tab))
+        else if (input.GetButtonDown(ControlBindings.FreeCursorInput))
         {
             CursorFreed = !CursorFreed;
         }

@@ -20,8 +20,6 @@ public sealed class SkinShop : Component
     /// <summary>The virtual button that opens and closes the shop (B, or the pad's Back).</summary>
     public const string ShopButton = "Shop";
 
-    /// <summary>The key the hints name for <see cref="ShopButton"/>.</summary>
-    public const string KeyName = "B";
 
     /// <summary>The panel: shown while the shop is open.</summary>
     public SceneObject? Panel;

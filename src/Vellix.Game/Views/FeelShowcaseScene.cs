@@ -14,7 +14,7 @@ public sealed class FeelShowcaseScene(FeelStage stage) : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new SandboxScene { ThugCount = 0 }.Build(scene);
+        new SandboxScene { ThugCount = 0, StartOnAvenue = true }.Build(scene);
         var show = scene.CreateObject("FeelShowcase").AddComponent<FeelShowcase>();
         show.Stage = stage;
         show.Layout = CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed);

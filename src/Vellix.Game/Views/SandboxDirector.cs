@@ -9,13 +9,16 @@ namespace Vellix.Game.Views;
 
 /// <summary>
 /// Keeps the sandbox going: a fallen hero sees "You went down", then gets up again at the start
-/// behind a screen fade, facing a fresh group of thugs down the street; a new group also comes
+/// behind a screen fade, facing a fresh group of thugs across the square; a new group also comes
 /// once the last one is down.
 /// </summary>
 public sealed class SandboxDirector : Component
 {
     /// <summary>The hero's start, where a fallen hero gets up again.</summary>
     public Vector3 Start;
+
+    /// <summary>The way the hero faces at the start, and again when getting up there.</summary>
+    public Quaternion StartRotation = Quaternion.Identity;
 
     /// <summary>Seconds between the hero's fall and the fade that brings it back.</summary>
     public float RespawnDelay = 3f;
@@ -65,10 +68,11 @@ public sealed class SandboxDirector : Component
         yield return Wait.Seconds(0.7f);
         DownMessage?.SetActive(false);
         hero.Node.Position = Start;
+        hero.Node.Rotation = StartRotation;
         hero.Revive();
 
         // The group that beat the hero stands at the start: getting up among it would only
-        // start the same fall again, so a fresh group waits down the street instead.
+        // start the same fall again, so a fresh group waits across the square instead.
         ReplaceGroup();
         ScreenFade.Instance?.FadeOut(0.6f);
         _respawning = false;

@@ -15,18 +15,22 @@ using Vellix.Kit.Minimap;
 namespace Vellix.Game.Views;
 
 /// <summary>
-/// A place to try the controls: the hero on a street corner of the city, a group of thugs down
-/// the street, the health bar, the minimap and the follow camera. Not part of the build list.
+/// A place to try the controls: the hero on the open square of the city's plaza, away from the
+/// traffic, a group of thugs across the square that walks in before it rushes, the health bar,
+/// the minimap and the follow camera. Not part of the build list.
 /// </summary>
 public sealed class SandboxScene : ISceneBuilder
 {
     public const string SceneName = "Sandbox";
 
-    /// <summary>How many thugs wait down the street.</summary>
+    /// <summary>How many thugs come for the hero at a time.</summary>
     public int ThugCount { get; init; } = 6;
 
-    /// <summary>0 lines the thugs up in a group down the street; more scatters them this far around the hero, in metres.</summary>
+    /// <summary>0 lines the thugs up in ranks across the plaza's square; more starts the hero on an avenue crossing instead and scatters them over the streets this far around him, in metres.</summary>
     public float ThugSpread { get; init; }
+
+    /// <summary>Starts the hero on the avenue crossing instead of the square, for the showcases that stage him among the streets.</summary>
+    public bool StartOnAvenue { get; init; }
 
     public string Name => SceneName;
 
@@ -37,8 +41,7 @@ public sealed class SandboxScene : ISceneBuilder
         CityBuilder.Build(scene, layout);
         AddNavigation(scene, layout);
 
-        // On the avenue that runs north past the plaza, one street up from the south edge.
-        var start = layout.StreetCorner(layout.AvenueCount / 2, 1) + new Vector3(0f, 0.05f, 0f);
+        var start = StartOnAvenue || ThugSpread > 0f ? OnTheAvenue(layout) : OnTheSquare(layout);
         var hero = CreateHero(scene, start, 0f);
         hero.AddComponent<WorldEdgeGuard>().Layout = layout;
         var pivot = hero.Node.Find("CameraPivot")!;
@@ -54,13 +57,12 @@ public sealed class SandboxScene : ISceneBuilder
         {
             var group = new List<CharacterHealth>();
             var (front, ahead) = GroupFront(layout, hero.Node);
-            var across = Vector3.Cross(Vector3.UnitY, ahead);
             for (var i = 0; i < ThugCount; i++)
             {
                 var at = ThugSpread > 0f
                     ? OnStreet(layout, random, start, ThugSpread)
-                    : front + across * (-3f + (i % 3) * 3f) + ahead * ((i / 3) * 3f);
-                group.Add(CreateThug(into, at, i, hero.Node));
+                    : InRank(layout, front, ahead, i);
+                group.Add(CreateThug(into, at, i, hero.Node, ranked: ThugSpread <= 0f));
             }
 
             return group;
@@ -68,6 +70,7 @@ public sealed class SandboxScene : ISceneBuilder
 
         var director = scene.CreateObject("Director").AddComponent<SandboxDirector>();
         director.Start = start;
+        director.StartRotation = hero.Node.Rotation;
         director.SpawnGroup = SpawnGroup;
         director.Watch(hero.GetComponent<CharacterHealth>()!, SpawnGroup(scene));
 
@@ -81,11 +84,37 @@ public sealed class SandboxScene : ISceneBuilder
         AddPause(kit);
     }
 
-    /// <summary>How far down the street a new group of thugs waits from the hero, metres: in view, with time to get ready.</summary>
-    public const float GroupDistance = 20f;
+    /// <summary>How far ahead of the hero a new group's front rank waits, metres: in view, with time to get ready.</summary>
+    public const float GroupDistance = 22f;
 
-    // Where a new group's front row stands and which way the group runs deep: down the street
-    // the hero faces if that is street, else down the first other street around it.
+    /// <summary>Metres between two thugs side by side in a rank.</summary>
+    public const float RankSpacing = 4f;
+
+    /// <summary>Metres from one rank to the next behind it.</summary>
+    public const float RankDepth = 3.5f;
+
+    // The west half of the plaza, facing north across the square: the fountain off to the
+    // right, 30 m of tiles ahead, and the nearest lane of traffic 10 m behind.
+    private static Vector3 OnTheSquare(CityLayout layout)
+    {
+        var plaza = layout.Blocks.First(b => b.Use == BlockUse.Plaza).Area;
+        return new Vector3(plaza.MinX + 12.5f, 0.05f, plaza.MinZ + 6.5f);
+    }
+
+    // A crowd scattered over the streets wants streets all round: the crossing on the avenue
+    // that runs north past the plaza, one street up from the south edge.
+    private static Vector3 OnTheAvenue(CityLayout layout) =>
+        layout.StreetCorner(layout.AvenueCount / 2, 1) + new Vector3(0f, 0.05f, 0f);
+
+    // Open ground for a thug to wait on: a street or the plaza's square.
+    private static bool IsOpen(CityLayout layout, Vector3 at)
+    {
+        var kind = layout.Ground.KindAt(at.X, at.Z);
+        return CityGroundMap.IsStreet(kind) || kind == SurfaceKind.Plaza;
+    }
+
+    // Where a new group's front rank stands and which way the group runs deep: ahead of the
+    // hero if that is open ground, else the first other way round that is.
     private static (Vector3 Front, Vector3 Ahead) GroupFront(CityLayout layout, Node hero)
     {
         var facing = hero.Forward with { Y = 0f };
@@ -95,13 +124,24 @@ public sealed class SandboxScene : ISceneBuilder
         {
             var ahead = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 2f));
             var front = feet + ahead * GroupDistance;
-            if (CityGroundMap.IsStreet(layout.Ground.KindAt(front.X, front.Z)))
+            if (IsOpen(layout, front))
             {
                 return (front, ahead);
             }
         }
 
         return (feet + facing * GroupDistance, facing);
+    }
+
+    // Ranks of three, the second rank set half a place aside so every thug shows between the
+    // ones in front; a place that is not open ground takes the front's middle instead.
+    private static Vector3 InRank(CityLayout layout, Vector3 front, Vector3 ahead, int index)
+    {
+        var across = Vector3.Cross(Vector3.UnitY, ahead);
+        var rank = index / 3;
+        var side = (index % 3) - 1f - (rank % 2 * 0.5f);
+        var at = front + across * (side * RankSpacing) + ahead * (rank * RankDepth);
+        return IsOpen(layout, at) ? at : front + ahead * (rank * RankDepth);
     }
 
     private static SceneObject AddDownMessage(ScreenKit kit)
@@ -166,11 +206,19 @@ public sealed class SandboxScene : ISceneBuilder
         return start;
     }
 
-    private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero)
+    private static CharacterHealth CreateThug(Scene scene, Vector3 at, int variant, Node hero, bool ranked)
     {
         var thug = CharacterFactory.CreateThug(scene, at, 180f, variant, target: hero, controller: HeroAnimators.Thug());
         HeroWebPowers.MakeTrappable(thug);
         Fights.FairFight.PrepareThug(thug);
+
+        if (ranked)
+        {
+            // A group across the square sees the hero from the start, and walks in before it rushes.
+            thug.GetComponent<Kit.Ai.EnemyAi>()!.SightRange = GroupDistance + (3f * RankDepth);
+            thug.AddComponent<Fights.ThugApproach>();
+        }
+
         var marker = thug.AddComponent<MinimapMarker>();
         marker.Color = new Color(0.95f, 0.2f, 0.2f);
         marker.Size = 3;

@@ -9,7 +9,7 @@ public sealed class ScreenshotTests(VirtualScreen screen)
     [WindowTheory]
     [InlineData(null)]
     [InlineData("0.5")]
-    public void Sandbox_DrawsTheHeroOnTheStreetUnderTheSky_InAScreenshotTakenAfterGameTime(string? renderScale)
+    public void Sandbox_DrawsTheHeroOnTheSquareUnderTheSky_InAScreenshotTakenAfterGameTime(string? renderScale)
     {
         using var data = new TempFolder();
         if (renderScale is not null)
@@ -32,33 +32,33 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         Assert.True(DistinctColours(image) > 500, "The frame is blank or nearly so.");
         Assert.Contains("Screenshot written after 1.5", host.ReadLog());
 
-        // The street runs away from the camera between the buildings: a strip of sky above its far
-        // end, grey asphalt under the camera.
+        // Across the plaza's square the city stands against the sky: sky over the roofs along the
+        // top of the frame, the square's pale stone under the camera.
         var sky = 0;
         for (var y = 0; y < 60; y++)
         {
-            for (var x = 480; x < 800; x++)
+            for (var x = 0; x < image.Width; x++)
             {
                 var (r, g, b, _) = image[x, y];
                 sky += b > r + 40 && b > 170 ? 1 : 0;
             }
         }
 
-        var road = Average(image, 300, 500, 560, 640);
-        Assert.True(sky > 300, $"Only {sky} pixels of sky above the street.");
-        Assert.True(Math.Abs(road.R - road.B) < 25 && road.B < 170, $"Expected grey asphalt at the bottom, got {road}.");
+        var ground = Average(image, 300, 500, 560, 640);
+        Assert.True(sky > 300, $"Only {sky} pixels of sky above the city.");
+        Assert.True(ground.B <= ground.R && (ground.R + ground.G + ground.B) / 3 > 110, $"Expected the square's pale stone at the bottom, got {ground}.");
 
-        // The hero is drawn among the merged city and the thugs, standing in the middle of the
-        // street under the camera: whatever suit he wears, he is not the asphalt around him.
+        // The hero is drawn among the merged city and the thugs, standing on the square under the
+        // camera: whatever suit he wears, he is not the stone around him.
+        var around = Average(image, 420, 540, 380, 520);
         var hero = 0;
         for (var y = 380; y < 520; y++)
         {
             for (var x = 590; x < 690; x++)
             {
                 var (r, g, b, _) = image[x, y];
-                var spread = Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
-                var level = (r + g + b) / 3;
-                hero += spread > 24 || level < 45 || level > 150 ? 1 : 0;
+                var off = Math.Max(Math.Abs(r - around.R), Math.Max(Math.Abs(g - around.G), Math.Abs(b - around.B)));
+                hero += off > 40 ? 1 : 0;
             }
         }
 

@@ -41,6 +41,29 @@ public sealed class CityBuilderTests : IDisposable
         Assert.Equal(lamp.Position.X - 0.18f, post.Point.X, 0.05f);
     }
 
+    /// <summary>An occluder that pokes out of its building's walls would hide what stands in plain view beside or above it.</summary>
+    [Fact]
+    public void Build_EveryTierHidesWhatIsBehindIt_WithinItsOwnWalls()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var buildings = scene.Find("Buildings")!;
+        var tiers = 0;
+        foreach (var building in buildings.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material?.Name == "CityFacades"))
+        {
+            var walls = building.WorldBounds;
+            var occluders = building.SceneObject.GetComponents<OccluderBox>();
+            Assert.Equal(building.SceneObject.GetComponents<BoxCollider>().Length, occluders.Length);
+            foreach (var o in occluders)
+            {
+                var box = o.WorldBounds;
+                Assert.True(walls.Contains(box.Min + new Vector3(0.01f)) && walls.Contains(box.Max - new Vector3(0.01f)), $"{building.SceneObject.Name}: occluder {box} is not inside its walls {walls}");
+                tiers++;
+            }
+        }
+
+        Assert.True(tiers >= _city.Buildings.Count);
+    }
+
     /// <summary>Props are placed by separate rules (kerb lanes, sidewalks, parks); none may end up inside another or inside a building.</summary>
     [Fact]
     public void Build_PropsStandClearOfEachOtherAndOfBuildings()

@@ -5,6 +5,7 @@ using Vellix.Engine.Core;
 using Vellix.Game.Fights;
 using Vellix.Game.Hero;
 using Vellix.Game.Tests.Hero;
+using Vellix.Kit.Ai;
 using Vellix.Kit.Characters;
 
 namespace Vellix.Game.Tests.Fights;
@@ -125,5 +126,51 @@ public sealed class FairFightTests
         var moved = thug.Node.Position - before;
         Assert.True(Vector3.Dot(moved, Vector3.Normalize(before with { Y = 0f })) > 0.3f, $"moved {moved}");
         Assert.Contains(audio.Calls, c => c.Contains(" thud", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void AnApproachingThug_WalksWhileFarOff_RushesTheLastMetres_AndOnlyWalksAgainOnceTheHeroIsWellAway()
+    {
+        SceneObject thug = null!;
+        using var w = new HeroWorld(new Vector3(0f, 0.05f, 0f), extra: scene =>
+        {
+            var hero = scene.FindComponent<VellixManController>()!.Node;
+            thug = CharacterFactory.CreateThug(scene, new Vector3(0f, 0.05f, 20f), 180f, variant: 0, target: hero, controller: HeroAnimators.Thug());
+            FairFight.PrepareThug(thug);
+            thug.AddComponent<ThugApproach>();
+        });
+        var approach = thug.GetComponent<ThugApproach>()!;
+        var body = thug.GetComponent<Vellix.Engine.Physics.Rigidbody>()!;
+        var hero = w.Hero.Node;
+        float Away() => Vector2.Distance(new Vector2(thug.Node.Position.X, thug.Node.Position.Z), new Vector2(hero.Position.X, hero.Position.Z));
+        float Speed() => new Vector2(body.Velocity.X, body.Velocity.Z).Length();
+
+        var fastestFarOff = 0f;
+        var fastestNear = 0f;
+        Assert.True(w.AdvanceUntil(() =>
+        {
+            if (Away() > approach.RushDistance + 0.5f)
+            {
+                fastestFarOff = MathF.Max(fastestFarOff, Speed());
+            }
+            else
+            {
+                fastestNear = MathF.Max(fastestNear, Speed());
+            }
+
+            return thug.GetComponent<EnemyAi>()!.State == EnemyAiState.Attack;
+        }, 20f), "the thug never came to punch");
+        Assert.InRange(fastestFarOff, 1f, approach.WalkSpeed + 0.2f);
+        Assert.True(fastestNear > 3.5f, $"it never broke into a run: {fastestNear:0.0} m/s at most");
+
+        // A hero who steps back a little is still rushed; one who gets well away is walked after.
+        hero.Position = thug.Node.Position + new Vector3(0f, 0f, -12f);
+        w.AdvanceSeconds(0.5f);
+        Assert.True(approach.IsRushing);
+        Assert.True(Speed() > 3.5f, $"{Speed():0.0} m/s after a step back");
+        hero.Position = thug.Node.Position + new Vector3(0f, 0f, -20f);
+        w.AdvanceSeconds(0.5f);
+        Assert.False(approach.IsRushing);
+        Assert.InRange(Speed(), 1f, approach.WalkSpeed + 0.2f);
     }
 }

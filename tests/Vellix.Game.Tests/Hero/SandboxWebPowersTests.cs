@@ -59,7 +59,7 @@ public sealed class SandboxWebPowersTests
     public void Sandbox_ChainFromARunningJump_ClimbsUpTheAvenueOfTheRealCity()
     {
         using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
-        runtime.Scenes.AddToBuildList(new SandboxScene { ThugCount = 0 });
+        runtime.Scenes.AddToBuildList(new SandboxScene { ThugCount = 0, StartOnAvenue = true });
         var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
         var hero = scene.Find(HeroFactory.HeroName)!;
         var web = hero.GetComponent<VellixManController>()!;

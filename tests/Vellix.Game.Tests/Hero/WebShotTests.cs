@@ -52,10 +52,8 @@ public sealed class WebShotTests
         Assert.Equal(stored == 1, UIManager1.Instance!.WebShootButton!.SceneObject.ActiveSelf);
         Assert.Equal(canShoot, w.Web.canWebShoots);
 
-        // The middle mouse button asks for a shot; the gesture's event launches it.
-        w.Runtime.Input.SetPointerButton(2, true);
-        w.Frames();
-        w.Runtime.Input.SetPointerButton(2, false);
+        // The web shot's button (the middle mouse or F unless rebound) asks for a shot; the gesture's event launches it.
+        w.Tap("WebShoot");
         w.AdvanceSeconds(0.6f);
         Assert.Equal(canShoot ? 1 : 0, Shots(w));
     }
@@ -73,7 +71,6 @@ public sealed class WebShotTests
     }
 
     [Theory]
-    [InlineData("pointer")]
     [InlineData("key")]
     [InlineData("button")]
     public void WebShoots_FromEachControl_LaunchesOneShotThroughTheGesture(string control)
@@ -82,11 +79,6 @@ public sealed class WebShotTests
         w.Frames(2);
         switch (control)
         {
-            case "pointer":
-                w.Runtime.Input.SetPointerButton(2, true);
-                w.Frames();
-                w.Runtime.Input.SetPointerButton(2, false);
-                break;
             case "key":
                 w.Tap("WebShoot");
                 break;

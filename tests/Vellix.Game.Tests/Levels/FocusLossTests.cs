@@ -1,5 +1,6 @@
 using Vellix.Engine.Core;
 using Vellix.Engine.Input;
+using Vellix.Game.Controls;
 using Vellix.Game.Tests.Support;
 using Vellix.Game.Views;
 
@@ -44,7 +45,7 @@ public sealed class FocusLossTests
     {
         using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing], unlocked: 2);
         game.Tap(Key.Enter);
-        game.Tap(Key.N);
+        game.Tap(ControlBindings.SkipLevelInput);
         Assert.True(game.IsShown("WinDialog"));
 
         LoseFocus(game);

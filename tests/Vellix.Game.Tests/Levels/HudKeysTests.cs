@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellix.Engine.Input;
+using Vellix.Game.Controls;
 using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
@@ -18,7 +19,7 @@ public sealed class HudKeysTests
         Assert.False(game.IsShown("SkipIntroButton"));
 
         Assert.Equal("N", game.ShownButton("SkipLevelButton").KeyHint);
-        game.Tap(Key.N);
+        game.Tap(ControlBindings.SkipLevelInput);
         Assert.True(game.IsShown("WinDialog"));
         Assert.True(game.IsShown("NoVideoDialog"));
 
@@ -63,14 +64,14 @@ public sealed class HudKeysTests
         game.Frame();
         Assert.True(input.WantsPointerCapture);
 
-        game.Tap(Key.Tab);
+        game.Tap(ControlBindings.FreeCursorInput);
         Assert.True(capture.CursorFreed);
         Assert.False(input.WantsPointerCapture);
-        game.Tap(Key.Tab);
+        game.Tap(ControlBindings.FreeCursorInput);
         Assert.True(input.WantsPointerCapture);
 
         // Freed, a click on a HUD button keeps the cursor free; one on the world takes it back.
-        game.Tap(Key.Tab);
+        game.Tap(ControlBindings.FreeCursorInput);
         game.Click("SkipLevelButton");
         Assert.True(game.IsShown("WinDialog"));
         Assert.False(input.WantsPointerCapture);
@@ -85,7 +86,7 @@ public sealed class HudKeysTests
         using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
         var input = game.Runtime.Input;
         game.Tap(Key.Enter);
-        game.Tap(Key.Tab);
+        game.Tap(ControlBindings.FreeCursorInput);
         Assert.False(input.WantsPointerCapture);
         input.SetPointerPosition(new Vector2(640f, 300f));
         input.SetPointerButton(0, true);

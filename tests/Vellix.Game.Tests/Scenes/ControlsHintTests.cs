@@ -1,4 +1,5 @@
 using Vellix.Engine.UI;
+using Vellix.Game.Controls;
 using Vellix.Game.Hud;
 using Vellix.Game.Tests.Levels;
 using Vellix.Game.Tests.Support;
@@ -23,8 +24,8 @@ public sealed class ControlsHintTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.True(panel.GetComponent<Image>()!.Color.A > 0.5f, "the hint has no backing");
         var hint = panel.Node.Find("Hint")!.Owner.GetComponent<TextLabel>()!.Text;
-        Assert.Equal(ScreenKit.ControlsText(webShot, shop), hint);
-        foreach (var part in new[] { "WASD move", "Mouse look", "Shift run", "Space jump", "Left mouse punch", "E pick up", "Esc pause" })
+        Assert.Equal(ScreenKit.ControlsText(ControlBindings.For(game.Runtime), webShot, shop), hint);
+        foreach (var part in new[] { "WASD move", "Mouse look", "Shift run", "Space jump", "Mouse Left punch", "E pick up", "Esc pause" })
         {
             Assert.Contains(part, hint);
         }

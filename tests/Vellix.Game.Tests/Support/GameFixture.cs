@@ -125,6 +125,15 @@ internal sealed class GameFixture : IDisposable
         Frame();
     }
 
+    /// <summary>Holds a virtual button (an action's, as the host maps it) for one frame, then lets it go.</summary>
+    public void Tap(string button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Frame();
+        Runtime.Input.SetButton(button, false);
+        Frame();
+    }
+
     /// <summary>The level scene's manager; fails when the level scene is not running.</summary>
     public Vellix.Game.Levels.GameManager Manager => Vellix.Game.Levels.GameManager.instance ?? throw new Xunit.Sdk.XunitException($"No level running in {SceneName}.");
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
+using Vellix.Engine.Physics;
+using Vellix.Game.Fights;
 using Vellix.Game.Hero;
+using Vellix.Game.Life;
 using Vellix.Game.Scenes;
 using Vellix.Game.Views;
 using Vellix.Kit.Ai;
@@ -47,6 +50,46 @@ public sealed class SandboxSceneTests
 
         Assert.NotEmpty(died);
         Assert.DoesNotContain(runtime.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Sandbox_OpensOnAClearSquareAwayFromTraffic_AndTheGroupWalksIn_GivingTheHeroTimeToGetReady()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 3 });
+        GameScenes.Register(runtime);
+        var scene = runtime.Scenes.LoadNow(SandboxScene.SceneName);
+        var hero = scene.Find(HeroFactory.HeroName)!;
+        var own = hero.GetComponentsInChildren<Collider>();
+        var traffic = scene.FindComponent<Traffic>()!;
+        var thugs = scene.FindComponents<EnemyAi>();
+        Assert.Equal(6, thugs.Length);
+        float Nearest(IEnumerable<Vector3> points) =>
+            points.Select(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(hero.Node.Position.X, hero.Node.Position.Z))).DefaultIfEmpty(float.PositiveInfinity).Min();
+
+        // Nothing standing on the ground for metres round: no car, lamp, bench or tree to back into.
+        var near = scene.Physics.OverlapSphere(hero.Node.Position + new Vector3(0f, 1f, 0f), 6f)
+            .Where(c => !own.Contains(c) && c.Bounds.Max.Y > 0.2f).Select(c => c.SceneObject.Name);
+        Assert.Empty(near);
+
+        var contactAt = double.NaN;
+        var closestCar = float.PositiveInfinity;
+        for (var t = 0f; t < 16f && double.IsNaN(contactAt); t += 1f / 60f)
+        {
+            runtime.Frame(1f / 60f);
+            closestCar = MathF.Min(closestCar, Nearest(traffic.Cars.Select(c => c.Shown)));
+            if (Nearest(thugs.Select(a => a.Node.Position)) < 2f)
+            {
+                contactAt = runtime.Clock.TimeAsDouble;
+            }
+        }
+
+        Assert.True(closestCar > 10f, $"a car passed {closestCar:0.0} m from the hero");
+
+        // Seen coming across the square at a walk, so the first thug arrives after the hero has had
+        // time to look round, and it does arrive.
+        Assert.False(double.IsNaN(contactAt), "no thug reached the hero");
+        Assert.True(contactAt > 6.0, $"the first thug was on the hero after {contactAt:0.0} s");
+        Assert.Contains(thugs, t => t.GetComponent<ThugApproach>()!.IsRushing);
     }
 
     [Fact]

@@ -41,6 +41,10 @@ public sealed partial class CityBuilder
                 var center = tier.Footprint.Center;
                 collider.Center = new Vector3(center.X - origin.X, (tier.Bottom + tier.Top) * 0.5f, center.Y - origin.Z);
                 collider.Size = new Vector3(tier.Footprint.Width, tier.Height, tier.Footprint.Depth);
+
+                // The walls and roof close the tier all round, so it hides what stands behind it.
+                var occluder = obj.AddComponent<OccluderBox>();
+                (occluder.Center, occluder.Size) = (collider.Center, collider.Size);
             }
 
             var top = b.Tiers[^1];
