@@ -10,9 +10,9 @@ using Vellix.Kit.Fade;
 namespace Vellix.Game.Hero;
 
 /// <summary>
-/// Keeps the hero in the city: fallen below the ground (through a seam, off a roof edge at speed)
-/// or gone past the edge of the city, he is put back on the middle of the nearest street with a
-/// short fade, never left falling for ever.
+/// Keeps the hero in the city: fallen below the ground (through a seam, off a roof edge at speed,
+/// into the river) or gone past the land round the city, he is put back on the middle of the
+/// nearest street with a short fade, never left falling or swimming for ever.
 /// </summary>
 /// <remarks>
 /// It checks before every physics step, where the last step left him; the fade runs in game time, so a
@@ -26,7 +26,7 @@ public sealed class WorldEdgeGuard : Component
     /// <summary>How far below the ground he may be, metres, before he counts as fallen through.</summary>
     public float FloorDepth = 4f;
 
-    /// <summary>How far past the city's edge he may go, metres (a swing may carry him briefly over it).</summary>
+    /// <summary>How far past the land round the city he may go, metres (a swing may carry him briefly over the water).</summary>
     public float EdgeMargin = 6f;
 
     /// <summary>Seconds the screen takes to go dark, and to clear again.</summary>
@@ -37,7 +37,7 @@ public sealed class WorldEdgeGuard : Component
     /// <summary>Times he has been put back in this scene.</summary>
     public int Returns { get; private set; }
 
-    /// <summary>True while he is out of the world: below the floor, or past the city's edge and its margin.</summary>
+    /// <summary>True while he is out of the world: below the floor, or past the promenade or the highway and the margin.</summary>
     public bool IsOut(Vector3 p)
     {
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
@@ -50,7 +50,7 @@ public sealed class WorldEdgeGuard : Component
             return true;
         }
 
-        return Layout is { } layout && !layout.Bounds.Inflate(EdgeMargin).Contains(p.X, p.Z);
+        return Layout is { } layout && !layout.WorldBounds.Inflate(EdgeMargin).Contains(p.X, p.Z);
     }
 
     /// <summary>The middle of the street or avenue nearest to <paramref name="p"/>, on the ground.</summary>

@@ -9,7 +9,8 @@ namespace Vellix.Game.Views;
 /// <summary>
 /// The game's city on its own, for looking at it: the camera starts looking north up the avenue
 /// past the plaza, then tours a sidewalk at eye height, the city from above, the hospital, the plaza, a park and the towers at swinging height, two
-/// seconds each.
+/// seconds each, and then the city's edges: the river from a street, the promenade and a roof, the
+/// highway from a street and a roof.
 /// </summary>
 public sealed class CityPreviewScene : ISceneBuilder
 {
@@ -51,5 +52,18 @@ public sealed class CityPreviewScene : ISceneBuilder
         // Where the hero swings: between the towers, above the street.
         var downtown = layout.StreetCorner(layout.AvenueCount / 2 - 1, layout.StreetCount / 2 - 2);
         tour.Views.Add((downtown + new Vector3(0f, 36f, 0f), downtown + new Vector3(30f, 30f, 120f)));
+
+        // The edges: up an avenue to the river, along the promenade, the river from a roof; down
+        // a street to the highway's wall, and the highway from a roof.
+        var north = layout.StreetCorner(layout.AvenueCount / 2 + 2, layout.StreetCount - 2);
+        tour.Views.Add((north + new Vector3(-2f, 1.7f, 0f), north + new Vector3(0f, 2f, 120f)));
+        var quay = new Vector3(layout.AvenueX(3) + 20f, 1.7f, b.MaxZ + 3f);
+        tour.Views.Add((quay, quay + new Vector3(60f, -1f, 10f)));
+        var roof = layout.Buildings.Where(k => k.Footprint.MaxZ > b.MaxZ - 60f).MaxBy(k => k.Height)!;
+        tour.Views.Add((roof.RoofArea.CenterAt(roof.Height + 2f), new Vector3(roof.Footprint.Center.X + 80f, 0f, b.MaxZ + 160f)));
+        var west = layout.StreetCorner(1, layout.StreetCount / 2 + 1);
+        tour.Views.Add((west + new Vector3(0f, 1.7f, 2f), west + new Vector3(-120f, 4f, 0f)));
+        var corner = new Vector3(b.MinX + 40f, 45f, b.MinZ + 140f);
+        tour.Views.Add((corner, new Vector3(b.MinX - 30f, 0f, b.MinZ - 30f)));
     }
 }

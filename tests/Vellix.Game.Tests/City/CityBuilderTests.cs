@@ -151,8 +151,9 @@ public sealed class CityBuilderTests : IDisposable
             Assert.True(r.Mesh is { Vertices.Length: > 0 }, $"{r.SceneObject.Name} has nothing to draw");
         });
 
-        // Few materials is what keeps the batches few: one per material and area.
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 6);
+        // Few materials is what keeps the batches few: one per material and area. The city's own
+        // six, and the river and the concrete of the edge round it.
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 8);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 
 namespace Vellix.Game.Content.City;
@@ -6,10 +7,18 @@ namespace Vellix.Game.Content.City;
 /// <summary>Lamps, signals, trees, parked cars, benches and the fountain: shared meshes, a box collider each.</summary>
 public sealed partial class CityBuilder
 {
+    private CityPropMeshes? _propMeshes;
+
+    /// <summary>One set of prop meshes for the streets and the promenade alike.</summary>
+    private CityPropMeshes PropMeshes => _propMeshes ??= new CityPropMeshes();
+
+    /// <summary>A street lamp on <paramref name="obj"/>.</summary>
+    private void AddLamp(SceneObject obj, CityPropMeshes meshes) => AddRenderer(obj, meshes.Lamp, _materials.Painted);
+
     private void BuildProps()
     {
         var group = _scene.CreateObject("Props", _root.Node);
-        var meshes = new CityPropMeshes();
+        var meshes = PropMeshes;
         var count = 0;
         foreach (var p in _layout.Props)
         {
@@ -21,7 +30,7 @@ public sealed partial class CityBuilder
             switch (p.Kind)
             {
                 case PropKind.Lamp:
-                    AddRenderer(obj, meshes.Lamp, _materials.Painted);
+                    AddLamp(obj, meshes);
                     (collider.Center, collider.Size) = (new Vector3(0f, 3.1f, 0f), new Vector3(0.36f, 6.2f, 0.36f));
                     break;
                 case PropKind.Tree:

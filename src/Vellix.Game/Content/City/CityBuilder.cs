@@ -48,26 +48,28 @@ public sealed partial class CityBuilder
         builder.BuildSurfaces();
         builder.BuildBuildings();
         builder.BuildProps();
+        builder.BuildEdge();
         return builder._root;
     }
 
     /// <summary>
-    /// Grass round the city and one flat collider under it, its top at y = 0. The collider reaches
-    /// only a little past the outer sidewalks, so a navigation grid baked over every collider stays
-    /// the size of the city; the grass runs on to the haze.
+    /// The fields round the city and one flat collider under the city, the promenade and the
+    /// highway, its top at y = 0. It ends at the quays and at the highway's sound barriers, so
+    /// whoever goes past them falls (into the river, or through the fields) and is put back; the
+    /// fields run on to the haze.
     /// </summary>
     private void BuildGround()
     {
         var ground = _scene.CreateObject("Ground", _root.Node);
         var collider = ground.AddComponent<BoxCollider>();
         var b = _layout.Bounds;
-        const float solidMargin = 40f;
-        collider.Size = new Vector3(b.Width + (2f * solidMargin), 1f, b.Depth + (2f * solidMargin));
-        collider.Center = new Vector3(b.Center.X, -0.5f, b.Center.Y);
+        var solid = _layout.WorldBounds;
+        collider.Size = new Vector3(solid.Width, 1f, solid.Depth);
+        collider.Center = new Vector3(solid.Center.X, -0.5f, solid.Center.Y);
 
-        // Only round the city: inside, the streets and blocks cover every metre.
+        // Only round the city, and only on land: inside, the streets and blocks cover every metre.
         var mesh = new CityMeshBuilder();
-        var outer = b.Inflate(600f);
+        var outer = new CityRect(b.MinX - 600f, b.MinZ - 600f, b.MaxX + CityEdge.PromenadeWidth, b.MaxZ + CityEdge.PromenadeWidth);
         var grass = new Color32(226, 232, 220);
         mesh.Ground(outer with { MaxZ = b.MinZ }, -0.02f, grass, 6f);
         mesh.Ground(outer with { MinZ = b.MaxZ }, -0.02f, grass, 6f);

@@ -41,6 +41,9 @@ public sealed class CityLayout
     /// <summary>The whole city out to the far edge of its outer sidewalks, centred on the origin.</summary>
     public CityRect Bounds { get; }
 
+    /// <summary>The city with the land round it one can stand on: the promenade and the highway (see <see cref="CityEdge"/>).</summary>
+    public CityRect WorldBounds => CityEdge.WorldOf(Bounds);
+
     public int AvenueCount => Settings.BlocksX + 1;
 
     public int StreetCount => Settings.BlocksZ + 1;

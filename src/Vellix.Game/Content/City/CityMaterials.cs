@@ -17,6 +17,8 @@ public sealed class CityMaterials
         Grass = new Material("CityGrass") { MainTexture = CityTextures.Grass() };
         Tiles = new Material("CityTiles") { MainTexture = CityTextures.PlazaTiles() };
         Painted = new Material("CityPainted");
+        Water = new Material("CityWater") { MainTexture = CityTextures.Water() };
+        Concrete = new Material("CityConcrete") { MainTexture = CityTextures.Concrete() };
     }
 
     /// <summary>The facade atlas: every building's walls and the hospital's red crosses.</summary>
@@ -32,6 +34,12 @@ public sealed class CityMaterials
 
     /// <summary>The plaza, the landmarks' squares and the hospital's forecourt.</summary>
     public Material Tiles { get; }
+
+    /// <summary>The river north and east of the city.</summary>
+    public Material Water { get; }
+
+    /// <summary>The highway's walls and piers and the quay walls.</summary>
+    public Material Concrete { get; }
 
     /// <summary>Plain white, coloured by the vertices: roofs, road markings, lamps, trees, cars.</summary>
     public Material Painted { get; }

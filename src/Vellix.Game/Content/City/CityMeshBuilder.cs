@@ -36,6 +36,19 @@ internal sealed class CityMeshBuilder
             new(r.MinX / uvSize, r.MinZ / uvSize), new(r.MaxX / uvSize, r.MinZ / uvSize), new(r.MaxX / uvSize, r.MaxZ / uvSize), new(r.MinX / uvSize, r.MaxZ / uvSize));
     }
 
+    /// <summary>
+    /// An upright wall from <paramref name="left"/> to <paramref name="right"/> (seen from the side
+    /// <paramref name="normal"/> points to), from <paramref name="y0"/> up to <paramref name="y1"/>,
+    /// its UVs metres along and up divided by <paramref name="uvSize"/>.
+    /// </summary>
+    public void WallFace(Vector3 left, Vector3 right, float y0, float y1, Vector3 normal, Color32 color, float uvSize = 4f)
+    {
+        var u0 = (left.X + left.Z) / uvSize;
+        var u1 = u0 + (Vector3.Distance(left, right) / uvSize);
+        Quad(left with { Y = y0 }, right with { Y = y0 }, right with { Y = y1 }, left with { Y = y1 }, normal, color,
+            new(u0, y0 / uvSize), new(u1, y0 / uvSize), new(u1, y1 / uvSize), new(u0, y1 / uvSize));
+    }
+
     /// <summary>A box between two corners; <paramref name="bottom"/> false leaves out the face nobody sees.</summary>
     public void Box(Vector3 min, Vector3 max, Color32 color, bool bottom = false)
     {

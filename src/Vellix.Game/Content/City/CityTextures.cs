@@ -44,6 +44,47 @@ public static class CityTextures
     /// <summary>Grass; one repeat per 6 m.</summary>
     public static Texture Grass() => Noise("CityGrass", 128, new Color32(92, 142, 72), 14, 23);
 
+    /// <summary>River water: long, soft ripples across a deep blue-green; one repeat per 16 m.</summary>
+    public static Texture Water()
+    {
+        const int size = 128;
+        var t = new Texture(size, size, "CityWater");
+        var random = new Random(31);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Two slanted swells, whole waves per repeat so the tiles meet, and a fine chop.
+                var swell = MathF.Sin(MathF.Tau * ((x * 3f) + (y * 1f)) / size) + (0.6f * MathF.Sin(MathF.Tau * ((x * -2f) + (y * 5f)) / size));
+                var n = (int)(swell * 7f) + random.Next(-4, 5);
+                Put(t, x, y, Add(new Color32(46, 88, 104), n, n + (n / 2), n + (n / 2)));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Cast concrete in panels 4 m wide and 2 m high with dark joints; one repeat per 4 m.</summary>
+    public static Texture Concrete()
+    {
+        var t = new Texture(64, 64, "CityConcrete");
+        var random = new Random(17);
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var joint = x == 0 || y % 32 == 0;
+                var stain = (y % 32) < 3 ? -10 : 0;
+                var v = joint ? 128 : 192 + stain + random.Next(-6, 7);
+                Put(t, x, y, new Color32((byte)v, (byte)(v - 2), (byte)(v - 6)));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
     /// <summary>Square paving slabs, two by two per repeat of 2 m.</summary>
     public static Texture Paving()
     {
