@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life|latency";
 
     private static int Main(string[] args)
     {
@@ -26,6 +26,8 @@ internal static class Program
                 return FreeRoamBench.Run();
             case "life":
                 return LifeBench.Run();
+            case "latency":
+                return LatencyBench.Run();
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

@@ -120,13 +120,17 @@ public sealed class ThirdPersonController : Component
 
     protected override void OnUpdate()
     {
+        ReadInput();
+        _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
+        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
+    }
+
+    private void ReadInput()
+    {
         var input = Runtime.Input;
         _moveInput = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         _runHeld = input.GetButton("Run");
         _jump.Offer(Time, input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
-
-        _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
-        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
     }
 
     protected override void OnPhysicsStep()
@@ -137,6 +141,9 @@ public sealed class ThirdPersonController : Component
         }
 
         _grounded = Time.TimeAsDouble >= _noGroundUntil && ProbeGround();
+        // The frame's input is read where it acts: read only in the per-frame step, which runs
+        // after the physics steps, a press would wait a frame before the body moved.
+        ReadInput();
         var v = _body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         if (IsMovementSuspended)

@@ -38,6 +38,49 @@ public sealed class ThirdPersonControllerTests
         Assert.True(hero.Node.Position.Y < 0.1f);
     }
 
+    // The frame the stick or X goes down runs this many physics steps (0.02 s each): the body must
+    // answer in that frame's first step, or in the next frame's when it has none.
+    [Theory]
+    [InlineData("walk", 0.005f, 0)]
+    [InlineData("walk", 0.02f, 1)]
+    [InlineData("walk", 0.04f, 2)]
+    [InlineData("jump", 0.005f, 0)]
+    [InlineData("jump", 0.02f, 1)]
+    [InlineData("jump", 0.04f, 2)]
+    public void Input_MovesTheBody_InThePhysicsStepOfTheFrameItArrives(string what, float pressFrameSeconds, int steps)
+    {
+        var (world, hero) = HeroOnGround();
+        using var _ = world;
+        var body = hero.GetComponent<Rigidbody>()!;
+        var clock = world.Runtime.Clock;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Runtime.Frame(0.02f);
+        }
+
+        Assert.True(hero.GetComponent<ThirdPersonController>()!.IsGrounded);
+        bool Answered() => what == "walk" ? body.Velocity.Z > 0.1f : body.Velocity.Y > 1f;
+        Assert.False(Answered());
+
+        var stepsBefore = clock.PhysicsStepCount;
+        if (what == "walk")
+        {
+            world.Runtime.Input.SetAxis("Vertical", 1f);
+        }
+        else
+        {
+            world.Runtime.Input.SetButton("X", true);
+        }
+
+        world.Runtime.Frame(pressFrameSeconds);
+        Assert.Equal(steps, clock.PhysicsStepCount - stepsBefore);
+        Assert.Equal(steps > 0, Answered());
+
+        world.Runtime.Input.SetButton("X", false);
+        world.Runtime.Frame(0.02f);
+        Assert.True(Answered(), $"the hero did not {what} in the step after a frame with none");
+    }
+
     [Fact]
     public void Hero_InTheAir_IsNotGrounded_AndXDoesNotJump()
     {
