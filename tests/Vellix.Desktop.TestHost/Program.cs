@@ -4,7 +4,8 @@ namespace Vellix.Desktop.TestHost;
 
 /// <summary>
 /// The desktop host with one scene more, <see cref="ProbeScene"/>, for the window tests that check
-/// what reaches the runtime through the real window. Takes the game's command line.
+/// what reaches the runtime through the real window, and a <see cref="ButtonReport"/> on request.
+/// Takes the game's command line.
 /// </summary>
 internal static class Program
 {
@@ -17,14 +18,26 @@ internal static class Program
             return 2;
         }
 
+        var buttons = ButtonReport.FromEnvironment();
+        Vellix.Engine.Core.Runtime? running = null;
         return DesktopHost.Run(options, new HostHooks
         {
             RegisterScenes = (runtime, host) =>
             {
+                running = runtime;
                 SceneCatalog.Register(runtime, host);
                 runtime.Scenes.AddByNameOnly(new ProbeScene());
             },
             DefaultScene = ProbeScene.SceneName,
+            AfterFrame = buttons is null ? null : _ =>
+            {
+                if (running is not null)
+                {
+                    buttons.AfterFrame(running);
+                }
+
+                return true;
+            },
         });
     }
 }

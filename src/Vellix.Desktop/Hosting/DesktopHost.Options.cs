@@ -34,6 +34,7 @@ public sealed partial class DesktopHost
         _settings.Controls.Changed += SaveSettings;
         _windowSizes = WindowSizesFor(Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), (_settings.WindowWidth, _settings.WindowHeight));
         _renderer.FogScale = QualityFog[_settings.Quality];
+        _runtime.Ui.Scale = _settings.UiScale;
         ApplyVolumes();
 
         Slider(board, "masterVolume", "Sound", "Master volume", () => _settings.MasterVolume, v => { _settings.MasterVolume = v; ApplyVolumes(); });
@@ -83,13 +84,20 @@ public sealed partial class DesktopHost
             Format = v => $"x{v:0.0}", Get = () => _settings.MouseSensitivity, Set = v => _settings.MouseSensitivity = v,
         });
         Toggle(board, "invertY", "Camera", "Invert Y", () => _settings.InvertY, v => _settings.InvertY = v);
-        Toggle(board, "wideningView", "Camera", "Wider view at speed", () => _settings.WideningView, v => { _settings.WideningView = v; ApplyFeel(); });
-        Toggle(board, "speedLines", "Camera", "Speed lines", () => _settings.SpeedLines, v => { _settings.SpeedLines = v; ApplyFeel(); });
-        Toggle(board, "wind", "Camera", "Wind", () => _settings.Wind, v => { _settings.Wind = v; ApplyFeel(); });
-        Toggle(board, "skyAnchorOnly", "Camera", "Webs from the sky only", () => _settings.SkyAnchorOnly, v => { _settings.SkyAnchorOnly = v; ApplyFeel(); });
+        Toggle(board, "cameraShake", "Camera", "Camera shake", () => _settings.CameraShake, v => { _settings.CameraShake = v; ApplyFeel(); });
 
+        Toggle(board, "wideningView", "Swing", "Wider view at speed", () => _settings.WideningView, v => { _settings.WideningView = v; ApplyFeel(); });
+        Toggle(board, "speedLines", "Swing", "Speed lines", () => _settings.SpeedLines, v => { _settings.SpeedLines = v; ApplyFeel(); });
+        Toggle(board, "wind", "Swing", "Wind", () => _settings.Wind, v => { _settings.Wind = v; ApplyFeel(); });
+        Toggle(board, "skyAnchorOnly", "Swing", "Webs from the sky only", () => _settings.SkyAnchorOnly, v => { _settings.SkyAnchorOnly = v; ApplyFeel(); });
+
+        board.Add(new OptionItem
+        {
+            Key = "uiScale", Section = "Interface", Label = "UI scale", Min = Settings.MinUiScale, Max = Settings.MaxUiScale, Step = 0.05f,
+            Format = v => $"{v * 100f:0} %", Get = () => _settings.UiScale, Set = v => { _settings.UiScale = MathF.Round(v * 20f) / 20f; _runtime.Ui.Scale = _settings.UiScale; },
+        });
         Toggle(board, "showFps", "Interface", "Frame-rate overlay", () => _settings.ShowFps, v => _settings.ShowFps = v);
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Settings applied: master volume {_settings.MasterVolume:0.##}, music {_settings.MusicVolume:0.##}, effects {_settings.EffectsVolume:0.##}, field of view {_settings.FieldOfView:0}, sensitivity {_settings.MouseSensitivity:0.##}, invert Y {(_settings.InvertY ? "on" : "off")}."));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Settings applied: master volume {_settings.MasterVolume:0.##}, music {_settings.MusicVolume:0.##}, effects {_settings.EffectsVolume:0.##}, field of view {_settings.FieldOfView:0}, sensitivity {_settings.MouseSensitivity:0.##}, invert Y {(_settings.InvertY ? "on" : "off")}, UI scale {_settings.UiScale * 100f:0} %."));
     }
 
     /// <summary>The usual window sizes that fit the monitor, with the current one among them.</summary>

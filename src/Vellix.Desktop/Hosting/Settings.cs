@@ -47,8 +47,13 @@ public sealed class Settings
         SettingField.Bool("wind", s => s.Wind, (s, v) => s.Wind = v),
         SettingField.Bool("wideningView", s => s.WideningView, (s, v) => s.WideningView = v),
         SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
+        SettingField.Float("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v ?? 1f),
+        SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
         BindingsField.Field,
     ];
+
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 1.5f;
 
     private const int MinWindowWidth = 320;
     private const int MinWindowHeight = 240;
@@ -101,8 +106,13 @@ public sealed class Settings
 
     public bool InvertY { get; set; }
 
+    /// <summary>A short shake of the view on hard landings and hits taken.</summary>
+    public bool CameraShake { get; set; } = true;
 
     public bool ShowFps { get; set; }
+
+    /// <summary>0.75 to 1.5: the size of every screen's UI against its layout as drawn.</summary>
+    public float UiScale { get; set; } = 1f;
 
     /// <summary>Every web hangs from the sky point, never from a building.</summary>
     public bool SkyAnchorOnly { get; set; }
@@ -128,6 +138,7 @@ public sealed class Settings
         feel.WideningView = WideningView;
         feel.SpeedLines = SpeedLines;
         feel.FieldOfView = FieldOfView;
+        feel.CameraShake = CameraShake;
     }
 
     /// <summary>Reads <paramref name="file"/>, never throwing and never waiting on a special file.</summary>

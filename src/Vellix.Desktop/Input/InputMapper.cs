@@ -28,6 +28,7 @@ public sealed class InputMapper
     private readonly List<(ControlAction Action, BoundControl[] Controls)> _resolved = [];
     private readonly Dictionary<string, (float Positive, float Negative)> _axes = new(StringComparer.Ordinal);
     private readonly HashSet<BoundControl> _sticksOut = [];
+    private readonly HashSet<BoundControl> _heldSinceRebinding = [];
     private HashSet<KeyboardKey> _downLastFrame = [];
     private HashSet<KeyboardKey> _downThisFrame = [];
     private int _resolvedVersion = -1;
@@ -147,6 +148,7 @@ public sealed class InputMapper
             return;
         }
 
+        var first = _resolvedVersion < 0;
         _resolvedVersion = _bindings.Version;
         _resolved.Clear();
         foreach (var action in ControlBindings.Actions)
@@ -165,9 +167,42 @@ public sealed class InputMapper
 
             _resolved.Add((action, controls.ToArray()));
         }
+
+        if (!first)
+        {
+            var pad = Raylib.IsGamepadAvailable(0);
+            foreach (var control in _resolved.SelectMany(r => r.Controls))
+            {
+                if (RawValue(control, pad) > 0f)
+                {
+                    _heldSinceRebinding.Add(control);
+                }
+            }
+        }
     }
 
-    private float Value(BoundControl control, bool pad) => control.Kind switch
+    /// <summary>
+    /// How far a bound control is pressed. A control still held from before a rebinding (the key
+    /// that was just chosen) counts only from its next press: released, a new pause key would
+    /// otherwise go back out of the very screen it was chosen on.
+    /// </summary>
+    private float Value(BoundControl control, bool pad)
+    {
+        var value = RawValue(control, pad);
+        if (_heldSinceRebinding.Contains(control))
+        {
+            if (value > 0f)
+            {
+                return 0f;
+            }
+
+            _heldSinceRebinding.Remove(control);
+        }
+
+        return value;
+    }
+
+    private float RawValue(BoundControl control, bool pad) => control.Kind switch
     {
         BoundControlKind.Key => Down((KeyboardKey)control.Code) ? 1f : 0f,
         BoundControlKind.Mouse => MouseDown((MouseButton)control.Code) ? 1f : 0f,

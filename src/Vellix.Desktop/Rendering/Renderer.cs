@@ -21,11 +21,15 @@ public sealed class Renderer : IDisposable
     /// <summary>The nearest solid boxes drawn into the occlusion picture each view; farther ones hide little more.</summary>
     private const int MaxOccluders = 96;
 
+    /// <summary>Characters drawn in full detail at once, the nearest in view; a thug in full is some 4,000 triangles.</summary>
+    private const int MaxFullCharacters = 6;
+
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
     private readonly StaticBatcher _batcher = new();
     private readonly OcclusionBuffer _occlusion = new();
+    private readonly DetailCap _detail = new(MaxFullCharacters);
     private readonly WorldPainter _world;
     private readonly LinePainter _lines;
     private readonly ShadowPainter _shadows;
@@ -207,7 +211,8 @@ public sealed class Renderer : IDisposable
         _occlusion.Begin(view);
         _occlusion.AddNearest(registry.Occluders, fogEnd, MaxOccluders);
         _world.DrawBatches(_batcher.Batches, view, _occlusion, transparent: false, fogEnd);
-        _world.DrawDynamic(registry.Renderers, view, _occlusion, fogEnd);
+        _detail.Select(registry.DetailGroups, view);
+        _world.DrawDynamic(registry.Renderers, view, _occlusion, _detail, fogEnd);
         _lines.Draw(registry.Lines, view);
         if (view.IsPerspective)
         {

@@ -99,9 +99,10 @@ public sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// Draws the moving renderers: opaque ones now, transparent ones kept for <see cref="DrawTransparent"/>.
-    /// Those wholly beyond <paramref name="fogEnd"/> metres are left out.
+    /// Those wholly beyond <paramref name="fogEnd"/> metres or hidden are left out; small ones, and
+    /// characters beyond the <paramref name="cap"/>, are drawn with coarse meshes.
     /// </summary>
-    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view, OcclusionBuffer occlusion, float fogEnd)
+    public void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, in CameraView view, OcclusionBuffer occlusion, DetailCap cap, float fogEnd)
     {
         _transparent.Clear();
         var fogEndSquared = fogEnd * fogEnd;
@@ -131,7 +132,7 @@ public sealed unsafe class WorldPainter : IDisposable
                 continue;
             }
 
-            if (pixels < CoarsePixelRadius && LowDetailMeshes.TryGet(mesh, out var coarse))
+            if ((pixels < CoarsePixelRadius || (r.DetailGroup is { } group && !cap.IsFull(group))) && CoarseOf(mesh) is { } coarse)
             {
                 mesh = coarse;
             }
@@ -168,6 +169,8 @@ public sealed unsafe class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
+
+    private static Vellix.Engine.Rendering.Mesh? CoarseOf(Vellix.Engine.Rendering.Mesh mesh) => LowDetailMeshes.TryGet(mesh, out var coarse) ? coarse : mesh.LowDetail;
 
     private static Vector3 Nearest(in Bounds box, Vector3 point) => Vector3.Clamp(point, box.Min, box.Max);
 

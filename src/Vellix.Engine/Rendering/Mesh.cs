@@ -57,6 +57,13 @@ public sealed class Mesh
 
     public PrimitiveKind Kind { get; private init; }
 
+    /// <summary>
+    /// A coarser copy of the same shape (fewer facets, same size and texture layout), which a host
+    /// may draw instead where the difference cannot be seen: small on screen, or beyond the
+    /// characters it draws in full. Null when there is none.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>True for the shared primitives, whose geometry cannot change.</summary>
     public bool IsPrimitive => Kind != PrimitiveKind.Custom;
 

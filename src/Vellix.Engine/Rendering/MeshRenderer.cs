@@ -68,6 +68,9 @@ public class MeshRenderer : RenderComponent, IRegistryMember
     [field: Copied]
     public bool CastShadow { get; set; } = true;
 
+    /// <summary>The enabled <see cref="Rendering.DetailGroup"/> this renderer is drawn as part of, or null.</summary>
+    public DetailGroup? DetailGroup { get; internal set; }
+
     /// <summary>The mesh's box in world space, or an empty box at the object without a mesh.</summary>
     public Bounds WorldBounds => _mesh is null ? new Bounds(Node.Position, Node.Position) : _mesh.Bounds.Transform(Node.LocalToWorld);
 

@@ -16,6 +16,7 @@ public sealed class RenderRegistry
     private readonly RegistryList<DirectionalLight> _lights = new();
     private readonly RegistryList<BlobShadow> _shadows = new();
     private readonly RegistryList<OccluderBox> _occluders = new();
+    private readonly RegistryList<DetailGroup> _detailGroups = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<SceneEnvironment> _environments = [];
 
@@ -37,6 +38,9 @@ public sealed class RenderRegistry
 
     /// <summary>Boxes that hide what lies behind them, for a host that skips drawing hidden things.</summary>
     public IReadOnlyList<OccluderBox> Occluders => _occluders.Items;
+
+    /// <summary>Things drawn in full detail only when they are among the nearest few (see <see cref="DetailGroup"/>).</summary>
+    public IReadOnlyList<DetailGroup> DetailGroups => _detailGroups.Items;
 
     /// <summary>Enabled cameras in the order they were created.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -86,6 +90,9 @@ public sealed class RenderRegistry
             case OccluderBox o:
                 _occluders.Add(o);
                 break;
+            case DetailGroup g:
+                _detailGroups.Add(g);
+                break;
             case Camera camera:
                 Add(camera);
                 break;
@@ -113,6 +120,9 @@ public sealed class RenderRegistry
                 break;
             case OccluderBox o:
                 _occluders.Remove(o);
+                break;
+            case DetailGroup g:
+                _detailGroups.Remove(g);
                 break;
             case Camera camera:
                 _cameras.Remove(camera);

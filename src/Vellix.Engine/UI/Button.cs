@@ -7,7 +7,8 @@ namespace Vellix.Engine.UI;
 /// <summary>
 /// A clickable element on a canvas. The <see cref="UiSystem"/> clicks it when the pointer is
 /// pressed and released over it (it must be the topmost element there), when it has keyboard or
-/// gamepad focus and submit is pressed, or when its <see cref="Shortcut"/> key or <see cref="ShortcutInput"/> button goes down.
+/// gamepad focus and submit is pressed, or when its <see cref="Shortcut"/> key or <see cref="ShortcutInput"/> button goes down
+/// (with nothing focused, submit counts as the Enter key).
 /// </summary>
 /// <remarks>
 /// The state colours tint the <see cref="Image"/> on the same object (multiplied with its own

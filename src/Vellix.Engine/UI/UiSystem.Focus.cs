@@ -50,21 +50,25 @@ public sealed partial class UiSystem
 
         _shortcutsDone.Clear();
         _inputShortcutsDone.Clear();
-        if (Pressed(SubmitButton, Key.Enter) && _focused is Button fb)
+        var submit = Pressed(SubmitButton, Key.Enter);
+        if (submit && _focused is Button fb)
         {
             // Enter went to the focused button; a button with Enter as its shortcut must not get it too.
             _shortcutsDone.Add(Key.Enter);
             fb.Click();
         }
 
-        ProcessShortcuts();
+        // With nothing focused, a pad's submit is Enter: it clicks the button that Enter would,
+        // so a pad needs no trip through the focus to answer a prompt.
+        ProcessShortcuts(submitIsEnter: submit && _focused is null);
     }
 
-    private void ProcessShortcuts()
+    private void ProcessShortcuts(bool submitIsEnter)
     {
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
-            if (_elements[i].Element is Button { Shortcut: { } key } b && !_shortcutsDone.Contains(key) && _input.GetKeyDown(key) && IsFocusable(b))
+            if (_elements[i].Element is Button { Shortcut: { } key } b && !_shortcutsDone.Contains(key)
+                && (_input.GetKeyDown(key) || (key == Key.Enter && submitIsEnter)) && IsFocusable(b))
             {
                 // Only the topmost button with a key gets it, so a dialog's back button wins over the screen's below.
                 _shortcutsDone.Add(key);

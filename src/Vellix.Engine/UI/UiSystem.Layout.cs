@@ -38,10 +38,12 @@ public sealed partial class UiSystem
         _draw.Clear();
         _hits.Clear();
         _elements.Clear();
+        TakePendingScale();
         var canvases = UiRegistry.For(scene).Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            canvas.UiScale = _scale;
             var scale = canvas.ScaleFor(_screenSize);
             var size = canvas.SizeFor(_screenSize);
             PlaceCanvasNode(canvas, scale);

@@ -18,7 +18,8 @@ namespace Vellix.Engine.UI;
 /// on its object or above it gets the pointer, unless it is not interactable.
 /// Keyboard and gamepad: the virtual buttons "UiUp", "UiDown", "UiLeft", "UiRight" and
 /// "UiSubmit" (or the arrow keys and Enter) move the focus to the nearest visible interactable
-/// element in that direction and click it; a pointer press clears the focus.
+/// element in that direction and click it; with nothing focused, submit clicks the button whose
+/// shortcut is Enter, as Enter does. A pointer press clears the focus.
 /// </remarks>
 public sealed partial class UiSystem
 {
@@ -27,6 +28,8 @@ public sealed partial class UiSystem
     public const string LeftButton = "UiLeft";
     public const string RightButton = "UiRight";
     public const string SubmitButton = "UiSubmit";
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 2f;
 
     private readonly InputState _input;
     private readonly ImmediateGui _gui;
@@ -34,6 +37,8 @@ public sealed partial class UiSystem
     private Component? _hovered;
     private Component? _pressed;
     private Component? _focused;
+    private float _scale = 1f;
+    private float _pendingScale = 1f;
 
     internal UiSystem(InputState input, ImmediateGui gui)
     {
@@ -52,6 +57,21 @@ public sealed partial class UiSystem
             _gui.ScreenSize = _screenSize;
         }
     }
+
+    /// <summary>
+    /// The player's UI scale (0.5 to 2; 1 is the layouts as drawn), applied to every canvas from the
+    /// next layout on (see <see cref="Canvas"/> for how far it grows one). A change made while a
+    /// slider is dragged waits for its release: the slider would otherwise move under the pointer
+    /// that sets it.
+    /// </summary>
+    public float Scale
+    {
+        get => _pendingScale;
+        set => _pendingScale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
+    /// <summary>The UI scale the canvases are laid out with now.</summary>
+    public float AppliedScale => _scale;
 
     /// <summary>The element (a <see cref="Button"/> or <see cref="Slider"/>) with keyboard or gamepad focus, or null.</summary>
     public Component? Focused => _focused is { IsActiveAndEnabled: true } ? _focused : null;
@@ -129,6 +149,14 @@ public sealed partial class UiSystem
         if (_pressed is Button pb)
         {
             pb.IsPressed = target == pb;
+        }
+    }
+
+    private void TakePendingScale()
+    {
+        if (_scale != _pendingScale && _pressed is not Slider { IsDragging: true })
+        {
+            _scale = _pendingScale;
         }
     }
 

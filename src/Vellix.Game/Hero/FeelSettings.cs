@@ -30,6 +30,9 @@ public sealed class FeelSettings
     /// <summary>Streaks at the screen's edges near the top of an arc and at speed.</summary>
     public bool SpeedLines { get; set; } = true;
 
+    /// <summary>The view shakes a little on a hard landing and when the hero is hit.</summary>
+    public bool CameraShake { get; set; } = true;
+
     /// <summary>The settings of <paramref name="runtime"/>, made with the defaults on first use.</summary>
     public static FeelSettings For(Runtime runtime)
     {

@@ -183,6 +183,7 @@ public sealed class FreeRoamHud
     {
         // Over the dialogs: the skill shop's purchase messages show while it is open.
         var canvas = _kit.Ui.Canvas("PopUpCanvas", Kit.Fade.ScreenFade.DialogSortOrder + 10);
+        canvas.FitSize = new Vector2(560f, 120f);
         PopUpCanvas = canvas.SceneObject;
         var templates = _kit.Scene.Runtime.Templates;
         var existing = templates.LoadAll(PopUpFolder);

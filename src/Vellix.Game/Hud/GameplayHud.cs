@@ -20,6 +20,12 @@ public sealed class GameplayHud
 {
     private static readonly Vector2 Wide = new(230f, 64f);
 
+    /// <summary>
+    /// What the HUD's corners and lines need on screen: the instruction line is the widest, and
+    /// the status and the pause corner must stay clear of the countdown between them.
+    /// </summary>
+    private static readonly Vector2 HudFit = new(1040f, 600f);
+
     private readonly ScreenKit _kit;
     private readonly UIManager1 _ui;
     private readonly List<Button?> _backButtons = [];
@@ -34,8 +40,8 @@ public sealed class GameplayHud
         _kit = kit;
         _ui = ui;
         _restart = freeRoam ? ui.RestartGameFreeRoam : ui.RestartGame;
-        Canvas = kit.Canvas("HudCanvas");
-        Dialogs = kit.Canvas("DialogCanvas", ScreenFade.DialogSortOrder);
+        Canvas = kit.Canvas("HudCanvas", fit: HudFit);
+        Dialogs = kit.Canvas("DialogCanvas", ScreenFade.DialogSortOrder, fit: Vector2.Zero);
     }
 
     /// <summary>The HUD's canvas, under the screen fade.</summary>
@@ -61,7 +67,10 @@ public sealed class GameplayHud
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
     /// <summary>The controls hint of free roam, shown all the time; it names the skin shop's key.</summary>
-    public void FreeRoamControls() => _kit.ControlsHint(Canvas, WebShotOwned, shop: true);
+    public void FreeRoamControls() => _kit.ControlsHint(ControlsCanvas(), WebShotOwned, shop: true);
+
+    /// <summary>The controls line's own canvas: the line is long, and the rest of the HUD need not fit its width to grow.</summary>
+    private SceneObject ControlsCanvas() => _kit.Canvas("ControlsCanvas", fit: Vector2.Zero);
 
     /// <summary>Money at the top left, the health bar under it, and the pause button at the top right.</summary>
     public HealthBarHook Status()
@@ -124,13 +133,13 @@ public sealed class GameplayHud
         skipLevel.SceneObject.SetActive(false);
         _ui.skipBtn = skipLevel.SceneObject;
 
-        var controls = _kit.Ui.Group(Canvas, "Controls", UiPlace.Fill(), active: false).SceneObject;
+        var controls = _kit.Ui.Group(ControlsCanvas(), "Controls", UiPlace.Fill(), active: false).SceneObject;
         var hint = _kit.ControlsHint(controls, WebShotOwned);
         hint.AddComponent<load>();
 
         // The goal, small under the countdown, once the intro line has gone.
         var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
-        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -88f), new Vector2(680f, 56f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
+        var goalPanel = _kit.Ui.Image(goal, "GoalPanel", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -120f), new Vector2(680f, 56f)), new Color(0.06f, 0.08f, 0.16f, 0.75f), active: false);
         goalPanel.CornerRadius = 10f;
         goalPanel.RaycastTarget = false;
         var goalLine = goal.AddComponent<GoalLine>();
@@ -146,7 +155,7 @@ public sealed class GameplayHud
     private void ObjectiveProgress()
     {
         var progress = Canvas.AddComponent<ObjectiveProgress>();
-        progress.Tally = _kit.Label(Canvas, "ObjectiveTally", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -150f), new Vector2(520f, 34f)), string.Empty, 24, ScreenKit.Gold, bold: true);
+        progress.Tally = _kit.Label(Canvas, "ObjectiveTally", UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -184f), new Vector2(520f, 34f)), string.Empty, 24, ScreenKit.Gold, bold: true);
         progress.Tally.SceneObject.SetActive(false);
         progress.Distance = _kit.Label(Canvas, "ObjectiveDistance", UiPlace.At(UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120f, 34f)), string.Empty, 24, Color.White, bold: true);
         progress.Distance.SceneObject.SetActive(false);

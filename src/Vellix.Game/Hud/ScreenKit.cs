@@ -26,6 +26,9 @@ public sealed class ScreenKit
     public static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.62f);
 
+    /// <summary>Canvas pixels kept clear around a dialog's panel however large the UI scale makes it.</summary>
+    private const float DialogMargin = 48f;
+
     public ScreenKit(Scene scene)
     {
         Scene = scene;
@@ -42,7 +45,27 @@ public sealed class ScreenKit
     /// <summary>Plays the button click; every button made here uses it.</summary>
     public AudioSource ClickSource { get; }
 
-    public SceneObject Canvas(string name, int sortOrder = 0) => Ui.Canvas(name, sortOrder).SceneObject;
+    /// <summary>
+    /// A canvas at the scene root. <paramref name="fit"/> is the canvas pixels its layout needs,
+    /// which lets a UI scale above 100 % grow it that far (see <see cref="Engine.UI.Canvas.FitSize"/>);
+    /// the dialogs made on it then add theirs. Without one the canvas keeps the whole reference
+    /// layout and only its own screen's fit counts.
+    /// </summary>
+    public SceneObject Canvas(string name, int sortOrder = 0, Vector2? fit = null)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        canvas.FitSize = fit;
+        return canvas.SceneObject;
+    }
+
+    /// <summary>Lets the canvas above <paramref name="element"/> grow with the UI scale only as far as <paramref name="size"/> canvas pixels still fit.</summary>
+    public static void FitTo(SceneObject element, Vector2 size)
+    {
+        if (element.GetComponentInParent<Canvas>() is { FitSize: not null } canvas)
+        {
+            canvas.Fit(size);
+        }
+    }
 
     /// <summary>A button with the click sound, bound as the scene binds it.</summary>
     public Button Button(SceneObject parent, string name, UiPlace place, string label, Action onClick, Color? color = null, int fontSize = 26)
@@ -75,6 +98,7 @@ public sealed class ScreenKit
     public (SceneObject Root, SceneObject Panel) Dialog(SceneObject canvas, string name, string title, Vector2 size, bool active = false)
     {
         var root = Ui.Image(canvas, name, UiPlace.Fill(), Backdrop, active).SceneObject;
+        FitTo(canvas, size + new Vector2(DialogMargin, DialogMargin));
         var edge = Ui.Image(root, "Edge", UiPlace.Centered(size + new Vector2(8f, 8f)), PanelEdge);
         edge.CornerRadius = 18f;
         var panel = Ui.Image(edge.SceneObject, "Panel", UiPlace.Fill(4f), Navy);
@@ -87,6 +111,7 @@ public sealed class ScreenKit
     public SceneObject LoadingDialog(SceneObject canvas, string name = "LoadingDialog")
     {
         var root = Ui.Image(canvas, name, UiPlace.Fill(), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false).SceneObject;
+        FitTo(canvas, new Vector2(940f, 300f));
         Label(root, "Title", UiPlace.Centered(new Vector2(600f, 70f), new Vector2(0f, 60f)), "Loading...", 46, Color.White, bold: true);
         var frame = Ui.Image(root, "BarFrame", UiPlace.Centered(new Vector2(560f, 34f), new Vector2(0f, -20f)), PanelEdge);
         frame.CornerRadius = 8f;
@@ -129,14 +154,20 @@ public sealed class ScreenKit
         var rect = panel.GetComponent<RectNode>()!;
 
         // About half the font size per character, plus the panel's padding.
-        BoundText.Add(label, keys => ControlsText(keys, webShot, shop), text => rect.Size = rect.Size with { X = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f) });
+        // The canvas may grow with the UI scale only as far as the longest line it showed still fits.
+        BoundText.Add(label, keys => ControlsText(keys, webShot, shop), text =>
+        {
+            rect.Size = rect.Size with { X = MathF.Min(1240f, text.Length * fontSize * 0.5f + 32f) };
+            FitTo(parent, new Vector2(rect.Size.X + 32f, 100f));
+        });
         return panel.SceneObject;
     }
 
     /// <summary>
     /// Puts the ad hook on <paramref name="dialog"/> (a dialog's backdrop): each time it opens,
     /// the loading cover shows for about two seconds behind the dialog's panel, so it hides the
-    /// game but never the dialog's buttons. With placeholder ads on (the demo-ads switch) the panel
+    /// game but never the dialog's buttons. The cover carries no tip line, which would stick out
+    /// past the panel. With placeholder ads on (the demo-ads switch) the panel
     /// also gets a double-reward button at <paramref name="doubleRewardPlace"/> that plays a
     /// rewarded video; doubling is not part of the game, so the video pays nothing more.
     /// </summary>
@@ -149,6 +180,9 @@ public sealed class ScreenKit
         var hook = dialog.AddComponent<AutoDisableObjectAdCall>();
         var cover = LoadingDialog(dialog, dialog.Name + "AdCover");
         cover.Node.SetSiblingIndex(0);
+
+        // Only what the panel hides may show: the tip line is wider than any dialog and would stick out past it.
+        cover.Node.Find("Tip")?.Owner.SetActive(false);
         hook.Loading = cover;
         if (Scene.Runtime.Services.Advertising is DemoAdvertisingService)
         {
@@ -177,7 +211,7 @@ public sealed class ScreenKit
     /// <summary>The note that says a page could not be opened because no browser started; over the dialogs.</summary>
     public void PageNotice()
     {
-        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50);
+        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f));
         var note = Ui.Image(canvas, "PageNote", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
         note.CornerRadius = 12f;
         note.RaycastTarget = false;
@@ -189,7 +223,7 @@ public sealed class ScreenKit
     public void AdOverlay()
     {
         // Over the dialogs too: an ad that is showing hides the whole game.
-        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100);
+        var canvas = Canvas("AdCanvas", sortOrder: ScreenFade.DialogSortOrder + 100, fit: new Vector2(800f, 470f));
         var overlay = canvas.AddComponent<DemoAdOverlay>();
         var panel = Ui.Image(canvas, "AdPanel", UiPlace.Fill(), new Color(0.02f, 0.02f, 0.03f, 0.97f), active: false).SceneObject;
         var card = Ui.Image(panel, "Card", UiPlace.Centered(new Vector2(760f, 420f)), new Color(0.95f, 0.95f, 0.97f));

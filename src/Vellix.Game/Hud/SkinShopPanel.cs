@@ -25,6 +25,7 @@ public static class SkinShopPanel
     {
         // A clear backdrop over the whole screen keeps clicks off the HUD below while the shop is open.
         var root = kit.Ui.Image(hud.Dialogs, "SkinShop", UiPlace.Fill(), new Color(0f, 0f, 0f, 0f), active: false).SceneObject;
+        ScreenKit.FitTo(hud.Dialogs, new Vector2(900f, 560f));
         // The shop listens for its key while its panel is hidden, so it lives on the HUD.
         var shop = hud.Canvas.AddComponent<SkinShop>();
         shop.Panel = root;

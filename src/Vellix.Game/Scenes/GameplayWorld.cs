@@ -58,6 +58,7 @@ public sealed class GameplayWorld
 
         var hero = HeroFactory.CreateHero(scene, heroStart, heroYaw, cameraObject);
         follow.Target = hero.Node.Find("CameraPivot");
+        HeroShake.Attach(hero, cameraObject);
         hero.GetComponent<ThirdPersonController>()!.ViewNode = cameraObject.Node;
         hero.AddComponent<WorldEdgeGuard>().Layout = Layout.Value;
 

@@ -35,7 +35,8 @@ public sealed class MainMenuScene : ISceneBuilder
         music.Volume = 0.5f;
         music.PlayOnEnable = true;
 
-        var canvas = kit.Canvas("MenuCanvas");
+        // The hero on his perch must stay clear of the buttons, and the title of the Play button.
+        var canvas = kit.Canvas("MenuCanvas", fit: new Vector2(1100f, 580f));
         var menu = canvas.AddComponent<MainMenu>();
         // The night sky is the 3D view's, so the hero in his worn suit can stand in front of it.
         TitleHero.Build(scene, SplashScene.Skyline(kit, canvas, perchHeight: 250f)!);
@@ -97,7 +98,7 @@ public sealed class MainMenuScene : ISceneBuilder
     /// <summary>The dialog that says, once, that damaged progress was set aside and the game started over.</summary>
     private static Button ResetNotice(ScreenKit kit)
     {
-        var canvas = kit.Canvas("ResetNoticeCanvas", ScreenFade.DialogSortOrder);
+        var canvas = kit.Canvas("ResetNoticeCanvas", ScreenFade.DialogSortOrder, fit: Vector2.Zero);
         var notice = canvas.AddComponent<ProgressResetNotice>();
         var (root, panel) = kit.Dialog(canvas, "ResetNoticeDialog", "Progress Reset", new Vector2(720f, 360f), active: false);
         kit.Label(panel, "Body", UiPlace.Centered(new Vector2(640f, 160f), new Vector2(0f, 16f)), ProgressResetNotice.Text, 26, Color.White);

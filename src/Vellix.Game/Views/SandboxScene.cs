@@ -50,6 +50,7 @@ public sealed class SandboxScene : ISceneBuilder
 
         // Swinging and web shots, so both can be tried at once: no skill to buy here.
         HeroWebPowers.Attach(hero, camera.SceneObject).canWebShoots = true;
+        HeroShake.Attach(hero, camera.SceneObject);
         Life.CityLife.AddTo(scene, layout, hero.Node);
 
         var random = new Random(5);
@@ -147,7 +148,7 @@ public sealed class SandboxScene : ISceneBuilder
     private static SceneObject AddDownMessage(ScreenKit kit)
     {
         // Under the fade, so the fade that brings the hero back covers it.
-        var canvas = kit.Canvas("DownCanvas", ScreenFade.CanvasSortOrder - 1);
+        var canvas = kit.Canvas("DownCanvas", ScreenFade.CanvasSortOrder - 1, fit: new Vector2(680f, 320f));
         var panel = kit.Ui.Image(canvas, "DownMessage", UiPlace.Centered(new Vector2(640f, 120f), new Vector2(0f, 60f)), new Color(0.06f, 0.08f, 0.16f, 0.85f), active: false);
         panel.CornerRadius = 16f;
         panel.RaycastTarget = false;
@@ -157,7 +158,7 @@ public sealed class SandboxScene : ISceneBuilder
 
     private static void AddPause(ScreenKit kit)
     {
-        var canvas = kit.Canvas("PauseCanvas", ScreenFade.DialogSortOrder);
+        var canvas = kit.Canvas("PauseCanvas", ScreenFade.DialogSortOrder, fit: Vector2.Zero);
         var pause = canvas.AddComponent<SandboxPause>();
         var (dialog, panel) = kit.Dialog(canvas, "PauseDialog", "PAUSED", new Vector2(420f, 340f));
         var size = new Vector2(300f, 66f);
@@ -243,6 +244,6 @@ public sealed class SandboxScene : ISceneBuilder
     private static void AddHint(ScreenKit kit)
     {
         // The sandbox's hero always has the web shot.
-        kit.ControlsHint(kit.Canvas("HintCanvas", 30), webShot: true);
+        kit.ControlsHint(kit.Canvas("HintCanvas", 30, fit: Vector2.Zero), webShot: true);
     }
 }

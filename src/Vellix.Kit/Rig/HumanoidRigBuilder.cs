@@ -45,6 +45,8 @@ public static class HumanoidRigBuilder
             }
         }
 
+        // Drawn in full only among the nearest few characters; the rest take the parts' coarse copies.
+        root.AddComponent<DetailGroup>();
         var rig = root.AddComponent<HumanoidRig>();
         rig.Visual = visual.Node;
         rig.Bones = bones;

@@ -110,8 +110,29 @@ public static class RigMeshes
         return copy;
     }
 
+    /// <summary>
+    /// Every part's mesh, each with a coarse copy (a third of the facets round, caps of one or two
+    /// rings) for characters drawn small or beyond the few nearest.
+    /// </summary>
     private static Mesh[] BuildAll()
     {
+        var full = BuildAll(coarse: false);
+        var coarse = BuildAll(coarse: true);
+        for (var i = 0; i < full.Length; i++)
+        {
+            full[i].LowDetail = coarse[i];
+        }
+
+        return full;
+    }
+
+    private static Mesh[] BuildAll(bool coarse)
+    {
+        Mesh Capsule(string name, float height, float radiusX, float radiusZ, float capHeight, AtlasRect region, int segments, int capRings) =>
+            coarse
+                ? RigMeshes.Capsule(name + " (low)", height, radiusX, radiusZ, capHeight, region, Math.Max(6, segments / 3), Math.Min(capRings, 2))
+                : RigMeshes.Capsule(name, height, radiusX, radiusZ, capHeight, region, segments, capRings);
+
         var meshes = new Mesh[Enum.GetValues<HumanoidPart>().Length];
         meshes[(int)HumanoidPart.Head] = Capsule("Head", 0.26f, 0.105f, 0.115f, 0.13f, RegionOf(HumanoidPart.Head), 20, 7);
         meshes[(int)HumanoidPart.Neck] = Capsule("Neck", 0.12f, 0.05f, 0.05f, 0.02f, RegionOf(HumanoidPart.Neck), 10, 1);

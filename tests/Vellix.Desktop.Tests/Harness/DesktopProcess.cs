@@ -64,6 +64,10 @@ public sealed partial class DesktopProcess : IDisposable
     public static DesktopProcess StartProbe(string display, string dataDir, params string[] args) =>
         Start("Vellix.Desktop.TestHost.dll", display, dataDir, new Dictionary<string, string>(), ["--scene", ProbeScene, .. args]);
 
+    /// <summary>Starts the test host on the scene its command line names, reporting the <paramref name="buttons"/> (see ButtonReport).</summary>
+    public static DesktopProcess StartReporting(string display, string dataDir, IEnumerable<string> buttons, params string[] args) =>
+        Start("Vellix.Desktop.TestHost.dll", display, dataDir, new Dictionary<string, string> { ["VELLIX_REPORT_BUTTONS"] = string.Join(",", buttons) }, args);
+
     private static DesktopProcess Start(string program, string? display, string dataDir, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")

@@ -36,7 +36,7 @@ public sealed class SettingsTests : IDisposable
             MasterVolume = 0.25f, MusicVolume = 0.5f, EffectsVolume = 0.75f, SoundOn = false,
             Fullscreen = true, WindowWidth = 1600, WindowHeight = 900, VSync = false, FrameRateCap = 144,
             Msaa = true, Quality = 0, RenderScale = 0.6f, FieldOfView = 85f, MouseSensitivity = 2.5f,
-            InvertY = true, ShowFps = true,
+            InvertY = true, ShowFps = true, UiScale = 1.25f, CameraShake = false,
         };
         Assert.True(changed.Save(File, _log));
 
@@ -92,6 +92,8 @@ public sealed class SettingsTests : IDisposable
         { """{ "renderScale": 0.2 }""", "renderScale", "0.5", "renderScale 0.2 -> 0.5" },
         { """{ "quality": [2] }""", "quality", "2", "wants a whole number, not a list" },
         { """{ "showFps": true, "showFps": false }""", "showFps", "false", "'showFps' is given twice" },
+        { """{ "uiScale": 3 }""", "uiScale", "1.5", "uiScale 3 -> 1.5" },
+        { """{ "uiScale": 0.1, "cameraShake": false }""", "cameraShake", "false", "uiScale 0.1 -> 0.75" },
     };
 
     [Theory]

@@ -8,19 +8,22 @@ namespace Vellix.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class SkinShopTests(VirtualScreen screen)
 {
-    [WindowFact(needsInput: true)]
-    public void BoughtSkin_IsStillWorn_AfterTheGameIsClosedAndStartedAgain()
+    [WindowTheory(needsInput: true)]
+    [MemberData(nameof(VirtualScreen.Sizes), MemberType = typeof(VirtualScreen))]
+    public void BoughtSkin_IsStillWorn_AfterTheGameIsClosedAndStartedAgain(int width, int height)
     {
+        var display = screen.Sized(width, height).Display;
         using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "settings.json"), $$"""{ "windowWidth": {{width}}, "windowHeight": {{height}} }""");
         using (var save = FileProgressStore.Open(data.Path, new Log()))
         {
             save.SetInt("Money", 1200);
         }
 
-        using (var host = DesktopProcess.Start(screen.Display, data.Path, "--scene", "FreeRoam", "--windowed", "--mute"))
+        using (var host = DesktopProcess.Start(display, data.Path, "--scene", "FreeRoam", "--windowed", "--mute"))
         {
             host.WaitForLog("VellixMan wears Suit Vellix");
-            var xdo = new XdoTool(screen.Display, host.Id);
+            var xdo = new XdoTool(display, host.Id);
 
             // Each step waits for its effect, so no press can fall inside a slow frame unseen.
             xdo.PressUntilLogged(host, "b", "Skin shop opened");
@@ -41,7 +44,7 @@ public sealed class SkinShopTests(VirtualScreen screen)
 
         // The second launch's log alone says what the hero wears when the game starts again.
         File.Delete(Path.Combine(data.Path, "log.txt"));
-        using var again = DesktopProcess.Start(screen.Display, data.Path, "--scene", "FreeRoam", "--windowed", "--mute");
+        using var again = DesktopProcess.Start(display, data.Path, "--scene", "FreeRoam", "--windowed", "--mute");
         again.WaitForLog("VellixMan wears");
         Assert.Contains("VellixMan wears Suit Midnight", again.ReadLog());
         Assert.DoesNotContain("wears Suit Vellix", again.ReadLog());

@@ -17,15 +17,31 @@ public sealed class VirtualScreenTests(VirtualScreen screen)
             using var own = new VirtualScreen();
 
             Assert.NotEqual(screen.Display, own.Display);
-            // xdpyinfo comes with x11-utils, which .ci/run installs next to Xvfb.
-            using var info = Process.Start(new ProcessStartInfo("xdpyinfo", ["-display", own.Display]) { RedirectStandardOutput = true, UseShellExecute = false })!;
-            var text = info.StandardOutput.ReadToEnd();
-            info.WaitForExit();
-            Assert.Contains($"dimensions:    {VirtualScreen.Width}x{VirtualScreen.Height} pixels", text, StringComparison.Ordinal);
+            Assert.Contains($"dimensions:    {VirtualScreen.Width}x{VirtualScreen.Height} pixels", Dimensions(own.Display), StringComparison.Ordinal);
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(VirtualScreen.Sizes), MemberType = typeof(VirtualScreen))]
+    public void Sized_GivesAScreenOfThatSize_TheSameOneEachTime(int width, int height)
+    {
+        var sized = screen.Sized(width, height);
+
+        Assert.Same(sized, screen.Sized(width, height));
+        Assert.Equal(width == VirtualScreen.Width && height == VirtualScreen.Height, sized == screen);
+        Assert.Contains($"dimensions:    {width}x{height} pixels", Dimensions(sized.Display), StringComparison.Ordinal);
+    }
+
+    // xdpyinfo comes with x11-utils, which .ci/run installs next to Xvfb.
+    private static string Dimensions(string display)
+    {
+        using var info = Process.Start(new ProcessStartInfo("xdpyinfo", ["-display", display]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var text = info.StandardOutput.ReadToEnd();
+        info.WaitForExit();
+        return text;
     }
 }

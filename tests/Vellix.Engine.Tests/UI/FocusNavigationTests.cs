@@ -137,4 +137,29 @@ public class FocusNavigationTests
 
         Assert.Equal(["Play"], _clicks);
     }
+
+    [Fact]
+    public void Submit_WithNothingFocused_ClicksTheTopmostEnterButton_AsEnterDoes_AndOnlyThat()
+    {
+        var f = Menu((ui, canvas) =>
+        {
+            var dialog = ui.Image(canvas, "Dialog", UiPlace.Centered(new(300f, 200f), new(400f, -150f)), Vellix.Engine.Rendering.Color.Black);
+            var go = ui.Button(dialog.SceneObject, "Go", UiPlace.Centered(new(120f, 50f)), "Go", () => _clicks.Add("Go"));
+            go.Shortcut = Key.Enter;
+        });
+        _play.Shortcut = Key.Enter;
+        _shop.Shortcut = Key.Escape;
+
+        // A pad's submit alone, no key: the dialog's button, drawn last, wins over Play; Esc's button is left be.
+        f.Tap(UiSystem.SubmitButton);
+        Assert.Equal(["Go"], _clicks);
+        Assert.Null(f.Runtime.Ui.Focused);
+
+        // Once the focus is somewhere, submit is for the focused button alone.
+        f.Tap(UiSystem.DownButton);
+        Assert.Same(_play, f.Runtime.Ui.Focused);
+        f.Tap(UiSystem.DownButton);
+        f.Tap(UiSystem.SubmitButton);
+        Assert.Equal(["Go", "Shop"], _clicks);
+    }
 }

@@ -72,6 +72,33 @@ public sealed class AdHookTests
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData("GamePlay")]
+    [InlineData("FreeRoam")]
+    public void Cover_ShowsNothingPastItsDialogsPanel(string scene)
+    {
+        using var game = new GameFixture(levels: TestLevels.AllLike(100f, [TestLevels.FarRing]), save: s => s.SetInt(Vellix.Game.Progress.ProgressKeys.CurrentLevel, 2));
+        game.Load(scene);
+        game.Frame();
+        var covers = game.Scene.Objects.Where(o => o.Name.EndsWith("AdCover", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(covers);
+        foreach (var cover in covers)
+        {
+            var dialog = cover.Node.Parent!.Owner;
+            var panel = dialog.Node.Find("Edge")!.Owner.GetComponent<Engine.UI.RectNode>()!.GetRect(GameFixture.Screen);
+
+            // What the cover shows over the game, apart from its full-screen shade: each piece must lie under the panel.
+            var shown = cover.Node.Children.Select(c => c.Owner).Where(o => o.ActiveSelf).ToList();
+            Assert.NotEmpty(shown);
+            foreach (var piece in shown)
+            {
+                var r = piece.GetComponent<Engine.UI.RectNode>()!.GetRect(GameFixture.Screen);
+                Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y >= panel.Y && r.Y + r.Height <= panel.Y + panel.Height,
+                    $"{cover.Name}/{piece.Name} at {r} sticks out past the panel at {panel}.");
+            }
+        }
+    }
+
     [Fact]
     public void CoverOnAFrozenDialog_NeverBlocksItsButtons()
     {

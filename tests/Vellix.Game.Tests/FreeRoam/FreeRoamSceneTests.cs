@@ -82,6 +82,30 @@ public sealed class FreeRoamSceneTests
         }
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData(UiSystem.SubmitButton)]
+    public void OpenMissionPanel_StartsItsMission_OnEnter_OrOnAPadsSubmitWithNothingFocused(string press)
+    {
+        using var game = Open();
+        var rescue = game.Scene.FindComponents<HelpInjured>()[0];
+        game.Object("VellixMan").Node.Position = rescue.Node.Position + new Vector3(0f, 0.05f, 0f);
+        game.RunUntil(() => game.IsShown("MissionPanel"), 2f, "the mission panel");
+        Assert.Null(game.Runtime.Ui.Focused);
+
+        if (press == "Enter")
+        {
+            game.Tap(Engine.Input.Key.Enter);
+        }
+        else
+        {
+            game.Tap(press);
+        }
+
+        Assert.True(rescue.Playing);
+        Assert.False(game.IsShown("MissionPanel"));
+    }
+
     [Fact]
     public void Fall_DuringARescue_FailsIt_WithoutFreezing_AndThePlayerGoesOnFromTheHospital()
     {

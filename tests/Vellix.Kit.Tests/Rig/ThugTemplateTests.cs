@@ -34,6 +34,17 @@ public sealed class ThugTemplateTests
         Assert.NotSame(rigA.Material, rigB.Material);
         Assert.All(a.GetComponentsInChildren<Vellix.Engine.Rendering.MeshRenderer>(), r => Assert.Same(rigA.Material, r.Material));
 
+        // Each copy is one detail group of all its own drawn parts, and every part has a coarser copy that, all told, costs under a third.
+        foreach (var thug in new[] { a, b })
+        {
+            var group = thug.GetComponent<Vellix.Engine.Rendering.DetailGroup>()!;
+            var parts = thug.GetComponentsInChildren<Vellix.Engine.Rendering.MeshRenderer>();
+            Assert.Equal(parts.Length, group.Renderers.Count);
+            Assert.All(parts, r => Assert.Same(group, r.DetailGroup));
+            Assert.All(parts, r => Assert.True(r.Mesh!.LowDetail!.Indices.Length < r.Mesh.Indices.Length, $"{r.Mesh.Name} has no coarser copy"));
+            Assert.True(parts.Sum(r => r.Mesh!.LowDetail!.Indices.Length) * 3 < parts.Sum(r => r.Mesh!.Indices.Length), "a coarse thug costs over a third of a full one");
+        }
+
         var deaths = new List<SceneObject>();
         a.GetComponent<CharacterHealth>()!.Died += deaths.Add;
         b.GetComponent<CharacterHealth>()!.Died += deaths.Add;
