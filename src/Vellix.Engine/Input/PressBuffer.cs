@@ -14,8 +14,6 @@ namespace Vellix.Engine.Input;
 /// </remarks>
 public sealed class PressBuffer
 {
-    private long _offeredInFrame = -1;
-
     /// <summary>True while a press waits for the next physics step.</summary>
     public bool IsKept { get; private set; }
 
@@ -33,24 +31,19 @@ public sealed class PressBuffer
     }
 
     /// <summary>
-    /// Call from the physics step that acts on the press, so a press acts in the frame it arrives,
-    /// and from a per-frame step, so one that arrives in a frame without a physics step waits for
-    /// the next; each time with whether the button went down this frame. A frame's press is kept
-    /// once however often it is offered (a frame may run two physics steps, and its per-frame
-    /// step comes after them); a later frame's press replaces an earlier one that is still kept.
+    /// Call once per frame from a per-frame step, with whether the button went down this frame;
+    /// a later press replaces an earlier one that is still kept.
     /// </summary>
     public void Offer(Clock clock, bool wentDown, bool note = false)
     {
-        ArgumentNullException.ThrowIfNull(clock);
         if (!CountsForPlay(clock))
         {
             Clear();
             return;
         }
 
-        if (wentDown && clock.FrameCount != _offeredInFrame)
+        if (wentDown)
         {
-            _offeredInFrame = clock.FrameCount;
             IsKept = true;
             KeptAt = clock.TimeAsDouble;
             Note = note;

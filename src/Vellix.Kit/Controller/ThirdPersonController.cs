@@ -121,6 +121,10 @@ public sealed class ThirdPersonController : Component
     protected override void OnUpdate()
     {
         ReadInput();
+        // X is taken here, for the next physics step: a game's own reader of X in its physics step
+        // (a swing in the air) must see whether the hero stood on the ground when X went down,
+        // before this controller jumps on it.
+        _jump.Offer(Time, Runtime.Input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
         _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
     }
@@ -130,7 +134,6 @@ public sealed class ThirdPersonController : Component
         var input = Runtime.Input;
         _moveInput = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         _runHeld = input.GetButton("Run");
-        _jump.Offer(Time, input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
     }
 
     protected override void OnPhysicsStep()
@@ -141,9 +144,15 @@ public sealed class ThirdPersonController : Component
         }
 
         _grounded = Time.TimeAsDouble >= _noGroundUntil && ProbeGround();
-        // The frame's input is read where it acts: read only in the per-frame step, which runs
-        // after the physics steps, a press would wait a frame before the body moved.
-        ReadInput();
+        // On the ground the stick is read where it acts: read only in the per-frame step, which
+        // runs after the physics steps, a push would wait a frame before the hero set off. In the
+        // air it keeps the per-frame read: a game may take the hero over in this very step (a
+        // swing started by X), and the stick of that frame is then the game's to steer with.
+        if (_grounded)
+        {
+            ReadInput();
+        }
+
         var v = _body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         if (IsMovementSuspended)

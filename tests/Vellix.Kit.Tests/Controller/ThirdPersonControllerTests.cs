@@ -38,16 +38,13 @@ public sealed class ThirdPersonControllerTests
         Assert.True(hero.Node.Position.Y < 0.1f);
     }
 
-    // The frame the stick or X goes down runs this many physics steps (0.02 s each): the body must
-    // answer in that frame's first step, or in the next frame's when it has none.
+    // The frame the stick is pushed runs this many physics steps (0.02 s each): on the ground the
+    // hero must set off in that frame's first step, or in the next frame's when it has none.
     [Theory]
-    [InlineData("walk", 0.005f, 0)]
-    [InlineData("walk", 0.02f, 1)]
-    [InlineData("walk", 0.04f, 2)]
-    [InlineData("jump", 0.005f, 0)]
-    [InlineData("jump", 0.02f, 1)]
-    [InlineData("jump", 0.04f, 2)]
-    public void Input_MovesTheBody_InThePhysicsStepOfTheFrameItArrives(string what, float pressFrameSeconds, int steps)
+    [InlineData(0.005f, 0)]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.04f, 2)]
+    public void Stick_OnTheGround_MovesTheBody_InThePhysicsStepOfTheFrameItArrives(float pushFrameSeconds, int steps)
     {
         var (world, hero) = HeroOnGround();
         using var _ = world;
@@ -59,26 +56,16 @@ public sealed class ThirdPersonControllerTests
         }
 
         Assert.True(hero.GetComponent<ThirdPersonController>()!.IsGrounded);
-        bool Answered() => what == "walk" ? body.Velocity.Z > 0.1f : body.Velocity.Y > 1f;
-        Assert.False(Answered());
+        Assert.True(body.Velocity.Z < 0.1f);
 
         var stepsBefore = clock.PhysicsStepCount;
-        if (what == "walk")
-        {
-            world.Runtime.Input.SetAxis("Vertical", 1f);
-        }
-        else
-        {
-            world.Runtime.Input.SetButton("X", true);
-        }
-
-        world.Runtime.Frame(pressFrameSeconds);
+        world.Runtime.Input.SetAxis("Vertical", 1f);
+        world.Runtime.Frame(pushFrameSeconds);
         Assert.Equal(steps, clock.PhysicsStepCount - stepsBefore);
-        Assert.Equal(steps > 0, Answered());
+        Assert.Equal(steps > 0, body.Velocity.Z > 0.1f);
 
-        world.Runtime.Input.SetButton("X", false);
         world.Runtime.Frame(0.02f);
-        Assert.True(Answered(), $"the hero did not {what} in the step after a frame with none");
+        Assert.True(body.Velocity.Z > 0.1f, "the hero did not set off in the step after a frame with none");
     }
 
     [Fact]
