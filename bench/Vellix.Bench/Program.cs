@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life|latency";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--time day|dusk|night] [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life|latency";
 
     private static int Main(string[] args)
     {
@@ -13,7 +13,16 @@ internal static class Program
             case "runtime":
                 return RuntimeBench.Run();
             case "render":
-                return RenderBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null, args.Length > 3 && int.TryParse(args[3], out var pathFrame) ? pathFrame : 0);
+                // "--time X" may come first; the screenshot switch follows it.
+                var time = args.Length > 2 && args[1] == "--time" ? args[2] : "day";
+                var rest = args.Length > 2 && args[1] == "--time" ? args[2..] : args;
+                if (time is not ("day" or "dusk" or "night"))
+                {
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+                }
+
+                return RenderBench.Run(rest.Length > 2 && rest[1] == "--screenshot" ? rest[2] : null, rest.Length > 3 && int.TryParse(rest[3], out var pathFrame) ? pathFrame : 0, time);
             case "kit":
                 return KitBench.Run();
             case "nav":

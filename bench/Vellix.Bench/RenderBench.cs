@@ -27,8 +27,12 @@ internal static class RenderBench
     /// <summary>The host's runtime, kept when it registers its scenes.</summary>
     private static Runtime? s_runtime;
 
-    /// <summary>Runs the benchmark; with a file name it only writes a picture of path frame <paramref name="pictureFrame"/>, to look at.</summary>
-    public static int Run(string? screenshotFile = null, int pictureFrame = 0)
+    /// <summary>
+    /// Runs the benchmark; with a file name it only writes a picture of path frame
+    /// <paramref name="pictureFrame"/>, to look at. <paramref name="freeRoamTime"/> ("day", "dusk",
+    /// "night") is the light free roam is drawn in, as the player's setting would set it.
+    /// </summary>
+    public static int Run(string? screenshotFile = null, int pictureFrame = 0, string freeRoamTime = "day")
     {
         MallocTuning.Apply();
         using var screen = BenchScreen.Open(Width, Height, out var screenError);
@@ -47,6 +51,7 @@ internal static class RenderBench
         var dataDir = Directory.CreateTempSubdirectory("vellix-render-bench-");
         try
         {
+            File.WriteAllText(Path.Combine(dataDir.FullName, "settings.json"), $"{{ \"freeRoamTimeOfDay\": \"{freeRoamTime}\" }}");
             return screenshotFile is null
                 ? Measure(dataDir.FullName, screen)
                 : Picture(dataDir.FullName, Path.GetFullPath(screenshotFile), pictureFrame);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 using Vellix.Game.Menus;
 
@@ -69,6 +70,17 @@ public sealed partial class DesktopHost
                 _settings.RenderScale = QualityScales[(int)v];
                 _renderer.RenderScale = QualityScales[(int)v];
                 _renderer.FogScale = QualityFog[(int)v];
+            },
+        });
+        board.Add(new OptionItem
+        {
+            Key = "freeRoamTimeOfDay", Section = "Graphics", Label = "Free roam time of day", Kind = OptionKind.Choice, Choices = ["Day", "Dusk", "Night"],
+            Get = () => (int)_settings.FreeRoamTimeOfDay,
+            Set = v =>
+            {
+                // Free roam follows it at once, also while it runs; the story levels keep their own.
+                _settings.FreeRoamTimeOfDay = (TimeOfDay)(int)v;
+                DaylightChoice.For(_runtime).FreeRoam = _settings.FreeRoamTimeOfDay;
             },
         });
         Slider(board, "renderScale", "Graphics", "Render scale", () => _renderer.RenderScale, v => { _settings.RenderScale = v; _renderer.RenderScale = v; }, 0.5f, 1f);

@@ -8,6 +8,7 @@ using Vellix.Desktop.Services;
 using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Storage;
+using Vellix.Game.Content.City;
 using Vellix.Game.Controls;
 using Vellix.Game.Hero;
 
@@ -103,6 +104,7 @@ public sealed partial class DesktopHost
 
         _runtime = new Runtime(new RuntimeOptions { Log = _log, Store = store, Services = services });
         _settings.ApplyFeel(FeelSettings.For(_runtime));
+        DaylightChoice.For(_runtime).FreeRoam = _settings.FreeRoamTimeOfDay;
         ControlBindings.Use(_runtime, _settings.Controls);
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         RestoreChoices();

@@ -103,6 +103,22 @@ public sealed class SettingField
             }
         });
 
+    /// <summary>One of a few names, kept as its index in <paramref name="names"/>; any case is accepted, the file gets the name as listed.</summary>
+    public static SettingField Choice(string name, IReadOnlyList<string> names, Func<Settings, int> get, Action<Settings, int> set) => new(
+        name,
+        (v, s, _, _, _) =>
+        {
+            var index = v.ValueKind == JsonValueKind.String ? names.ToList().FindIndex(n => string.Equals(n, v.GetString(), StringComparison.OrdinalIgnoreCase)) : -1;
+            if (index < 0)
+            {
+                return $"wants one of {string.Join(", ", names.Select(n => $"\"{n}\""))}, not {Describe(v)}";
+            }
+
+            set(s, index);
+            return null;
+        },
+        (w, s) => w.WriteString(name, names[Math.Clamp(get(s), 0, names.Count - 1)]));
+
     /// <summary>A field that reads itself part by part; <paramref name="read"/> returns why it was dropped whole, or null.</summary>
     public static SettingField Parts(string name, Func<JsonElement, Settings, Action<string>, string?> read, Action<Utf8JsonWriter, Settings> write) => new(
         name,

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Controls;
+using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 
 namespace Vellix.Desktop.Hosting;
@@ -20,6 +21,9 @@ public sealed class Settings
     public const int MaxFileBytes = 64 * 1024;
 
     public const string DamagedFileName = "settings.damaged.json";
+
+    /// <summary>The times of day free roam can be played at, as settings.json names them.</summary>
+    public static readonly string[] TimeOfDayNames = ["day", "dusk", "night"];
 
     /// <summary>The names the quality presets show, lowest first.</summary>
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
@@ -49,6 +53,7 @@ public sealed class Settings
         SettingField.Bool("speedLines", s => s.SpeedLines, (s, v) => s.SpeedLines = v),
         SettingField.Float("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v ?? 1f),
         SettingField.Bool("cameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v),
+        SettingField.Choice("freeRoamTimeOfDay", TimeOfDayNames, s => (int)s.FreeRoamTimeOfDay, (s, v) => s.FreeRoamTimeOfDay = (TimeOfDay)v),
         BindingsField.Field,
     ];
 
@@ -128,6 +133,9 @@ public sealed class Settings
 
     /// <summary>Which keys and buttons do what; the runtime uses this very set, so a rebinding is saved from here.</summary>
     public ControlBindings Controls { get; } = new();
+
+    /// <summary>The light free roam is played in; the story levels set their own.</summary>
+    public TimeOfDay FreeRoamTimeOfDay { get; set; }
 
     /// <summary>Hands the swing's look-and-feel choices to the game.</summary>
     public void ApplyFeel(FeelSettings feel)

@@ -4,7 +4,7 @@ using EngineColor = Vellix.Engine.Rendering.Color;
 
 namespace Vellix.Desktop.Rendering;
 
-/// <summary>The sun, ambient, sky and fog of one frame, gathered from the scene's environment and first light.</summary>
+/// <summary>The sun, ambient, sky, fog and after-dark glow of one frame, gathered from the scene's environment and first light.</summary>
 public readonly record struct FrameLighting(
     Vector3 SunDirection,
     Vector3 SunColor,
@@ -12,7 +12,8 @@ public readonly record struct FrameLighting(
     Vector3 FogColor,
     float FogDensity,
     EngineColor SkyTop,
-    EngineColor SkyHorizon)
+    EngineColor SkyHorizon,
+    Vector3 Glow = default)
 {
     /// <summary>The sun when a scene has no light: high and slanted, so the faces of a box each get their own shade.</summary>
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
@@ -48,7 +49,8 @@ public readonly record struct FrameLighting(
             Rgb(env.FogColor),
             Math.Max(0f, env.FogDensity),
             env.SkyTop,
-            env.SkyHorizon);
+            env.SkyHorizon,
+            Rgb(env.GlowColor) * Math.Max(0f, env.GlowIntensity));
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

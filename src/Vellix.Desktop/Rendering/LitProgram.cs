@@ -16,6 +16,7 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _viewPos;
+    private readonly int _glow;
     private Vector2 _lastTiling = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private float _lastEmission = float.NaN;
@@ -40,6 +41,7 @@ public sealed unsafe class LitProgram : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _glow = Raylib.GetShaderLocation(Shader, "glow");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
         SetSurface(Vector2.One, unlit: false, emission: 0f);
     }
@@ -57,6 +59,7 @@ public sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _glow, light.Glow, ShaderUniformDataType.Vec3);
     }
 
     public void SetSurface(Vector2 tiling, bool unlit, float emission)

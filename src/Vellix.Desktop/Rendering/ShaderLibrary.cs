@@ -6,7 +6,9 @@ namespace Vellix.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader: a directional sun, ambient light with a little sky fill, an emissive term,
-/// and exponential-squared distance fog. Every world draw goes through it, in one of two
+/// the after-dark glow of texels whose alpha marks them (lit windows, lamp glass), and
+/// exponential-squared distance fog. Texture alpha is only that mark: what shows through a
+/// surface is set by its material's colour and its vertices' alpha. Every world draw goes through it, in one of two
 /// variants: placed by the model matrix, or instanced.
 /// </summary>
 public sealed unsafe class ShaderLibrary : IDisposable
@@ -51,15 +53,17 @@ public sealed unsafe class ShaderLibrary : IDisposable
         uniform vec3 viewPos;
         uniform float unlit;
         uniform float emission;
+        uniform vec3 glow;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = vec4(texel.rgb, 1.0) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -sunDir), 0.0);
             float skyFill = 0.75 + 0.25 * n.y;
             vec3 light = ambient * skyFill + sunColor * sun;
-            vec3 lit = mix(base.rgb * light, base.rgb, unlit) + base.rgb * emission;
+            vec3 lit = mix(base.rgb * light, base.rgb, unlit) + base.rgb * emission + glow * (1.0 - texel.a);
             float d = length(viewPos - fragPosition) * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);

@@ -29,6 +29,19 @@ public class SceneEnvironment : RenderComponent
     [field: Copied]
     public Color FogColor { get; set; } = new(0.75f, 0.82f, 0.9f);
 
+    /// <summary>
+    /// The colour of what shines after dark: lit windows, lamp glass. A texture marks such texels
+    /// with an alpha below 1, and each gives off (1 − alpha) of <see cref="GlowColor"/> ×
+    /// <see cref="GlowIntensity"/> on top of its lit colour. Texture alpha is that mark only; how
+    /// see-through a surface is comes from its material's colour.
+    /// </summary>
+    [field: Copied]
+    public Color GlowColor { get; set; } = new(1f, 0.78f, 0.46f);
+
+    /// <summary>0 by day (nothing shines); up to 1 and beyond at night.</summary>
+    [field: Copied]
+    public float GlowIntensity { get; set; }
+
     /// <summary>Exponential fog per metre: a surface at distance d keeps exp(−(density × d)²) of its colour. 0 is no fog.</summary>
     [field: Copied]
     public float FogDensity { get; set; } = 0.004f;

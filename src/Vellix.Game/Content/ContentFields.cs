@@ -103,7 +103,7 @@ internal static class ContentFields
 
     public static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Shorten(string raw) => raw.Length > 60 ? raw[..60] + "…" : raw;
+    public static string Shorten(string raw) => raw.Length > 60 ? raw[..60] + "…" : raw;
 
     private static string FirstSentence(string message)
     {

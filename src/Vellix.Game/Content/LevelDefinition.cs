@@ -20,6 +20,9 @@ public sealed record LevelDefinition(
     /// <summary>Decks and ramps the level stands in the street; none unless the file lists some.</summary>
     public IReadOnlyList<StructureDefinition> Structures { get; init; } = [];
 
+    /// <summary>The light the level is played in; day unless the file says "dusk" or "night".</summary>
+    public City.TimeOfDay TimeOfDay { get; init; } = City.TimeOfDay.Day;
+
     /// <summary>Why the level cannot be played (its file's fault, naming file, entry and field); null when it can.</summary>
     public string? Problem { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Vellix.Game.Content.City;
 using static Vellix.Game.Content.ContentFields;
 using Place = Vellix.Game.Content.ContentPlace;
 
@@ -83,9 +84,21 @@ public static class LevelFileReader
                 }
             }
 
-            return new LevelDefinition(number, time, instruction, startPosition, yaw, move, objectives) { Structures = structures };
+            return new LevelDefinition(number, time, instruction, startPosition, yaw, move, objectives)
+            {
+                Structures = structures,
+                TimeOfDay = root.TryGetProperty("timeOfDay", out _) ? Daylight(Text(root, "timeOfDay", at), at.Field("timeOfDay")) : TimeOfDay.Day,
+            };
         }
     }
+
+    private static TimeOfDay Daylight(string text, Place at) => text switch
+    {
+        "day" => TimeOfDay.Day,
+        "dusk" => TimeOfDay.Dusk,
+        "night" => TimeOfDay.Night,
+        _ => throw at.Fail($"is \"{Shorten(text)}\"; use \"day\", \"dusk\" or \"night\""),
+    };
 
     private static ObjectiveDefinition Objective(JsonElement entry, Place at)
     {

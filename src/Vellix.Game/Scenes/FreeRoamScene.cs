@@ -35,7 +35,7 @@ public sealed class FreeRoamScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var content = _content(scene.Runtime.Log);
-        var world = GameplayWorld.Build(scene, content.Start, content.StartYaw);
+        var world = GameplayWorld.Build(scene, content.Start, content.StartYaw, followsFreeRoamChoice: true);
         var layout = GameplayWorld.Layout.Value;
 
         // Thugs walk the streets of every district, so the grid covers the whole city at street level.

@@ -5,6 +5,7 @@ using Vellix.Engine.Navigation;
 using Vellix.Engine.Scenes;
 using Vellix.Game.Audio;
 using Vellix.Game.Content;
+using Vellix.Game.Content.City;
 using Vellix.Game.Hero;
 using Vellix.Game.Hud;
 using Vellix.Game.Levels;
@@ -34,9 +35,10 @@ public sealed class GamePlayScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var world = GameplayWorld.Build(scene, Vector3.Zero, 0f);
         var definitions = _levels(scene.Runtime.Log);
         var running = LevelBuilder.RunningLevel(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel), definitions.Length);
+        var time = definitions.Length > 0 ? definitions[running - 1]?.TimeOfDay ?? TimeOfDay.Day : TimeOfDay.Day;
+        var world = GameplayWorld.Build(scene, Vector3.Zero, 0f, time);
         var levels = LevelBuilder.Build(scene, definitions, world.Hero.Node, running);
 
         var managerObject = scene.CreateObject("GameManager");

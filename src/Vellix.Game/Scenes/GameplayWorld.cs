@@ -37,12 +37,16 @@ public sealed class GameplayWorld
     /// <summary>The scene's music, one of the sources pause silences.</summary>
     public AudioSource Music { get; }
 
-    public static GameplayWorld Build(Scene scene, Vector3 heroStart, float heroYaw)
+    /// <param name="time">The level's time of day; free roam passes <paramref name="followsFreeRoamChoice"/> instead.</param>
+    /// <param name="followsFreeRoamChoice">The light follows the player's <see cref="DaylightChoice"/>, also as it changes.</param>
+    public static GameplayWorld Build(Scene scene, Vector3 heroStart, float heroYaw, TimeOfDay time = TimeOfDay.Day, bool followsFreeRoamChoice = false)
     {
-        CityAtmosphere.Build(scene);
+        var daylight = CityAtmosphere.Build(scene, time: time);
+        daylight.FollowsFreeRoamChoice = followsFreeRoamChoice;
 
         // The city is built switched off and switched on as the scene opens.
         var city = CityBuilder.Build(scene, Layout.Value, active: false);
+        daylight.AfterDark = city.Node.Find(CityBuilder.LampPoolsName)?.Owner;
         scene.CreateObject("CityActivator").AddComponent<CityActivator>().Env = city;
 
         var cameraObject = scene.CreateObject("Main Camera");

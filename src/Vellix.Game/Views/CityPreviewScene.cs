@@ -21,8 +21,10 @@ public sealed class CityPreviewScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var layout = CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed);
-        CityAtmosphere.Build(scene);
-        CityBuilder.Build(scene, layout);
+        // In the light the player chose for free roam, so every time of day can be looked at.
+        var daylight = CityAtmosphere.Build(scene);
+        daylight.FollowsFreeRoamChoice = true;
+        daylight.AfterDark = CityBuilder.Build(scene, layout).Node.Find(CityBuilder.LampPoolsName)?.Owner;
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;

@@ -36,7 +36,7 @@ public sealed class SettingsTests : IDisposable
             MasterVolume = 0.25f, MusicVolume = 0.5f, EffectsVolume = 0.75f, SoundOn = false,
             Fullscreen = true, WindowWidth = 1600, WindowHeight = 900, VSync = false, FrameRateCap = 144,
             Msaa = true, Quality = 0, RenderScale = 0.6f, FieldOfView = 85f, MouseSensitivity = 2.5f,
-            InvertY = true, ShowFps = true, UiScale = 1.25f, CameraShake = false,
+            InvertY = true, ShowFps = true, UiScale = 1.25f, CameraShake = false, FreeRoamTimeOfDay = Game.Content.City.TimeOfDay.Dusk,
         };
         Assert.True(changed.Save(File, _log));
 
@@ -94,6 +94,9 @@ public sealed class SettingsTests : IDisposable
         { """{ "showFps": true, "showFps": false }""", "showFps", "false", "'showFps' is given twice" },
         { """{ "uiScale": 3 }""", "uiScale", "1.5", "uiScale 3 -> 1.5" },
         { """{ "uiScale": 0.1, "cameraShake": false }""", "cameraShake", "false", "uiScale 0.1 -> 0.75" },
+        { """{ "freeRoamTimeOfDay": "noon", "showFps": true }""", "freeRoamTimeOfDay", "\"day\"", "dropped 'freeRoamTimeOfDay', which wants one of \"day\", \"dusk\", \"night\", not the text \"noon\"" },
+        { """{ "freeRoamTimeOfDay": 2, "showFps": true }""", "freeRoamTimeOfDay", "\"day\"", "not the number 2" },
+        { """{ "freeRoamTimeOfDay": "Night", "showFps": 3 }""", "freeRoamTimeOfDay", "\"night\"", "dropped 'showFps'" },
     };
 
     [Theory]

@@ -26,41 +26,33 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
             // The menu's Settings button, at 505, 540 on the 1280 x 720 layout.
             ClickUntil(game, xdo, At(505, width), At(540, width), "Settings opened.");
 
-            // Three tabs right of Sound is Camera: Enter shows its page, Down its field of view,
-            // three steps right take that from 60 to 72.
-            for (var i = 0; i < 3; i++)
-            {
-                xdo.PressKey("Right", Hold);
-            }
-
-            xdo.PressKey("Return", Hold);
-            xdo.PressKey("Down", Hold);
-            for (var i = 0; i < 3; i++)
-            {
-                xdo.PressKey("Right", Hold);
-            }
-
-            WaitForFile(file, "\"fieldOfView\": 72");
-
-            // Esc closes the settings; opened again they are back on Camera. Three tabs left is
-            // Sound, Down its master volume, two steps left take that to 80 %.
-            xdo.PressKey("Escape", Hold);
-            game.WaitForLog("Settings closed.", TimeSpan.FromSeconds(10));
-            ClickUntil(game, xdo, At(505, width), At(540, width), "Settings opened.", occurrences: 2);
-            for (var i = 0; i < 3; i++)
-            {
-                xdo.PressKey("Left", Hold);
-            }
-
-            xdo.PressKey("Return", Hold);
+            // Down from the Sound tab reaches the master volume; two steps left take it to 80 %.
             xdo.PressKey("Down", Hold);
             xdo.PressKey("Left", Hold);
             xdo.PressKey("Left", Hold);
             WaitForFile(file, "\"masterVolume\": 0.8");
 
+            // Opened again, the settings show the page they were closed on, its tab focused. Three
+            // tabs right of Sound is Camera: Enter shows its page, Down its field of view, three
+            // steps right take that from 60 to 72.
+            Reopen(game, xdo, width, 2);
+            PressTimes(xdo, "Right", 3);
+            xdo.PressKey("Return", Hold);
+            xdo.PressKey("Down", Hold);
+            PressTimes(xdo, "Right", 3);
+            WaitForFile(file, "\"fieldOfView\": 72");
+
+            // Two tabs right of Camera is Interface: two steps right take the UI scale to 120 %.
+            Reopen(game, xdo, width, 3);
+            PressTimes(xdo, "Right", 2);
+            xdo.PressKey("Return", Hold);
+            xdo.PressKey("Down", Hold);
+            PressTimes(xdo, "Right", 2);
+            WaitForFile(file, "\"uiScale\": 1.2");
+
             // Esc closes the settings, Esc again asks to quit, Enter quits.
             xdo.PressKey("Escape", Hold);
-            game.WaitForLog("Settings closed.", TimeSpan.FromSeconds(10), occurrences: 2);
+            game.WaitForLog("Settings closed.", TimeSpan.FromSeconds(10), occurrences: 3);
             xdo.PressKey("Escape", Hold);
             game.WaitForLog("Asked whether to quit.", TimeSpan.FromSeconds(10));
             xdo.PressKey("Return", Hold);
@@ -74,6 +66,7 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
             var log = again.ReadLog();
             var started = log[log.LastIndexOf("session start", StringComparison.Ordinal)..];
             Assert.Contains("Settings applied: master volume 0.8, music 0.8, effects 1, field of view 72,", started);
+            Assert.Contains("UI scale 120 %.", started);
             Assert.Contains($"Window open: {width}x{height},", started);
             Assert.DoesNotContain("[Warning] Settings", started);
         }
@@ -106,6 +99,22 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
         Assert.DoesNotContain("Scene loaded: Main", game.ReadLog());
         game.Terminate();
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>Closes the settings with Esc and opens them again from the menu's Settings button (505, 540 on the 1280 x 720 layout).</summary>
+    private static void Reopen(DesktopProcess game, XdoTool xdo, int width, int opening)
+    {
+        xdo.PressKey("Escape", Hold);
+        game.WaitForLog("Settings closed.", TimeSpan.FromSeconds(10), opening - 1);
+        ClickUntil(game, xdo, At(505, width), At(540, width), "Settings opened.", opening);
+    }
+
+    private static void PressTimes(XdoTool xdo, string key, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            xdo.PressKey(key, Hold);
+        }
     }
 
     /// <summary>A window as large as the screen, so the layout is drawn at the screen's scale.</summary>

@@ -152,8 +152,8 @@ public sealed class CityBuilderTests : IDisposable
         });
 
         // Few materials is what keeps the batches few: one per material and area. The city's own
-        // six, and the river and the concrete of the edge round it.
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 8);
+        // six, the river and the concrete of the edge round it, and the lamps' glass.
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 4, 9);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Vellix.Engine.Diagnostics;
 using Vellix.Game.Content;
+using Vellix.Game.Content.City;
 using Vellix.Game.Progress;
 using Vellix.Game.Tests.Support;
 
@@ -67,6 +68,10 @@ public sealed class LevelFileTests
     [InlineData("\"kind\": \"enemies\",", "\"kind\": \"enemies\", \"roof\": true,", "entry \"objectives[1]\", field \"points[0]\" stands 0 m up; a roof group")]
     [InlineData("\"kind\": \"enemies\", \"points\": [[0, 0, 20], [1, 0, 20]]", "\"kind\": \"enemies\", \"roof\": true, \"points\": [[0, 8, 20], [1, 5, 20]]", "field \"points[1]\" stands 5 m up; a roof group stands at one roof's height")]
     [InlineData("\"kind\": \"enemies\",", "\"kind\": \"enemies\", \"roof\": \"yes\",", "entry \"objectives[1]\", field \"roof\" must be true or false, not a text")]
+    [InlineData("\"time\": 120,", "\"time\": 120, \"timeOfDay\": \"noon\",", "entry \"level\", field \"timeOfDay\" is \"noon\"; use \"day\", \"dusk\" or \"night\"")]
+    [InlineData("\"time\": 120,", "\"time\": 120, \"timeOfDay\": \"Night\",", "field \"timeOfDay\" is \"Night\"")]
+    [InlineData("\"time\": 120,", "\"time\": 120, \"timeOfDay\": 2,", "entry \"level\", field \"timeOfDay\" must be a text, not a number")]
+    [InlineData("\"time\": 120,", "\"time\": 120, \"timeOfDay\": \" \",", "entry \"level\", field \"timeOfDay\" is empty")]
     public void BrokenFile_NamesTheFileEntryAndField(string find, string replace, string expected)
     {
         var json = Good.Replace(find, replace, StringComparison.Ordinal);
@@ -80,6 +85,17 @@ public sealed class LevelFileTests
         var error = Assert.Throws<LevelContentException>(() => LevelFileReader.Read("Level3.json", json, 3));
         Assert.StartsWith("Level3.json", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", TimeOfDay.Day)]
+    [InlineData("\"timeOfDay\": \"day\",", TimeOfDay.Day)]
+    [InlineData("\"timeOfDay\": \"dusk\",", TimeOfDay.Dusk)]
+    [InlineData("\"timeOfDay\": \"night\",", TimeOfDay.Night)]
+    public void TimeOfDay_IsReadFromTheFile_AndDayWhenLeftOut(string field, TimeOfDay expected)
+    {
+        var json = Good.Replace("\"time\": 120,", "\"time\": 120, " + field, StringComparison.Ordinal);
+        Assert.Equal(expected, LevelFileReader.Read("Level3.json", json, 3).TimeOfDay);
     }
 
     [Fact]

@@ -354,7 +354,9 @@ public sealed partial class CityBuilder
             mesh.Box(Vector3.Min(P(a - 0.06f, mid - 3.2f, h + 9.6f), P(a + 0.06f, mid + 3.2f, h + 9.6f)), Vector3.Max(P(a - 0.06f, mid - 3.2f, h + 9.7f), P(a + 0.06f, mid + 3.2f, h + 9.7f)), metal);
             foreach (var c in new[] { mid - 3.2f, mid + 3.2f })
             {
-                mesh.Box(Vector3.Min(P(a - 0.3f, c - 0.6f, h + 9.35f), P(a + 0.3f, c + 0.6f, h + 9.35f)), Vector3.Max(P(a - 0.3f, c - 0.6f, h + 9.6f), P(a + 0.3f, c + 0.6f, h + 9.6f)), new Color32(255, 240, 204), bottom: true);
+                var glass = Piece(at.X, at.Z, _materials.LampGlass);
+                glass.Box(Vector3.Min(P(a - 0.3f, c - 0.6f, h + 9.35f), P(a + 0.3f, c + 0.6f, h + 9.35f)), Vector3.Max(P(a - 0.3f, c - 0.6f, h + 9.6f), P(a + 0.3f, c + 0.6f, h + 9.6f)), new Color32(255, 240, 204), bottom: true);
+                AddLampLight(P(a, c, h), 7f);
             }
         }
     }
@@ -404,7 +406,9 @@ public sealed partial class CityBuilder
         ShoreFace(alongX: true, north, b.MinX - Far, east, CityEdge.WaterLevel - 1f, 0.5f, Bank);
         ShoreFace(alongX: false, east, b.MinZ - Far, north, CityEdge.WaterLevel - 1f, 0.5f, Bank);
 
-        Color32[] tones = [new(150, 160, 176), new(170, 176, 186), new(136, 146, 162), new(186, 186, 190)];
+        // Towers in the facade atlas, so the far skyline lights up at night like the city's own.
+        Color32[] tones = [new(196, 204, 220), new(214, 218, 226), new(180, 190, 206), new(226, 226, 230)];
+        FacadeStyle[] styles = [FacadeStyle.Office, FacadeStyle.Modern, FacadeStyle.Glass, FacadeStyle.Stone];
         for (var k = 0; k < 44; k++)
         {
             var onNorth = k % 2 == 0;
@@ -414,7 +418,14 @@ public sealed partial class CityBuilder
             var d = 18f + (float)(random.NextDouble() * 26.0);
             var tall = 14f + (float)(random.NextDouble() * (random.NextDouble() < 0.2 ? 90.0 : 40.0));
             var (x, z) = onNorth ? (b.MinX + along, north + back) : (east + back, b.MinZ + along);
-            Piece(x, z, _materials.Painted).Box(new(x - (w * 0.5f), 0.5f, z - (d * 0.5f)), new(x + (w * 0.5f), tall, z + (d * 0.5f)), tones[k % tones.Length]);
+            var r = CityRect.FromCenter(x, z, w, d);
+            var walls = Piece(x, z, _materials.Facades);
+            var (band, tint) = ((int)styles[k % styles.Length], tones[k % tones.Length]);
+            var column = Wall(walls, new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitZ, k % CityTextures.Columns, band, tint);
+            column = Wall(walls, new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitX, column, band, tint);
+            column = Wall(walls, new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitZ, column, band, tint);
+            Wall(walls, new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitX, column, band, tint);
+            Piece(x, z, _materials.Painted).Ground(r, tall, new Color32(110, 112, 118));
         }
     }
 

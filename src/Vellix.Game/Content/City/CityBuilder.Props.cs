@@ -12,8 +12,14 @@ public sealed partial class CityBuilder
     /// <summary>One set of prop meshes for the streets and the promenade alike.</summary>
     private CityPropMeshes PropMeshes => _propMeshes ??= new CityPropMeshes();
 
-    /// <summary>A street lamp on <paramref name="obj"/>.</summary>
-    private void AddLamp(SceneObject obj, CityPropMeshes meshes) => AddRenderer(obj, meshes.Lamp, _materials.Painted);
+    /// <summary>A street lamp on <paramref name="obj"/> (placed already): pole, glass, and its pool of light after dark.</summary>
+    private void AddLamp(SceneObject obj, CityPropMeshes meshes)
+    {
+        AddRenderer(obj, meshes.Lamp, _materials.Painted);
+        AddRenderer(_scene.CreateObject("Glass", obj.Node), meshes.LampGlass, _materials.LampGlass);
+        var head = obj.Node.LocalPosition + Vector3.Transform(CityPropMeshes.LampHead * obj.Node.LocalScale, obj.Node.LocalRotation);
+        AddLampLight(head with { Y = 0f }, 5.5f);
+    }
 
     private void BuildProps()
     {

@@ -22,6 +22,11 @@ public sealed partial class CityBuilder
     /// <summary>Markings lie this far above the surface they are painted on, clear of depth fighting.</summary>
     private const float PaintLift = 0.025f;
 
+    /// <summary>The object holding the pools of lamp light on the ground; built switched off, for the night to switch on.</summary>
+    public const string LampPoolsName = "LampPools";
+
+    private readonly Dictionary<(int I, int J), CityMeshBuilder> _lampLight = [];
+
     private readonly Scene _scene;
     private readonly CityLayout _layout;
     private readonly CityMaterials _materials;
@@ -49,6 +54,7 @@ public sealed partial class CityBuilder
         builder.BuildBuildings();
         builder.BuildProps();
         builder.BuildEdge();
+        builder.BuildLampLight();
         return builder._root;
     }
 
@@ -76,6 +82,45 @@ public sealed partial class CityBuilder
         mesh.Ground(new CityRect(outer.MinX, b.MinZ, b.MinX, b.MaxZ), -0.02f, grass, 6f);
         mesh.Ground(new CityRect(b.MaxX, b.MinZ, outer.MaxX, b.MaxZ), -0.02f, grass, 6f);
         AddRenderer(ground, mesh.ToMesh("CityOutskirts"), _materials.Grass);
+    }
+
+    /// <summary>
+    /// A warm pool of light on the ground round <paramref name="at"/>, fading out at
+    /// <paramref name="radius"/>; it lies on the street, the kerb or the deck under it, just clear.
+    /// </summary>
+    private void AddLampLight(Vector3 at, float radius)
+    {
+        var key = ((int)MathF.Floor(at.X / 128f), (int)MathF.Floor(at.Z / 128f));
+        if (!_lampLight.TryGetValue(key, out var mesh))
+        {
+            _lampLight[key] = mesh = new CityMeshBuilder();
+        }
+
+        var ground = _layout.Ground;
+        var bounds = _layout.Bounds;
+        float Height(float x, float z)
+        {
+            if (at.Y > 1f)
+            {
+                return at.Y + 0.08f;
+            }
+
+            var kind = bounds.Contains(x, z) ? ground.KindAt(x, z) : SurfaceKind.Sidewalk;
+            return (kind is SurfaceKind.Road or SurfaceKind.Intersection or SurfaceKind.Crossing or SurfaceKind.DropOff ? 0f : KerbHeight) + 0.05f;
+        }
+
+        mesh.Disc(at, radius, new Color32(255, 214, 150, 110), new Color32(255, 206, 140, 60), new Color32(255, 200, 130, 0), 14, Height);
+    }
+
+    /// <summary>The pools of lamp light, off until <see cref="CityDaylight"/> switches them on after dark.</summary>
+    private void BuildLampLight()
+    {
+        var pools = _scene.CreateObject(LampPoolsName, _root.Node, active: false);
+        foreach (var ((i, j), mesh) in _lampLight.OrderBy(p => p.Key.J).ThenBy(p => p.Key.I))
+        {
+            var name = $"{LampPoolsName} {i},{j}";
+            AddRenderer(_scene.CreateObject(name, pools.Node), mesh.ToMesh(name), _materials.LampLight);
+        }
     }
 
     private static void AddRenderer(SceneObject obj, Mesh mesh, Material material)

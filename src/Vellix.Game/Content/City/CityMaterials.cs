@@ -19,6 +19,8 @@ public sealed class CityMaterials
         Painted = new Material("CityPainted");
         Water = new Material("CityWater") { MainTexture = CityTextures.Water() };
         Concrete = new Material("CityConcrete") { MainTexture = CityTextures.Concrete() };
+        LampGlass = new Material("CityLampGlass") { MainTexture = CityTextures.Glow() };
+        LampLight = new Material("CityLampLight") { Transparent = true, Unlit = true };
     }
 
     /// <summary>The facade atlas: every building's walls and the hospital's red crosses.</summary>
@@ -40,6 +42,12 @@ public sealed class CityMaterials
 
     /// <summary>The highway's walls and piers and the quay walls.</summary>
     public Material Concrete { get; }
+
+    /// <summary>The glass of the lamps, which shines after dark.</summary>
+    public Material LampGlass { get; }
+
+    /// <summary>The pools of light under the lamps at night, see-through by their vertices' alpha.</summary>
+    public Material LampLight { get; }
 
     /// <summary>Plain white, coloured by the vertices: roofs, road markings, lamps, trees, cars.</summary>
     public Material Painted { get; }

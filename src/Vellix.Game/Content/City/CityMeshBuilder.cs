@@ -130,6 +130,34 @@ internal sealed class CityMeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat disc facing up round <paramref name="center"/>, coloured <paramref name="inner"/> at
+    /// the middle fading to <paramref name="outer"/> at the rim through a ring halfway; each vertex
+    /// stands at <paramref name="heightAt"/> of its X and Z, so the disc can lie over a kerb.
+    /// </summary>
+    public void Disc(Vector3 center, float radius, Color32 inner, Color32 middle, Color32 outer, int segments, Func<float, float, float> heightAt)
+    {
+        var c = _vertices.Count;
+        Add(center with { Y = heightAt(center.X, center.Z) }, Vector3.UnitY, Vector2.Zero, inner);
+        for (var k = 0; k < segments; k++)
+        {
+            var (s, co) = MathF.SinCos(MathF.Tau * k / segments);
+            foreach (var (r, color) in new[] { (radius * 0.5f, middle), (radius, outer) })
+            {
+                var (x, z) = (center.X + (co * r), center.Z + (s * r));
+                Add(new Vector3(x, heightAt(x, z), z), Vector3.UnitY, Vector2.Zero, color);
+            }
+        }
+
+        // Vertex 1 + 2k is ring point k halfway out, 2 + 2k the one on the rim.
+        for (var k = 0; k < segments; k++)
+        {
+            var n = (k + 1) % segments;
+            var (m0, r0, m1, r1) = (c + 1 + (2 * k), c + 2 + (2 * k), c + 1 + (2 * n), c + 2 + (2 * n));
+            _indices.AddRange([c, m1, m0, m0, m1, r1, m0, r1, r0]);
+        }
+    }
+
     /// <summary>A faceted ball stretched by <paramref name="radii"/>: a tree crown or a bush.</summary>
     public void Blob(Vector3 center, Vector3 radii, Color32 color, int segments = 6, int rings = 3)
     {

@@ -23,6 +23,7 @@ internal sealed class CityPropMeshes
     {
         var b = new CityMeshBuilder();
         Lamp = MakeLamp(b);
+        LampGlass = MakeLampGlass(b);
         Bench = MakeBench(b);
         Fountain = MakeFountain(b);
         TrafficLight = MakeTrafficLight(b);
@@ -31,6 +32,12 @@ internal sealed class CityPropMeshes
     }
 
     public Mesh Lamp { get; }
+
+    /// <summary>The lamp's glass, for the material that shines after dark.</summary>
+    public Mesh LampGlass { get; }
+
+    /// <summary>Where the lamp's light falls, in the lamp's own space: under its glass.</summary>
+    public static readonly Vector3 LampHead = new(0f, 5.86f, 1.55f);
 
     public Mesh Bench { get; }
 
@@ -51,9 +58,14 @@ internal sealed class CityPropMeshes
         b.Prism(Vector3.Zero, 0.16f, 6.2f, 4, metal, 0.08f);
         b.BoxAt(new Vector3(0f, 6.1f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), metal);
         b.BoxAt(new Vector3(0f, 5.98f, 1.55f), new Vector3(0.42f, 0.16f, 0.8f), metal);
-        var (lx, lz, ly) = (0.17f, 0.35f, 5.895f);
-        b.Quad(new(-lx, ly, 1.55f - lz), new(lx, ly, 1.55f - lz), new(lx, ly, 1.55f + lz), new(-lx, ly, 1.55f + lz), -Vector3.UnitY, new Color32(255, 244, 210));
         return b.ToMesh("CityLamp");
+    }
+
+    private static Mesh MakeLampGlass(CityMeshBuilder b)
+    {
+        b.Clear();
+        b.BoxAt(LampHead, new Vector3(0.34f, 0.07f, 0.7f), new Color32(255, 244, 210), bottom: true);
+        return b.ToMesh("CityLampGlass");
     }
 
     /// <summary>A post with two signal heads: one facing back along −Z, one along −X, each red over amber over green.</summary>

@@ -34,7 +34,19 @@ public static class CityTextures
         Stone(t, Band * (int)FacadeStyle.Stone, random);
         Modern(t, Band * (int)FacadeStyle.Hospital, random, wall: new Color32(244, 246, 246), glassLow: new Color32(64, 112, 130), glassHigh: new Color32(140, 190, 204), sill: 15, head: 26);
         RedCross(t, Band * SignBand);
+        LightWindows(t, new Random(2718));
         t.Apply();
+        return t;
+    }
+
+    /// <summary>
+    /// White, with every texel marked to shine after dark (alpha 0): lamp glass. By day it shows
+    /// its vertex colour; at night the scene's glow lights it whole.
+    /// </summary>
+    public static Texture Glow()
+    {
+        var t = new Texture(4, 4, "CityGlow");
+        t.Fill(new Color32(255, 255, 255, 0));
         return t;
     }
 
@@ -283,6 +295,61 @@ public static class CityTextures
                 var x0 = c * Cell;
                 Fill(t, x0 + 7, y0 + 5, 18, 23, new Color32(112, 106, 100));
                 Window(t, x0 + 9, y0 + 6, 14, 21, random, new Color32(112, 106, 100));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Marks the glass of the windows that are lit after dark, each with its own brightness, in
+    /// the alpha channel (see <see cref="Vellix.Engine.Rendering.SceneEnvironment.GlowColor"/>): most
+    /// shops and lobbies, a third or so of the floors above. The rectangles are the glass each
+    /// style paints; the day colours stay as they are.
+    /// </summary>
+    private static void LightWindows(Texture t, Random lights)
+    {
+        for (var f = 0; f < Floors; f++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var x0 = c * Cell;
+                int Y(FacadeStyle style) => (Band * (int)style) + (f * Cell);
+
+                Shine(t, f == 0 ? (x0 + 2, Y(FacadeStyle.Office) + 2, 28, 26) : (x0 + 3, Y(FacadeStyle.Office) + 8, 26, 21), lights, f == 0 ? 0.85 : 0.38);
+                if (!(f == 0 && c % 4 == 1))
+                {
+                    Shine(t, (x0 + 10, Y(FacadeStyle.Residential) + 10, 13, 17), lights, 0.42);
+                }
+
+                Shine(t, f == 0 ? (x0 + 2, Y(FacadeStyle.Shopfront) + 2, 28, 19) : (x0 + 9, Y(FacadeStyle.Shopfront) + 9, 15, 18), lights, f == 0 ? 0.9 : 0.4);
+                Shine(t, (x0 + 9, Y(FacadeStyle.Stone) + 6, 14, 21), lights, 0.4);
+
+                // Ribbon windows and curtain walls: panes 16 texels wide, two per column.
+                for (var half = 0; half < 2; half++)
+                {
+                    var x = x0 + (half * 16);
+                    Shine(t, (x + 1, Y(FacadeStyle.Modern) + (f == 0 ? 2 : 11), 15, f == 0 ? 28 : 19), lights, f == 0 ? 0.8 : 0.34);
+                    Shine(t, (x + 1, Y(FacadeStyle.Hospital) + (f == 0 ? 2 : 15), 15, f == 0 ? 24 : 11), lights, 0.6);
+                    Shine(t, (x + 1, Y(FacadeStyle.Glass) + 2, 15, 30), lights, f == 0 ? 0.8 : 0.3);
+                }
+            }
+        }
+    }
+
+    /// <summary>With chance <paramref name="chance"/>, marks a window's glass to shine after dark, at 55 % to 100 %.</summary>
+    private static void Shine(Texture t, (int X, int Y, int W, int H) glass, Random lights, double chance)
+    {
+        if (lights.NextDouble() >= chance)
+        {
+            return;
+        }
+
+        var alpha = (byte)(255 - (int)(255 * (0.55 + (0.45 * lights.NextDouble()))));
+        for (var y = glass.Y; y < glass.Y + glass.H; y++)
+        {
+            for (var x = glass.X; x < glass.X + glass.W; x++)
+            {
+                var i = (y * t.Width) + x;
+                t.Pixels[i] = t.Pixels[i] with { A = alpha };
             }
         }
     }
