@@ -237,6 +237,7 @@ public sealed partial class DesktopHost
 
         _audio?.Dispose();
         _renderer?.Dispose();
+        _input?.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();

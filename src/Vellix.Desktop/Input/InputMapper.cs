@@ -14,7 +14,7 @@ namespace Vellix.Desktop.Input;
 /// D-pad) as they are. Mouse look only flows while the game asks
 /// for pointer capture (<see cref="InputState.WantsPointerCapture"/>) and the window has focus.
 /// </summary>
-public sealed class InputMapper
+public sealed class InputMapper : IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
@@ -29,6 +29,9 @@ public sealed class InputMapper
     private readonly Dictionary<string, (float Positive, float Negative)> _axes = new(StringComparer.Ordinal);
     private readonly HashSet<BoundControl> _sticksOut = [];
     private readonly HashSet<BoundControl> _heldSinceRebinding = [];
+    private readonly HashSet<MouseButton> _mouseTapped = [];
+    private readonly int[] _mousePresses = new int[(int)MouseButton.Back + 1];
+    private readonly MouseTapSource? _taps;
     private HashSet<KeyboardKey> _downLastFrame = [];
     private HashSet<KeyboardKey> _downThisFrame = [];
     private int _resolvedVersion = -1;
@@ -42,6 +45,7 @@ public sealed class InputMapper
         _settings = settings;
         _bindings = settings.Controls;
         _log = log;
+        _taps = MouseTapSource.Open(log);
     }
 
     /// <summary>True while the cursor is hidden and locked for mouse look.</summary>
@@ -58,6 +62,8 @@ public sealed class InputMapper
         MapPointer(input, dt, pad);
         ReportPresses(input, pad);
     }
+
+    public void Dispose() => _taps?.Dispose();
 
     /// <summary>Gives the cursor back (on focus loss); capture resumes once the window has focus again.</summary>
     public void ReleaseCapture()
@@ -295,7 +301,7 @@ public sealed class InputMapper
 
         foreach (var button in ControlNames.MouseButtons)
         {
-            if (Raylib.IsMouseButtonPressed((MouseButton)button.Code))
+            if (Raylib.IsMouseButtonPressed((MouseButton)button.Code) || _mouseTapped.Contains((MouseButton)button.Code))
             {
                 input.AddControlPress(new ControlPress(ControlNames.NameOf(button), FromPad: false));
             }
@@ -329,12 +335,13 @@ public sealed class InputMapper
         }
     }
 
-    private static bool MouseDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+    private bool MouseDown(MouseButton button) => Raylib.IsMouseButtonDown(button) || _mouseTapped.Contains(button);
 
     /// <summary>
     /// Keys pressed since the last frame, from raylib's queue. A tap shorter than a frame (or one
     /// that lands in a slow frame) is down and up again before the state is read, so only the
-    /// queue still has it; such a key counts as held for this one frame.
+    /// queue still has it; such a key counts as held for this one frame. The same key tapped
+    /// several times within one frame counts once.
     /// </summary>
     private void CollectTaps()
     {
@@ -344,6 +351,39 @@ public sealed class InputMapper
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _tapped.Add((KeyboardKey)key);
+        }
+
+        CollectMouseTaps();
+    }
+
+    /// <summary>
+    /// Mouse presses raylib never showed, because the release came with them: such a button reads
+    /// as held for this one frame and up the next, so a tap clicks like any click. The X server
+    /// reports presses anywhere on the screen; only those over this window (or under mouse look)
+    /// while it has focus count.
+    /// </summary>
+    private void CollectMouseTaps()
+    {
+        _mouseTapped.Clear();
+        if (_taps is null)
+        {
+            return;
+        }
+
+        Array.Clear(_mousePresses);
+        _taps.Collect(_mousePresses);
+        if (!Raylib.IsWindowFocused() || !(_captured || Raylib.IsCursorOnScreen()))
+        {
+            return;
+        }
+
+        for (var i = 0; i < _mousePresses.Length; i++)
+        {
+            var button = (MouseButton)i;
+            if (_mousePresses[i] > 0 && !Raylib.IsMouseButtonDown(button) && !Raylib.IsMouseButtonPressed(button) && !Raylib.IsMouseButtonReleased(button))
+            {
+                _mouseTapped.Add(button);
+            }
         }
     }
 

@@ -22,6 +22,14 @@ public sealed class XdoTool(string display, int pid)
         Run("mouseup", "1");
     }
 
+    /// <summary>A press and release sent together, as a touchpad's tap arrives: they land between two frames.</summary>
+    public void Tap(int x, int y, string button = "1")
+    {
+        Run("mousemove", "--window", Window, x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Run("click", button);
+    }
+
     /// <summary>Presses the left button at one point and releases it at another.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
     {

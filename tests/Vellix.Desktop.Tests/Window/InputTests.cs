@@ -28,6 +28,28 @@ public sealed class InputTests(VirtualScreen screen)
     }
 
     [WindowFact(needsInput: true)]
+    public void Button_IsPressed_ByATap_WhosePressAndReleaseFallInOneFrame()
+    {
+        using var data = new TempFolder();
+        using var host = DesktopProcess.StartProbe(screen.Display, data.Path, "--windowed");
+        host.WaitForLog("Probe button centre: ");
+        var (x, y) = ProbeLog.ButtonCentre(host.ReadLog());
+        var xdo = new XdoTool(screen.Display, host.Id);
+
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            xdo.Tap(x, y);
+            host.WaitForLog($"Probe button pressed {tap}", TimeSpan.FromSeconds(10));
+        }
+
+        // A tap of the right button is no click.
+        xdo.Tap(x, y, "3");
+        xdo.PressKey("Escape");
+        host.WaitForLog("Escape released", TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain("Probe button pressed 4", host.ReadLog());
+    }
+
+    [WindowFact(needsInput: true)]
     public void Button_IgnoresAPress_ThatIsReleasedOffIt()
     {
         using var data = new TempFolder();
