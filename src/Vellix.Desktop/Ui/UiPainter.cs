@@ -17,6 +17,9 @@ namespace Vellix.Desktop.Ui;
 public sealed partial class UiPainter : IDisposable
 {
     private static readonly Color FocusRing = new(255, 214, 64, 235);
+
+    /// <summary>The smallest text, in pixels, that a UI scale below 100 % may shrink a label to.</summary>
+    private const float MinReadableText = 12f;
     private readonly TextureCache _textures;
     private readonly TextPainter _text;
     private int _shapes;
@@ -47,13 +50,13 @@ public sealed partial class UiPainter : IDisposable
                     break;
                 case UiDrawKind.Text:
                     var label = (TextLabel)item.Element;
-                    _text.Draw(label.Text, rect, label.FontSize * item.Scale, label.Alignment, RaylibColor.From(item.Color), label.Bold, label.Shadow);
+                    _text.Draw(label.Text, rect, Readable(label.FontSize * item.Scale, ui.AppliedScale), label.Alignment, RaylibColor.From(item.Color), label.Bold, label.Shadow);
                     break;
                 case UiDrawKind.Slider:
                     PaintSlider((Slider)item.Element, rect, item.Color, item.Scale);
                     break;
                 case UiDrawKind.KeyHint:
-                    PaintKeyHint(((Button)item.Element).KeyHint!, rect, item.Scale);
+                    PaintKeyHint(((Button)item.Element).KeyHint!, rect, item.Scale, ui.AppliedScale);
                     break;
             }
         }
@@ -62,6 +65,13 @@ public sealed partial class UiPainter : IDisposable
     }
 
     public void Dispose() => _text.Dispose();
+
+    /// <summary>
+    /// The text size to draw: a UI scale below 1 shrinks text no further than
+    /// <see cref="MinReadableText"/>, though a small window may still draw it smaller.
+    /// </summary>
+    public static float Readable(float size, float uiScale) =>
+        uiScale < 1f ? MathF.Max(size, MathF.Min(size / uiScale, MinReadableText)) : size;
 
     public static Rectangle ToTopLeft(EngineRect r, int screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
 
@@ -132,9 +142,9 @@ public sealed partial class UiPainter : IDisposable
         }
     }
 
-    private void PaintKeyHint(string hint, Rectangle button, float scale)
+    private void PaintKeyHint(string hint, Rectangle button, float scale, float uiScale)
     {
-        var size = 15f * scale;
+        var size = Readable(15f * scale, uiScale);
         var textSize = _text.Measure(hint, size, bold: true);
         var badge = new Rectangle(0f, 0f, textSize.X + (12f * scale), size + (8f * scale));
         badge.X = button.X + button.Width - (badge.Width * 0.75f);
