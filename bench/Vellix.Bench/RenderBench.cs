@@ -12,7 +12,8 @@ namespace Vellix.Bench;
 /// Frame cost of the whole desktop host in the real window at 1280 × 720, vsync off, default
 /// settings, sound off, in one run: an empty frame (the floor), then the free-roam scene along
 /// <see cref="BenchPath"/>, then story level 1 opened in the window. Frame times are wall-clock
-/// from one presented frame to the next; counts are what the renderer submitted; the peak is
+/// from one presented frame to the next; a scene's opening runs from its load to the end of its
+/// first drawn frame; counts are what the renderer submitted; the peak is
 /// the process's peak resident memory.
 /// </summary>
 internal static class RenderBench
@@ -186,11 +187,14 @@ internal static class RenderBench
 
                     return true;
                 case "opening free roam":
-                    if (!Steer(0, hold: true))
+                    // A load takes effect at the end of a frame; the scene is first drawn in the next one.
+                    if (Steer(0, hold: true))
                     {
-                        return true;
+                        Stage = "first street frame";
                     }
 
+                    return true;
+                case "first street frame":
                     StreetOpenMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
                     Stage = "street";
                     return true;
@@ -217,12 +221,14 @@ internal static class RenderBench
                     }
 
                     return true;
-                default:
-                    if (s_runtime!.ActiveScene is not { Name: GamePlayScene.SceneName })
+                case "opening the level":
+                    if (s_runtime!.ActiveScene is { Name: GamePlayScene.SceneName })
                     {
-                        return true;
+                        Stage = "first level frame";
                     }
 
+                    return true;
+                default:
                     LevelOpenMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
                     Done = true;
                     return false;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Vellix.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
@@ -29,6 +30,16 @@ public static unsafe class GpuMesh
 
         public int VertexCount => _positions.Count;
 
+        /// <summary>Empties the builder for the next mesh, keeping its room.</summary>
+        public void Clear()
+        {
+            _positions.Clear();
+            _normals.Clear();
+            _uvs.Clear();
+            _colors.Clear();
+            _indices.Clear();
+        }
+
         /// <summary>True when <paramref name="mesh"/> still fits under the 16-bit index limit.</summary>
         public bool Fits(Mesh mesh) => _positions.Count + mesh.Vertices.Length <= MaxVertices;
 
@@ -44,25 +55,44 @@ public static unsafe class GpuMesh
         public void Append(Mesh mesh, Matrix4x4 toWorld, Color tint, Vector2 uvScale)
         {
             var baseIndex = _positions.Count;
+            var count = mesh.Vertices.Length;
             var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
-            var vertices = mesh.Vertices;
-            var normals = mesh.Normals;
-            var uvs = mesh.UVs;
-            var colors = mesh.Colors;
-            for (var i = 0; i < vertices.Length; i++)
+            var vertices = mesh.Vertices.AsSpan();
+            var normals = mesh.Normals.AsSpan();
+            var uvs = mesh.UVs.AsSpan();
+            var colors = mesh.Colors.AsSpan();
+
+            // Written in place: a city is a third of a million vertices, merged behind the loading screen.
+            var positions = Grow(_positions, count);
+            var outNormals = Grow(_normals, count);
+            var outUvs = Grow(_uvs, count);
+            var outColors = Grow(_colors, count);
+            var plainTint = tint.ToColor32();
+            var tinted = tint != Color.White;
+            for (var i = 0; i < count; i++)
             {
-                _positions.Add(Vector3.Transform(vertices[i], toWorld));
+                positions[i] = Vector3.Transform(vertices[i], toWorld);
                 var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-                _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uvs.Add(i < uvs.Length ? uvs[i] * uvScale : Vector2.Zero);
-                var c = colors is not null && i < colors.Length ? colors[i].ToColor() * tint : tint;
-                _colors.Add(c.ToColor32());
+                var length = n.LengthSquared();
+                outNormals[i] = length > 1e-12f ? n / MathF.Sqrt(length) : Vector3.UnitY;
+                outUvs[i] = i < uvs.Length ? uvs[i] * uvScale : Vector2.Zero;
+                outColors[i] = i >= colors.Length ? plainTint : tinted ? (colors[i].ToColor() * tint).ToColor32() : colors[i];
             }
 
-            foreach (var index in mesh.Indices)
+            var indices = mesh.Indices.AsSpan();
+            var outIndices = Grow(_indices, indices.Length);
+            for (var i = 0; i < indices.Length; i++)
             {
-                _indices.Add(baseIndex + index);
+                outIndices[i] = baseIndex + indices[i];
             }
+        }
+
+        /// <summary>Lengthens <paramref name="list"/> by <paramref name="count"/> items and returns them to be written.</summary>
+        private static Span<T> Grow<T>(List<T> list, int count)
+        {
+            var start = list.Count;
+            CollectionsMarshal.SetCount(list, start + count);
+            return CollectionsMarshal.AsSpan(list).Slice(start, count);
         }
 
         public RlMesh Upload()
@@ -103,6 +133,25 @@ public static unsafe class GpuMesh
             }
 
             Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+
+        /// <summary>
+        /// Uploads the gathered geometry and frees raylib's copy of its vertices in main memory:
+        /// the GPU buffers are all that drawing reads, so a mesh that is never changed needs no
+        /// second copy. The indices stay: raylib draws indexed only while a mesh has them.
+        /// </summary>
+        public RlMesh UploadAndRelease()
+        {
+            var mesh = Upload();
+            Raylib_cs.Raylib.MemFree(mesh.Vertices);
+            Raylib_cs.Raylib.MemFree(mesh.Normals);
+            Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+            Raylib_cs.Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.TexCoords = null;
+            mesh.Colors = null;
             return mesh;
         }
     }

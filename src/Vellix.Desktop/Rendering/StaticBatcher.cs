@@ -21,7 +21,7 @@ public sealed class StaticBatcher : IDisposable
     private const int MaxCellTriangles = 1000;
 
     /// <summary>Cells are not cut below this side in metres: a draw per few props costs more than it saves.</summary>
-    private const float MinCellSize = 32f;
+    private const float MinCellSize = 16f;
 
     private readonly List<Batch> _batches = [];
     private readonly List<Bounds> _solidBounds = [];
@@ -29,6 +29,9 @@ public sealed class StaticBatcher : IDisposable
     private readonly Dictionary<Look, Material> _lookMaterials = [];
     private Scene? _scene;
     private int _version = -1;
+
+    /// <summary>One builder for every batch of a rebuild, so merging a city leaves no garbage; dropped after.</summary>
+    private GpuMesh.MeshBuilder? _builder;
 
     /// <summary>The merged meshes, opaque first; valid until the next <see cref="Update"/>.</summary>
     public IReadOnlyList<Batch> Batches => _batches;
@@ -76,6 +79,7 @@ public sealed class StaticBatcher : IDisposable
             BuildCell(MaterialFor(look), renderers, min, side);
         }
 
+        _builder = null;
         Ground.Rebuild(_solidBounds);
 
         // Opaque batches first; transparent ones are drawn after all opaque geometry.
@@ -154,7 +158,8 @@ public sealed class StaticBatcher : IDisposable
 
     private void Build(Material look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
     {
-        var builder = new GpuMesh.MeshBuilder(4096, 6144);
+        var builder = _builder ??= new GpuMesh.MeshBuilder(GpuMesh.MaxVertices, GpuMesh.MaxVertices * 2);
+        builder.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (r, _) in renderers)
@@ -167,8 +172,8 @@ public sealed class StaticBatcher : IDisposable
 
             if (!builder.Fits(mesh))
             {
-                _batches.Add(new Batch(look, builder.Upload(), new Bounds(min, max)));
-                builder = new GpuMesh.MeshBuilder(4096, 6144);
+                _batches.Add(new Batch(look, builder.UploadAndRelease(), new Bounds(min, max)));
+                builder.Clear();
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
             }
@@ -182,7 +187,7 @@ public sealed class StaticBatcher : IDisposable
 
         if (builder.VertexCount > 0)
         {
-            _batches.Add(new Batch(look, builder.Upload(), new Bounds(min, max)));
+            _batches.Add(new Batch(look, builder.UploadAndRelease(), new Bounds(min, max)));
         }
     }
 
