@@ -22,9 +22,9 @@ public sealed class GameplayHud
 
     /// <summary>
     /// What the HUD's corners and lines need on screen: the instruction line is the widest, and
-    /// the status and the pause corner must stay clear of the countdown between them.
+    /// in free roam the pick-up button must stay clear of the minimap above it.
     /// </summary>
-    private static readonly Vector2 HudFit = new(1040f, 600f);
+    private static readonly Vector2 HudFit = new(1040f, 630f);
 
     private readonly ScreenKit _kit;
     private readonly UIManager1 _ui;

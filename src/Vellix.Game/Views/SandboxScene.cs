@@ -89,17 +89,18 @@ public sealed class SandboxScene : ISceneBuilder
     public const float GroupDistance = 22f;
 
     /// <summary>Metres between two thugs side by side in a rank.</summary>
-    public const float RankSpacing = 4f;
+    public const float RankSpacing = 3.5f;
 
     /// <summary>Metres from one rank to the next behind it.</summary>
     public const float RankDepth = 3.5f;
 
     // The west half of the plaza, facing north across the square: the fountain off to the
-    // right, 30 m of tiles ahead, and the nearest lane of traffic 10 m behind.
+    // right, 27 m of tiles ahead, the nearest lane of traffic 16 m behind, and the corner trees
+    // far enough off that the camera, swung right round, stays out of their crowns.
     private static Vector3 OnTheSquare(CityLayout layout)
     {
         var plaza = layout.Blocks.First(b => b.Use == BlockUse.Plaza).Area;
-        return new Vector3(plaza.MinX + 12.5f, 0.05f, plaza.MinZ + 6.5f);
+        return new Vector3(plaza.MinX + 11f, 0.05f, plaza.MinZ + 12.5f);
     }
 
     // A crowd scattered over the streets wants streets all round: the crossing on the avenue

@@ -146,7 +146,8 @@ public sealed class CityBuilderTests : IDisposable
         Assert.NotEmpty(renderers);
         Assert.All(renderers, r =>
         {
-            Assert.True(r.IsStatic, $"{r.SceneObject.Name} is not static");
+            // Only the highway's cars move, and they are drawn one by one.
+            Assert.True(r.IsStatic || r.GetComponentInParent<HighwayTraffic>() is not null, $"{r.SceneObject.Name} is not static");
             Assert.NotNull(r.Material);
             Assert.True(r.Mesh is { Vertices.Length: > 0 }, $"{r.SceneObject.Name} has nothing to draw");
         });
@@ -177,6 +178,47 @@ public sealed class CityBuilderTests : IDisposable
         var first = Snapshot(Load(s => CityBuilder.Build(s, _city)));
         var second = Snapshot(Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Small, 77))));
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void HighwayCars_DriveAlongTheDeck_OnTheRight_FacingTheirWay()
+    {
+        var scene = Load(s => CityBuilder.Build(s, _city));
+        var traffic = scene.FindComponent<HighwayTraffic>()!;
+        var cars = scene.Objects.Where(o => o.Name.StartsWith("Highway car", StringComparison.Ordinal)).ToList();
+        Assert.Equal(cars.Count, traffic.Count);
+        Assert.NotEmpty(cars);
+        _runtime.AdvanceSeconds(2f, 0.02f);
+        var before = cars.Select(c => c.Node.Position).ToList();
+        _runtime.AdvanceSeconds(0.5f, 0.02f);
+
+        var b = _city.Bounds;
+        var (outer, inner) = (b.MinX - CityEdge.HighwayReach, b.MinX - CityEdge.VergeWidth);
+        var (outerZ, innerZ) = (b.MinZ - CityEdge.HighwayReach, b.MinZ - CityEdge.VergeWidth);
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var (name, p) = (cars[i].Name, cars[i].Node.Position);
+            var moved = p - before[i];
+            if (moved.Length() > 100f)
+            {
+                continue; // came back in at the far end
+            }
+
+            Assert.Equal(CityEdge.DeckHeight, p.Y, 0.01f);
+            Assert.True((p.X > outer && p.X < inner) || (p.Z > outerZ && p.Z < innerZ), $"{name} at {p} is off the deck");
+            Assert.InRange(moved.Length(), 7f, 16f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(moved), cars[i].Node.Forward) > 0.5f, $"{name} does not face the way it drives");
+
+            // Keeping right: northbound on the west arm by the city, southbound outside; westbound on the south arm by the city.
+            if (p.Z > innerZ && before[i].Z > innerZ)
+            {
+                Assert.True(moved.Z > 0f == p.X > (outer + inner) * 0.5f, $"{name} at {p} drives on the left");
+            }
+            else if (p.X > inner && before[i].X > inner)
+            {
+                Assert.True(moved.X < 0f == p.Z > (outerZ + innerZ) * 0.5f, $"{name} at {p} drives on the left");
+            }
+        }
     }
 
     private Scene Load(Action<Scene> build)

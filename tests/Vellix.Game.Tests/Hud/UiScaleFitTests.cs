@@ -47,6 +47,41 @@ public sealed class UiScaleFitTests
         Assert.True(largest > 1.05f, $"Nothing in {scene} grows at 150 %.");
     }
 
+    /// <summary>HUD pieces shown at the same time, in corners or rows that the UI scale brings closer together.</summary>
+    public static TheoryData<string, string, string> Neighbours => new()
+    {
+        { "FreeRoam", "MinimapFrame", "PickupButton" },
+        { "FreeRoam", "ShopButton", "MissionPanel" },
+        { "GamePlay", "HealthFrame", "GoalPanel" },
+        { "GamePlay", "SkipLevelButton", "GoalPanel" },
+        { "GamePlay", "CountdownPanel", "GoalPanel" },
+        { "GamePlay", "GoalPanel", "ObjectiveTally" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void HudNeighbours_NeverOverlap_AtAnyUiScale(string scene, string first, string second)
+    {
+        using var game = new GameFixture(levels: TestLevels.AllLike(300f, TestLevels.Rings(new Vector3(0f, 1.6f, 10f))), save: s => s.SetInt(ProgressKeys.CurrentLevel, 2));
+        game.Load(scene);
+        game.Frames(2);
+        var a = game.Object(first).GetComponent<RectNode>()!;
+        var b = game.Object(second).GetComponent<RectNode>()!;
+        var canvas = a.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)!;
+        Assert.Same(canvas, b.SceneObject.GetComponentInParent<Canvas>(includeInactive: true));
+
+        foreach (var screen in new[] { new Vector2(1280f, 720f), new Vector2(1920f, 1080f), new Vector2(1280f, 800f) })
+        {
+            foreach (var uiScale in new[] { 0.75f, 1f, 1.25f, 1.5f })
+            {
+                var size = screen / canvas.ScaleFor(screen, uiScale);
+                var (ra, rb) = (a.GetRect(size), b.GetRect(size));
+                var overlap = ra.X < rb.X + rb.Width && rb.X < ra.X + ra.Width && ra.Y < rb.Y + rb.Height && rb.Y < ra.Y + ra.Height;
+                Assert.False(overlap, $"{first} {ra} and {second} {rb} overlap on {screen.X}x{screen.Y} at {uiScale:P0}.");
+            }
+        }
+    }
+
     /// <summary>The menu's skyline is backdrop: its towers may run past the edges as a wider city would.</summary>
     private static bool IsSkyline(RectNode node)
     {

@@ -82,6 +82,58 @@ public sealed class InLevelMenuTests
         Assert.True(game.IsShown(dialog));
     }
 
+    /// <summary>
+    /// Once seen stuck on "Loading...": level 5 skipped, the hero beaten behind the unlock dialog
+    /// (at once, while its ad cover still counts game time, or later), then "Try Again".
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.05f)]
+    [InlineData(false, 3f)]
+    [InlineData(true, 0.05f)]
+    [InlineData(true, 3f)]
+    public void LevelFiveSkip_ThenAFallBehindTheUnlockDialog_TryAgainLoadsTheLevelAfresh(bool demoAds, float fallAfter)
+    {
+        var device = new DeviceService(new Engine.Diagnostics.Log(), new RecordingUrlOpener());
+        using var game = new GameFixture(ads: demoAds ? new DemoAdvertisingService(device, GameLinks.Default) : null, levels: TestLevels.AllLike(100f, TestLevels.FarRing), save: s =>
+        {
+            s.SetInt(ProgressKeys.CurrentLevel, 5);
+            s.SetInt(ProgressKeys.UnlockLevels, 5);
+        });
+        game.Load("GamePlay");
+        game.Frame();
+        game.Tap(Game.Controls.ControlBindings.SkipLevelInput);
+        Assert.True(game.IsShown("FreeRoamUnlockDialog"));
+        game.AdvanceSeconds(fallAfter);
+        var level = game.Scene;
+        var hero = game.Object(Game.Hero.HeroFactory.HeroName);
+        hero.GetComponent<Kit.Characters.CharacterHealth>()!.TakeDamage(10_000f, hero.Node.Position + System.Numerics.Vector3.UnitZ);
+        game.RunUntil(() => game.IsShown("LoseDialog"), 5f, "the lose dialog");
+
+        // Whatever came up over it first goes the way a player sends it: the no-video notice, the placeholder ad.
+        game.AdvanceSeconds(1f);
+        for (var i = 0; i < 4 && (game.IsShown("NoVideoDialog") || game.Runtime.Services.Advertising is DemoAdvertisingService { Current.IsShowing: true }); i++)
+        {
+            if (game.IsShown("NoVideoDialog"))
+            {
+                game.Click("OkButton");
+            }
+            else
+            {
+                game.Tap(Key.Escape);
+            }
+
+            game.Frames(2);
+        }
+
+        game.Click("RestartButton");
+        Assert.True(game.IsShown("LoadingDialog"));
+        game.RunUntil(() => !ReferenceEquals(game.Scene, level), 5f, "the level loaded afresh");
+        game.Frames(3);
+        Assert.Equal("GamePlay", game.SceneName);
+        Assert.False(game.IsShown("LoadingDialog"));
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void WatchedVideoOnLevelFive_KeepsTheFreeRoamEntryOpen()
     {

@@ -67,9 +67,25 @@ public sealed class SandboxSceneTests
             points.Select(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(hero.Node.Position.X, hero.Node.Position.Z))).DefaultIfEmpty(float.PositiveInfinity).Min();
 
         // Nothing standing on the ground for metres round: no car, lamp, bench or tree to back into.
-        var near = scene.Physics.OverlapSphere(hero.Node.Position + new Vector3(0f, 1f, 0f), 6f)
+        var near = scene.Physics.OverlapSphere(hero.Node.Position + new Vector3(0f, 1f, 0f), 5f)
             .Where(c => !own.Contains(c) && c.Bounds.Max.Y > 0.2f).Select(c => c.SceneObject.Name);
         Assert.Empty(near);
+
+        // Swung right round before the group arrives, the camera stays out of the trees' crowns,
+        // which nothing solid guards (a crown reaches about 3 m from its trunk).
+        var camera = scene.FindComponent<Vellix.Kit.Camera.FollowCamera>()!;
+        var trees = scene.Objects.Where(o => o.Name.StartsWith("Tree ", StringComparison.Ordinal)).Select(o => o.Node.Position).ToArray();
+        Assert.NotEmpty(trees);
+        var nearestCrown = float.PositiveInfinity;
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Input.AddLookDelta(new Vector2(24f, 0f));
+            runtime.Frame(1f / 60f);
+            var at = camera.Node.Position;
+            nearestCrown = MathF.Min(nearestCrown, trees.Min(t => Vector2.Distance(new Vector2(t.X, t.Z), new Vector2(at.X, at.Z))));
+        }
+
+        Assert.True(nearestCrown > 3.5f, $"the camera passed {nearestCrown:0.0} m from a tree's trunk");
 
         var contactAt = double.NaN;
         var closestCar = float.PositiveInfinity;

@@ -286,6 +286,8 @@ public sealed partial class CityBuilder
             Piece(Xs + s, Zo, _materials.Concrete).Box(new(Xs + s - 1.2f, CityEdge.WaterLevel - 1f, Zo + 4f), new(Xs + s + 1.2f, h - SlabDepth, Zw - 4f), new Color32(176, 172, 164));
         }
 
+        AddHighwayTraffic(westEnd, southEnd);
+
         // What stops the hero: the embankments as solid blocks, the parapets, the barriers and the bridges' first stretch.
         Solid("Highway", new Vector3((Xo + Xw) * 0.5f, h * 0.5f, (Zw + Zs) * 0.5f), new Vector3(Xw - Xo, h, Zs - Zw));
         Solid("Highway", new Vector3((Xo + Xs) * 0.5f, h * 0.5f, (Zo + Zw) * 0.5f), new Vector3(Xs - Xo, h, Zw - Zo));
@@ -297,6 +299,41 @@ public sealed partial class CityBuilder
         Solid("Parapet", new Vector3(Xw + ((Xs + SolidBridge - Xw) * 0.5f), h + 0.55f, Zw - 0.25f), new Vector3(Xs + SolidBridge - Xw, 1.1f, 0.5f));
         Solid("SoundBarrier", new Vector3(Xo + 0.15f, h + (CityEdge.BarrierHeight * 0.5f), Zo + 0.5f + (westRun * 0.5f)), new Vector3(0.3f, CityEdge.BarrierHeight, westRun));
         Solid("SoundBarrier", new Vector3(Xo + 0.5f + (southRun * 0.5f), h + (CityEdge.BarrierHeight * 0.5f), Zo + 0.15f), new Vector3(southRun, CityEdge.BarrierHeight, 0.3f));
+    }
+
+    /// <summary>
+    /// Four lanes of cars, each lane one path round both arms: the carriageway by the city runs
+    /// from the south arm's far end west, round the corner and north over the bridge; the outer
+    /// one back. Cars keep to the right.
+    /// </summary>
+    private void AddHighwayTraffic(float westEnd, float southEnd)
+    {
+        var traffic = _edge!.AddComponent<HighwayTraffic>();
+        var random = new Random(_layout.Seed ^ 0x4a11);
+        var meshes = PropMeshes;
+        var y = CityEdge.DeckHeight;
+        var lanes = 0;
+        foreach (var (d, citySide) in new[] { (3.3f, true), (8.7f, true), (15.3f, false), (20.7f, false) })
+        {
+            var (x, z) = (Xw - d, Zw - d);
+            Vector3[] path = citySide
+                ? [new(southEnd, y, z), new(x, y, z), new(x, y, westEnd)]
+                : [new(x, y, westEnd), new(x, y, z), new(southEnd, y, z)];
+            var length = (southEnd - x) + (westEnd - z);
+            const int cars = 7;
+            var speed = 21f + (lanes * 2.5f) + (float)random.NextDouble();
+            for (var k = 0; k < cars; k++)
+            {
+                var variant = random.Next(CityPropMeshes.CarVariants);
+                var car = _scene.CreateObject($"Highway car {lanes}.{k}", _edge.Node);
+                var look = car.AddComponent<MeshRenderer>();
+                look.Mesh = meshes.Cars[variant];
+                look.Material = _materials.Painted;
+                traffic.Add(car.Node, path, (k + (float)random.NextDouble() * 0.6f) * length / cars, speed);
+            }
+
+            lanes++;
+        }
     }
 
     /// <summary>
