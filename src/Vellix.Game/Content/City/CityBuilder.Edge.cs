@@ -28,6 +28,9 @@ public sealed partial class CityBuilder
     /// <summary>The solid parts of the bridges reach this far over the water; beyond, the hero is out of the world anyway.</summary>
     private const float SolidBridge = 60f;
 
+    /// <summary>Added to the first key of a far piece, to keep the two grids apart.</summary>
+    private const int FarPieces = 1000;
+
     /// <summary>Longest piece of one run, metres.</summary>
     private const float PieceLength = 48f;
 
@@ -62,7 +65,7 @@ public sealed partial class CityBuilder
         BuildFarShore();
         foreach (var ((i, j, material), mesh) in _edgePieces.OrderBy(t => t.Key.J).ThenBy(t => t.Key.I).ThenBy(t => t.Key.M.Name, StringComparer.Ordinal))
         {
-            var name = $"Edge {i},{j} {material.Name}";
+            var name = i >= FarPieces / 2 ? $"Edge far {i - FarPieces},{j} {material.Name}" : $"Edge {i},{j} {material.Name}";
             AddRenderer(_scene.CreateObject(name, _edge.Node), mesh.ToMesh(name), material);
         }
     }
@@ -147,33 +150,41 @@ public sealed partial class CityBuilder
         ShoreFace(alongX: false, Xs, Zo - SlopeRun, Zw, below, CityEdge.DeckHeight - SlabDepth, Stone);
         ShoreFace(alongX: false, Xs, Zw, Zs, below, top + 0.18f, Stone);
 
-        foreach (var (x0, x1) in Pieces(b.MinX - Far, Xs + FarShore, 175f))
+        foreach (var (x0, x1) in Pieces(b.MinX - Far, Xs + FarShore, 512f))
         {
-            Piece(x0, Zs + 100f, _materials.Water).Ground(new CityRect(x0, Zs, x1, Zs + FarShore), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
+            Piece(x0, Zs + 100f, _materials.Water, far: true).Ground(new CityRect(x0, Zs, x1, Zs + FarShore), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
         }
 
-        foreach (var (z0, z1) in Pieces(b.MinZ - Far, Zs, 175f))
+        foreach (var (z0, z1) in Pieces(b.MinZ - Far, Zs, 512f))
         {
-            Piece(Xs + 100f, z0, _materials.Water).Ground(new CityRect(Xs, z0, Xs + FarShore, z1), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
+            Piece(Xs + 100f, z0, _materials.Water, far: true).Ground(new CityRect(Xs, z0, Xs + FarShore, z1), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
         }
 
         // Lamps over the walk by the railing, benches facing the water, trees along the city side.
-        for (var x = Xw + 14f; x < Xs - 4f; x += 24f)
+        // Every other lamp has a tree behind it and a bench before it.
+        var n = 0;
+        for (var x = Xw + 14f; x < Xs - 4f; x += 24f, n++)
         {
             EdgeProp(PropKind.Lamp, new Vector3(x, 0f, Zs - 1.1f), 180f);
-            EdgeProp(x + 12f < Xs - 4f ? PropKind.Tree : PropKind.Bench, new Vector3(x + 12f, 0f, b.MaxZ + 2.2f), 0f);
-            EdgeProp(PropKind.Bench, new Vector3(x + 6f, 0f, Zs - 2.4f), 0f);
+            if (n % 2 == 1 && x + 12f < Xs - 4f)
+            {
+                EdgeProp(PropKind.Tree, new Vector3(x + 12f, 0f, b.MaxZ + 2.2f), 0f);
+                EdgeProp(PropKind.Bench, new Vector3(x + 6f, 0f, Zs - 2.4f), 0f);
+            }
         }
 
-        for (var z = Zw + 14f; z < b.MaxZ - 4f; z += 24f)
+        for (var z = Zw + 14f; z < b.MaxZ - 4f; z += 24f, n++)
         {
             EdgeProp(PropKind.Lamp, new Vector3(Xs - 1.1f, 0f, z), -90f);
-            EdgeProp(PropKind.Tree, new Vector3(b.MaxX + 2.2f, 0f, z + 12f), 0f);
-            EdgeProp(PropKind.Bench, new Vector3(Xs - 2.4f, 0f, z + 6f), 90f);
+            if (n % 2 == 1)
+            {
+                EdgeProp(PropKind.Tree, new Vector3(b.MaxX + 2.2f, 0f, z + 12f), 0f);
+                EdgeProp(PropKind.Bench, new Vector3(Xs - 2.4f, 0f, z + 6f), 90f);
+            }
         }
     }
 
-    /// <summary>Posts every 2.4 m with a top and a middle rail, on the coping, and a collider as tall as the rail.</summary>
+    /// <summary>Posts every 3.2 m with a top and a middle rail, on the coping, and a collider as tall as the rail.</summary>
     private void Railing(Vector3 from, Vector3 to)
     {
         var alongX = MathF.Abs(to.X - from.X) > MathF.Abs(to.Z - from.Z);
@@ -184,9 +195,9 @@ public sealed partial class CityBuilder
         {
             Vector3 At(float s, float y) => alongX ? new Vector3(s, y, from.Z) : new Vector3(from.X, y, s);
             var mesh = Piece(At(p0, 0f).X, At(p0, 0f).Z, _materials.Painted);
-            for (var s = p0; s < p1; s += 2.4f)
+            for (var s = p0; s < p1; s += 3.2f)
             {
-                mesh.BoxAt(At(s, y0 + ((h - y0) * 0.5f)), new Vector3(0.07f, h - y0, 0.07f), Rail);
+                mesh.Post(At(s, y0), 0.035f, h - y0, Rail);
             }
 
             var half = new Vector3(alongX ? 0f : 0.04f, 0.04f, alongX ? 0.04f : 0f);
@@ -374,10 +385,10 @@ public sealed partial class CityBuilder
             var parapetIn = inner - 0.5f;
             concrete.Box(Vector3.Min(P(a0, parapetIn, h), P(a1, inner, h)), Vector3.Max(P(a0, parapetIn, h), P(a1, inner, h + 1.1f)), new Color32(214, 210, 200));
             paint.Box(Vector3.Min(P(a0, outer, h), P(a1, outer + 0.3f, h)), Vector3.Max(P(a0, outer, h), P(a1, outer + 0.3f, h + CityEdge.BarrierHeight)), new Color32(96, 120, 108));
-            for (var a = a0; a < a1; a += 4f)
+            for (var a = a0; a < a1; a += 12f)
             {
                 // Posts between the barrier's panels, on the deck's side.
-                paint.BoxAt(P(a, outer + 0.4f, h + (CityEdge.BarrierHeight * 0.5f)), new Vector3(0.18f, CityEdge.BarrierHeight, 0.18f), new Color32(70, 76, 78));
+                paint.Post(P(a, outer + 0.39f, h), 0.09f, CityEdge.BarrierHeight, new Color32(70, 76, 78));
             }
         }
 
@@ -387,7 +398,7 @@ public sealed partial class CityBuilder
         {
             var at = P(a, mid, 0f);
             var mesh = Piece(at.X, at.Z, _materials.Painted);
-            mesh.Prism(P(a, mid, h + 0.8f), 0.16f, 9f, 6, metal, 0.1f);
+            mesh.Prism(P(a, mid, h + 0.8f), 0.16f, 9f, 4, metal, 0.1f);
             mesh.Box(Vector3.Min(P(a - 0.06f, mid - 3.2f, h + 9.6f), P(a + 0.06f, mid + 3.2f, h + 9.6f)), Vector3.Max(P(a - 0.06f, mid - 3.2f, h + 9.7f), P(a + 0.06f, mid + 3.2f, h + 9.7f)), metal);
             foreach (var c in new[] { mid - 3.2f, mid + 3.2f })
             {
@@ -418,7 +429,7 @@ public sealed partial class CityBuilder
 
             var radius = 70f + (float)(random.NextDouble() * 90.0);
             var height = 18f + (float)(random.NextDouble() * 40.0);
-            Piece(x, z, _materials.Painted).Blob(new Vector3(x, -height * 0.2f, z), new Vector3(radius, height, radius * 0.8f), greens[k % greens.Length], 9, 4);
+            Piece(x, z, _materials.Painted, far: true).Blob(new Vector3(x, -height * 0.2f, z), new Vector3(radius, height, radius * 0.8f), greens[k % greens.Length], 9, 4);
         }
     }
 
@@ -430,14 +441,14 @@ public sealed partial class CityBuilder
         var grass = new Color32(120, 150, 98);
         var north = Zs + FarShore;
         var east = Xs + FarShore;
-        foreach (var (x0, x1) in Pieces(b.MinX - Far, b.MaxX + Far, 175f))
+        foreach (var (x0, x1) in Pieces(b.MinX - Far, b.MaxX + Far, 512f))
         {
-            Piece(x0, north + 100f, _materials.Painted).Ground(new CityRect(x0, north, x1, b.MaxZ + Far), 0.5f, grass);
+            Piece(x0, north + 100f, _materials.Painted, far: true).Ground(new CityRect(x0, north, x1, b.MaxZ + Far), 0.5f, grass);
         }
 
-        foreach (var (z0, z1) in Pieces(b.MinZ - Far, north, 175f))
+        foreach (var (z0, z1) in Pieces(b.MinZ - Far, north, 512f))
         {
-            Piece(east + 100f, z0, _materials.Painted).Ground(new CityRect(east, z0, b.MaxX + Far, z1), 0.5f, grass);
+            Piece(east + 100f, z0, _materials.Painted, far: true).Ground(new CityRect(east, z0, b.MaxX + Far, z1), 0.5f, grass);
         }
 
         ShoreFace(alongX: true, north, b.MinX - Far, east, CityEdge.WaterLevel - 1f, 0.5f, Bank);
@@ -456,13 +467,13 @@ public sealed partial class CityBuilder
             var tall = 14f + (float)(random.NextDouble() * (random.NextDouble() < 0.2 ? 90.0 : 40.0));
             var (x, z) = onNorth ? (b.MinX + along, north + back) : (east + back, b.MinZ + along);
             var r = CityRect.FromCenter(x, z, w, d);
-            var walls = Piece(x, z, _materials.Facades);
+            var walls = Piece(x, z, _materials.Facades, far: true);
             var (band, tint) = ((int)styles[k % styles.Length], tones[k % tones.Length]);
             var column = Wall(walls, new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitZ, k % CityTextures.Columns, band, tint);
             column = Wall(walls, new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitX, column, band, tint);
             column = Wall(walls, new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitZ, column, band, tint);
             Wall(walls, new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitX, column, band, tint);
-            Piece(x, z, _materials.Painted).Ground(r, tall, new Color32(110, 112, 118));
+            Piece(x, z, _materials.Painted, far: true).Ground(r, tall, new Color32(110, 112, 118));
         }
     }
 
@@ -499,11 +510,16 @@ public sealed partial class CityBuilder
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
-    /// <summary>The mesh of the area round (<paramref name="x"/>, <paramref name="z"/>) for <paramref name="material"/>.</summary>
-    private CityMeshBuilder Piece(float x, float z, Material material)
+    /// <summary>
+    /// The mesh of the area round (<paramref name="x"/>, <paramref name="z"/>) for <paramref name="material"/>:
+    /// 128 m squares near the city, where culling pays; what lies far out (<paramref name="far"/>)
+    /// goes in 512 m squares, seen whole from anywhere and cheaper drawn in few pieces.
+    /// </summary>
+    private CityMeshBuilder Piece(float x, float z, Material material, bool far = false)
     {
-        const float area = 128f;
-        var key = ((int)MathF.Floor(x / area), (int)MathF.Floor(z / area), material);
+        var area = far ? 512f : 128f;
+        var i = (int)MathF.Floor(x / area);
+        var key = (far ? FarPieces + i : i, (int)MathF.Floor(z / area), material);
         if (!_edgePieces.TryGetValue(key, out var mesh))
         {
             _edgePieces[key] = mesh = new CityMeshBuilder();
