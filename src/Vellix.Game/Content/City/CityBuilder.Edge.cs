@@ -28,9 +28,6 @@ public sealed partial class CityBuilder
     /// <summary>The solid parts of the bridges reach this far over the water; beyond, the hero is out of the world anyway.</summary>
     private const float SolidBridge = 60f;
 
-    /// <summary>Added to the first key of a far piece, to keep the two grids apart.</summary>
-    private const int FarPieces = 1000;
-
     /// <summary>Longest piece of one run, metres.</summary>
     private const float PieceLength = 48f;
 
@@ -65,7 +62,7 @@ public sealed partial class CityBuilder
         BuildFarShore();
         foreach (var ((i, j, material), mesh) in _edgePieces.OrderBy(t => t.Key.J).ThenBy(t => t.Key.I).ThenBy(t => t.Key.M.Name, StringComparer.Ordinal))
         {
-            var name = i >= FarPieces / 2 ? $"Edge far {i - FarPieces},{j} {material.Name}" : $"Edge {i},{j} {material.Name}";
+            var name = $"Edge {i},{j} {material.Name}";
             AddRenderer(_scene.CreateObject(name, _edge.Node), mesh.ToMesh(name), material);
         }
     }
@@ -150,14 +147,14 @@ public sealed partial class CityBuilder
         ShoreFace(alongX: false, Xs, Zo - SlopeRun, Zw, below, CityEdge.DeckHeight - SlabDepth, Stone);
         ShoreFace(alongX: false, Xs, Zw, Zs, below, top + 0.18f, Stone);
 
-        foreach (var (x0, x1) in Pieces(b.MinX - Far, Xs + FarShore, 512f))
+        foreach (var (x0, x1) in Pieces(b.MinX - Far, Xs + FarShore, 175f))
         {
-            Piece(x0, Zs + 100f, _materials.Water, far: true).Ground(new CityRect(x0, Zs, x1, Zs + FarShore), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
+            Piece(x0, Zs + 100f, _materials.Water).Ground(new CityRect(x0, Zs, x1, Zs + FarShore), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
         }
 
-        foreach (var (z0, z1) in Pieces(b.MinZ - Far, Zs, 512f))
+        foreach (var (z0, z1) in Pieces(b.MinZ - Far, Zs, 175f))
         {
-            Piece(Xs + 100f, z0, _materials.Water, far: true).Ground(new CityRect(Xs, z0, Xs + FarShore, z1), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
+            Piece(Xs + 100f, z0, _materials.Water).Ground(new CityRect(Xs, z0, Xs + FarShore, z1), CityEdge.WaterLevel, new Color32(255, 255, 255), 16f);
         }
 
         // Lamps over the walk by the railing, benches facing the water, trees along the city side.
@@ -429,7 +426,7 @@ public sealed partial class CityBuilder
 
             var radius = 70f + (float)(random.NextDouble() * 90.0);
             var height = 18f + (float)(random.NextDouble() * 40.0);
-            Piece(x, z, _materials.Painted, far: true).Blob(new Vector3(x, -height * 0.2f, z), new Vector3(radius, height, radius * 0.8f), greens[k % greens.Length], 9, 4);
+            Piece(x, z, _materials.Painted).Blob(new Vector3(x, -height * 0.2f, z), new Vector3(radius, height, radius * 0.8f), greens[k % greens.Length], 9, 4);
         }
     }
 
@@ -441,14 +438,14 @@ public sealed partial class CityBuilder
         var grass = new Color32(120, 150, 98);
         var north = Zs + FarShore;
         var east = Xs + FarShore;
-        foreach (var (x0, x1) in Pieces(b.MinX - Far, b.MaxX + Far, 512f))
+        foreach (var (x0, x1) in Pieces(b.MinX - Far, b.MaxX + Far, 175f))
         {
-            Piece(x0, north + 100f, _materials.Painted, far: true).Ground(new CityRect(x0, north, x1, b.MaxZ + Far), 0.5f, grass);
+            Piece(x0, north + 100f, _materials.Painted).Ground(new CityRect(x0, north, x1, b.MaxZ + Far), 0.5f, grass);
         }
 
-        foreach (var (z0, z1) in Pieces(b.MinZ - Far, north, 512f))
+        foreach (var (z0, z1) in Pieces(b.MinZ - Far, north, 175f))
         {
-            Piece(east + 100f, z0, _materials.Painted, far: true).Ground(new CityRect(east, z0, b.MaxX + Far, z1), 0.5f, grass);
+            Piece(east + 100f, z0, _materials.Painted).Ground(new CityRect(east, z0, b.MaxX + Far, z1), 0.5f, grass);
         }
 
         ShoreFace(alongX: true, north, b.MinX - Far, east, CityEdge.WaterLevel - 1f, 0.5f, Bank);
@@ -457,23 +454,25 @@ public sealed partial class CityBuilder
         // Towers in the facade atlas, so the far skyline lights up at night like the city's own.
         Color32[] tones = [new(196, 204, 220), new(214, 218, 226), new(180, 190, 206), new(226, 226, 230)];
         FacadeStyle[] styles = [FacadeStyle.Office, FacadeStyle.Modern, FacadeStyle.Glass, FacadeStyle.Stone];
-        for (var k = 0; k < 44; k++)
+        // Two clusters on each shore, so the skyline falls in few pieces: few draws.
+        for (var k = 0; k < 24; k++)
         {
             var onNorth = k % 2 == 0;
-            var along = (float)(random.NextDouble() * (b.Width + 500f)) - 250f;
-            var back = 30f + (float)(random.NextDouble() * 90.0);
+            var cluster = (k / 2) % 2 == 0 ? 0.2f : 0.75f;
+            var along = (cluster * b.Width) + (float)((random.NextDouble() - 0.5) * 150.0);
+            var back = 30f + (float)(random.NextDouble() * 80.0);
             var w = 18f + (float)(random.NextDouble() * 26.0);
             var d = 18f + (float)(random.NextDouble() * 26.0);
             var tall = 14f + (float)(random.NextDouble() * (random.NextDouble() < 0.2 ? 90.0 : 40.0));
             var (x, z) = onNorth ? (b.MinX + along, north + back) : (east + back, b.MinZ + along);
             var r = CityRect.FromCenter(x, z, w, d);
-            var walls = Piece(x, z, _materials.Facades, far: true);
+            var walls = Piece(x, z, _materials.Facades);
             var (band, tint) = ((int)styles[k % styles.Length], tones[k % tones.Length]);
             var column = Wall(walls, new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitZ, k % CityTextures.Columns, band, tint);
             column = Wall(walls, new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitX, column, band, tint);
             column = Wall(walls, new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), 0.5f, tall, Vector3.UnitZ, column, band, tint);
             Wall(walls, new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), 0.5f, tall, -Vector3.UnitX, column, band, tint);
-            Piece(x, z, _materials.Painted, far: true).Ground(r, tall, new Color32(110, 112, 118));
+            Piece(x, z, _materials.Painted).Ground(r, tall, new Color32(110, 112, 118));
         }
     }
 
@@ -511,15 +510,14 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>
-    /// The mesh of the area round (<paramref name="x"/>, <paramref name="z"/>) for <paramref name="material"/>:
-    /// 128 m squares near the city, where culling pays; what lies far out (<paramref name="far"/>)
-    /// goes in 512 m squares, seen whole from anywhere and cheaper drawn in few pieces.
+    /// The mesh of the 128 m square round (<paramref name="x"/>, <paramref name="z"/>) for
+    /// <paramref name="material"/>: small enough that the fog and the frustum leave most of the
+    /// far water, fields and skyline undrawn.
     /// </summary>
-    private CityMeshBuilder Piece(float x, float z, Material material, bool far = false)
+    private CityMeshBuilder Piece(float x, float z, Material material)
     {
-        var area = far ? 512f : 128f;
-        var i = (int)MathF.Floor(x / area);
-        var key = (far ? FarPieces + i : i, (int)MathF.Floor(z / area), material);
+        const float area = 128f;
+        var key = ((int)MathF.Floor(x / area), (int)MathF.Floor(z / area), material);
         if (!_edgePieces.TryGetValue(key, out var mesh))
         {
             _edgePieces[key] = mesh = new CityMeshBuilder();
