@@ -100,6 +100,10 @@ public sealed partial class EnemyAi : Component
     /// <summary>Seconds after death at which the enemy's object is removed; negative keeps it.</summary>
     public float RemoveAfterDeathSeconds = -1f;
 
+    // How readily a chasing thug gives way to the crowd ahead: its run stops once the push
+    // against it reaches 1 / GiveWay of the chase speed.
+    private const float GiveWay = 2.5f;
+
     private readonly List<Vector3> _corners = [];
     private Vector3 _pathGoal;
     private bool _hasPath;
@@ -297,7 +301,12 @@ public sealed partial class EnemyAi : Component
         }
 
         dir /= len;
-        var run = new Vector3(dir.X * ChaseSpeed + push.X, 0f, dir.Z * ChaseSpeed + push.Z);
+        // Running on into the back of the crowd ahead only squeezes the bodies together: the run
+        // gives way as the push holds it back, so a thug behind others queues a little clear of
+        // them (about 0.7 m at the default spacing) and slips round them wherever the push points aside.
+        var held = -(push.X * dir.X + push.Z * dir.Z) / ChaseSpeed;
+        var pace = held > 0f ? MathF.Max(0f, 1f - held * GiveWay) : 1f;
+        var run = new Vector3(dir.X * ChaseSpeed * pace + push.X, 0f, dir.Z * ChaseSpeed * pace + push.Z);
         var speed = run.Length();
         if (speed > ChaseSpeed)
         {

@@ -120,13 +120,20 @@ public sealed class ThirdPersonController : Component
 
     protected override void OnUpdate()
     {
+        ReadInput();
+        // X is taken here, for the next physics step: a game's own reader of X in its physics step
+        // (a swing in the air) must see whether the hero stood on the ground when X went down,
+        // before this controller jumps on it.
+        _jump.Offer(Time, Runtime.Input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
+        _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
+        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
+    }
+
+    private void ReadInput()
+    {
         var input = Runtime.Input;
         _moveInput = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         _runHeld = input.GetButton("Run");
-        _jump.Offer(Time, input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
-
-        _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
-        _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
     }
 
     protected override void OnPhysicsStep()
@@ -137,6 +144,15 @@ public sealed class ThirdPersonController : Component
         }
 
         _grounded = Time.TimeAsDouble >= _noGroundUntil && ProbeGround();
+        // On the ground the stick is read where it acts: read only in the per-frame step, which
+        // runs after the physics steps, a push would wait a frame before the hero set off. In the
+        // air it keeps the per-frame read: a game may take the hero over in this very step (a
+        // swing started by X), and the stick of that frame is then the game's to steer with.
+        if (_grounded)
+        {
+            ReadInput();
+        }
+
         var v = _body.Velocity;
         HorizontalSpeed = new Vector2(v.X, v.Z).Length();
         if (IsMovementSuspended)

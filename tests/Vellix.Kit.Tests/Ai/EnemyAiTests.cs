@@ -272,5 +272,44 @@ public sealed class EnemyAiTests
         Assert.True(tightest >= 0.6f, $"two thugs came {tightest:0.00} m apart");
     }
 
+    [Fact]
+    public void AFileOfThugs_QueuesBehindThoseAlreadyAtTheTarget_InsteadOfShovingIntoThem()
+    {
+        var thugs = new List<EnemyAi>();
+        using var world = new TestWorld(scene =>
+        {
+            TestWorld.Ground(scene);
+            var host = scene.CreateObject("Navigation").AddComponent<NavGridHost>();
+            host.BoundsMin = new Vector3(-40f, -1f, -40f);
+            host.BoundsMax = new Vector3(40f, 3f, 40f);
+            var player = scene.CreateObject("Player");
+            player.Tag = "Player";
+
+            // Twelve in single file, a metre apart: the back of the file runs straight at the backs of the front.
+            for (var i = 0; i < 12; i++)
+            {
+                thugs.Add(CharacterFactory.CreateThug(scene, new Vector3(0f, 0.02f, 8f + i), 180f, i, player.Node).GetComponent<EnemyAi>()!);
+            }
+        });
+
+        world.AdvanceSeconds(4f);
+        var tightest = float.MaxValue;
+        world.AdvanceUntil(() =>
+        {
+            for (var a = 0; a < thugs.Count; a++)
+            {
+                for (var b = a + 1; b < thugs.Count; b++)
+                {
+                    tightest = MathF.Min(tightest, Flat(thugs[a].Node.Position, thugs[b].Node.Position));
+                }
+            }
+
+            return false;
+        }, 2f);
+
+        Assert.Equal(3, thugs.Count(t => t.State == EnemyAiState.Attack));
+        Assert.True(tightest > 2f * CharacterFactory.BodyRadius + 0.03f, $"two thugs stood body to body, {tightest:0.00} m apart");
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 }

@@ -38,6 +38,36 @@ public sealed class ThirdPersonControllerTests
         Assert.True(hero.Node.Position.Y < 0.1f);
     }
 
+    // The frame the stick is pushed runs this many physics steps (0.02 s each): on the ground the
+    // hero must set off in that frame's first step, or in the next frame's when it has none.
+    [Theory]
+    [InlineData(0.005f, 0)]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.04f, 2)]
+    public void Stick_OnTheGround_MovesTheBody_InThePhysicsStepOfTheFrameItArrives(float pushFrameSeconds, int steps)
+    {
+        var (world, hero) = HeroOnGround();
+        using var _ = world;
+        var body = hero.GetComponent<Rigidbody>()!;
+        var clock = world.Runtime.Clock;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Runtime.Frame(0.02f);
+        }
+
+        Assert.True(hero.GetComponent<ThirdPersonController>()!.IsGrounded);
+        Assert.True(body.Velocity.Z < 0.1f);
+
+        var stepsBefore = clock.PhysicsStepCount;
+        world.Runtime.Input.SetAxis("Vertical", 1f);
+        world.Runtime.Frame(pushFrameSeconds);
+        Assert.Equal(steps, clock.PhysicsStepCount - stepsBefore);
+        Assert.Equal(steps > 0, body.Velocity.Z > 0.1f);
+
+        world.Runtime.Frame(0.02f);
+        Assert.True(body.Velocity.Z > 0.1f, "the hero did not set off in the step after a frame with none");
+    }
+
     [Fact]
     public void Hero_InTheAir_IsNotGrounded_AndXDoesNotJump()
     {
