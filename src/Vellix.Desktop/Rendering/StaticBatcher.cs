@@ -10,10 +10,12 @@ namespace Vellix.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static renderers of a scene into a few big meshes, one set per look and per square
-/// cell of the ground, the cells cut finer where a look's geometry is dense. A look is what the shader cannot vary within one draw (texture, unlit, emission,
-/// transparency); colour and tiling are baked into the vertices, so buildings of many colours
-/// on one facade texture are one draw per cell. Batches are rebuilt when the registry's static
-/// version changes or when a material they baked has been edited since.
+/// cell of the ground, the cells cut finer where a look's geometry is dense. A look is what the
+/// shader cannot vary within one draw (texture, unlit, emission, transparency); colour and tiling
+/// are baked into the vertices, so buildings of many colours on one facade texture are one draw
+/// per cell. Batches are rebuilt when the registry's static version changes or when a material
+/// they baked has been edited since, and kept, still uploaded, for every look whose geometry is
+/// the same as before: the next scene that builds the same city merges and uploads none of it.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
@@ -26,12 +28,27 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<Batch> _batches = [];
     private readonly List<Bounds> _solidBounds = [];
     private readonly Dictionary<Material, Baked> _baked = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Look, Material> _lookMaterials = [];
+    private readonly Func<GpuMesh.MeshBuilder, RlMesh> _upload;
+    private readonly Action<RlMesh> _unload;
+    private List<LookBatches> _looks = [];
     private Scene? _scene;
     private int _version = -1;
 
     /// <summary>One builder for every batch of a rebuild, so merging a city leaves no garbage; dropped after.</summary>
     private GpuMesh.MeshBuilder? _builder;
+
+    public StaticBatcher()
+        : this(builder => builder.UploadAndRelease(), Raylib.UnloadMesh)
+    {
+    }
+
+    /// <param name="upload">Turns gathered geometry into a drawable mesh.</param>
+    /// <param name="unload">Frees a mesh made by <paramref name="upload"/>.</param>
+    public StaticBatcher(Func<GpuMesh.MeshBuilder, RlMesh> upload, Action<RlMesh> unload)
+    {
+        _upload = upload;
+        _unload = unload;
+    }
 
     /// <summary>The merged meshes, opaque first; valid until the next <see cref="Update"/>.</summary>
     public IReadOnlyList<Batch> Batches => _batches;
@@ -39,7 +56,15 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>World boxes of every static renderer, for laying blob shadows on the ground.</summary>
     public GroundIndex Ground { get; } = new();
 
-    /// <summary>Rebuilds the batches when the scene, its static set or a baked material changed since the last call.</summary>
+    /// <summary>Looks whose batches the last rebuild merged anew; the others were kept from before, still uploaded.</summary>
+    public int LastMergedLooks { get; private set; }
+
+    /// <summary>
+    /// Rebuilds the batches when the scene, its static set or a baked material changed since the
+    /// last call. A look whose geometry is the same as before (the city every scene builds
+    /// anew, say) keeps its uploaded batches, drawn with the new scene's texture; only looks
+    /// that changed are merged again, and batches no look uses any more are freed.
+    /// </summary>
     public void Update(Scene scene, RenderRegistry registry)
     {
         if (ReferenceEquals(scene, _scene) && registry.StaticVersion == _version && !AnyMaterialEdited())
@@ -49,7 +74,8 @@ public sealed class StaticBatcher : IDisposable
 
         _scene = scene;
         _version = registry.StaticVersion;
-        Unload();
+        _solidBounds.Clear();
+        _baked.Clear();
         var groups = new Dictionary<Look, List<(MeshRenderer Renderer, Vector2 Center)>>();
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         foreach (var r in registry.Renderers)
@@ -74,19 +100,86 @@ public sealed class StaticBatcher : IDisposable
         }
 
         var side = MathF.Max(MinCellSize, MathF.Max(max.X - min.X, max.Y - min.Y) + 1f);
+        var before = _looks;
+        var after = new List<LookBatches>(groups.Count);
+        LastMergedLooks = 0;
         foreach (var (look, renderers) in groups)
         {
-            BuildCell(MaterialFor(look), renderers, min, side);
+            var fingerprint = Fingerprint(look, renderers);
+            var kept = before.FindIndex(l => l.Fingerprint == fingerprint);
+            if (kept >= 0)
+            {
+                var same = before[kept];
+                before.RemoveAt(kept);
+                same.Material.MainTexture = look.Texture;
+                after.Add(same);
+                continue;
+            }
+
+            var entry = new LookBatches(fingerprint, MaterialFor(look), []);
+            BuildCell(entry, renderers, min, side);
+            after.Add(entry);
+            LastMergedLooks++;
         }
 
         _builder = null;
+        foreach (var gone in before)
+        {
+            Free(gone);
+        }
+
+        _looks = after;
+        _batches.Clear();
+        foreach (var l in after)
+        {
+            _batches.AddRange(l.Batches);
+        }
+
         Ground.Rebuild(_solidBounds);
 
-        // Opaque batches first; transparent ones are drawn after all opaque geometry.
-        _batches.Sort((a, b) => a.Material.Transparent.CompareTo(b.Material.Transparent));
+        // Opaque batches first; transparent ones are drawn after all opaque geometry. Stable, so
+        // the draw order within each does not hang on how the sort splits ties.
+        var ordered = _batches.OrderBy(b => b.Material.Transparent).ToList();
+        _batches.Clear();
+        _batches.AddRange(ordered);
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        foreach (var l in _looks)
+        {
+            Free(l);
+        }
+
+        _looks.Clear();
+        _batches.Clear();
+        _solidBounds.Clear();
+        _baked.Clear();
+        _scene = null;
+        _version = -1;
+    }
+
+    private static StaticFingerprint Fingerprint(Look look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
+    {
+        var f = StaticFingerprint.Begin(look.Texture, look.Unlit, look.Emission, look.Transparent);
+        foreach (var (r, _) in renderers)
+        {
+            var material = r.Material!;
+            f.Add(r.Mesh!, r.Node.LocalToWorld, material.Color, material.Tiling);
+        }
+
+        return f;
+    }
+
+    private void Free(LookBatches look)
+    {
+        foreach (var b in look.Batches)
+        {
+            _unload(b.Mesh);
+        }
+
+        look.Batches.Clear();
+    }
 
     private bool AnyMaterialEdited()
     {
@@ -101,26 +194,17 @@ public sealed class StaticBatcher : IDisposable
         return false;
     }
 
-    /// <summary>The white, untiled material a look's batches are drawn with; colour and tiling are in the vertices.</summary>
-    private Material MaterialFor(Look look)
+    /// <summary>A white, untiled material for a look's batches; colour and tiling are in the vertices.</summary>
+    private static Material MaterialFor(Look look) => new($"Batch {look.Texture?.Name ?? "untextured"}")
     {
-        if (!_lookMaterials.TryGetValue(look, out var material))
-        {
-            material = new Material($"Batch {look.Texture?.Name ?? "untextured"}")
-            {
-                MainTexture = look.Texture,
-                Unlit = look.Unlit,
-                Emission = look.Emission,
-                Transparent = look.Transparent,
-            };
-            _lookMaterials[look] = material;
-        }
-
-        return material;
-    }
+        MainTexture = look.Texture,
+        Unlit = look.Unlit,
+        Emission = look.Emission,
+        Transparent = look.Transparent,
+    };
 
     /// <summary>Batches the renderers whose centres lie in the square cell at <paramref name="corner"/>, cutting it in four while it holds too many triangles.</summary>
-    private void BuildCell(Material look, List<(MeshRenderer Renderer, Vector2 Center)> renderers, Vector2 corner, float side)
+    private void BuildCell(LookBatches look, List<(MeshRenderer Renderer, Vector2 Center)> renderers, Vector2 corner, float side)
     {
         var triangles = 0L;
         foreach (var (r, _) in renderers)
@@ -156,7 +240,7 @@ public sealed class StaticBatcher : IDisposable
         }
     }
 
-    private void Build(Material look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
+    private void Build(LookBatches look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
     {
         var builder = _builder ??= new GpuMesh.MeshBuilder(GpuMesh.MaxVertices, GpuMesh.MaxVertices * 2);
         builder.Clear();
@@ -172,7 +256,7 @@ public sealed class StaticBatcher : IDisposable
 
             if (!builder.Fits(mesh))
             {
-                _batches.Add(new Batch(look, builder.UploadAndRelease(), new Bounds(min, max)));
+                look.Batches.Add(new Batch(look.Material, _upload(builder), new Bounds(min, max)));
                 builder.Clear();
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
@@ -187,25 +271,15 @@ public sealed class StaticBatcher : IDisposable
 
         if (builder.VertexCount > 0)
         {
-            _batches.Add(new Batch(look, builder.UploadAndRelease(), new Bounds(min, max)));
+            look.Batches.Add(new Batch(look.Material, _upload(builder), new Bounds(min, max)));
         }
-    }
-
-    private void Unload()
-    {
-        foreach (var b in _batches)
-        {
-            Raylib.UnloadMesh(b.Mesh);
-        }
-
-        _batches.Clear();
-        _solidBounds.Clear();
-        _baked.Clear();
-        _lookMaterials.Clear();
     }
 
     /// <summary>One merged mesh in world space, drawn with an identity transform and its look's material.</summary>
     public readonly record struct Batch(Material Material, RlMesh Mesh, Bounds Bounds);
+
+    /// <summary>The batches of one look, the material they are drawn with and what they were merged from.</summary>
+    private sealed record LookBatches(StaticFingerprint Fingerprint, Material Material, List<Batch> Batches);
 
     /// <summary>What must be equal for two materials' geometry to share a draw.</summary>
     private readonly record struct Look(Texture? Texture, bool Unlit, float Emission, bool Transparent)
