@@ -15,7 +15,7 @@ namespace Vellix.Game.Hud;
 public static class ControlsPageLayout
 {
     private const float RowHeight = 27f;
-    private const float FirstRow = -150f;
+    private const float FirstRow = -160f;
     private const float LabelX = 14f;
     private const float KeysX = 232f;
     private const float PadX = 452f;
@@ -36,8 +36,8 @@ public static class ControlsPageLayout
         page.ConflictColor = Conflict;
 
         var heading = new Color(0.75f, 0.78f, 0.88f);
-        Text(kit, pageObject, "Heading Keys", KeysX, FirstRow + 26f, 210f, "Keyboard / mouse", 17, heading);
-        Text(kit, pageObject, "Heading Pad", PadX, FirstRow + 26f, 170f, "Gamepad", 17, heading);
+        Text(kit, pageObject, "Heading Keys", KeysX, FirstRow + 25f, 210f, "Keyboard / mouse", 16, heading);
+        Text(kit, pageObject, "Heading Pad", PadX, FirstRow + 25f, 170f, "Gamepad", 16, heading);
         for (var i = 0; i < ControlBindings.Actions.Count; i++)
         {
             page.Rows.Add(Row(kit, page, pageObject, ControlBindings.Actions[i], FirstRow - (i * RowHeight)));
@@ -58,7 +58,7 @@ public static class ControlsPageLayout
         ControlsRow? row = null;
         var keys = kit.Button(parent, $"Keys {action.Id}", Place(KeysX, y, 210f, RowHeight - 3f), string.Empty, () => page.Capture(row!, ControlDevice.Keyboard), ScreenKit.HeroBlue, 17);
         var pad = kit.Button(parent, $"Pad {action.Id}", Place(PadX, y, 170f, RowHeight - 3f), string.Empty, () => page.Capture(row!, ControlDevice.Pad), ScreenKit.HeroBlue, 17);
-        var note = Text(kit, parent, $"Note {action.Id}", NoteX, y, 250f, string.Empty, 16, NoteColor);
+        var note = Text(kit, parent, $"Note {action.Id}", NoteX, y, 300f, string.Empty, 15, NoteColor);
         row = new ControlsRow(action, label, keys, pad, note);
         return row;
     }

@@ -30,6 +30,9 @@ public class HealthBar : Component
     {
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("HealthBarCanvas", 40);
+
+        // Alone in its corner: a UI scale above 100 % may grow it as far as the bar and its margin fit.
+        canvas.FitSize = new Vector2(width + 46f, height + 46f);
         var frame = ui.Image(canvas.SceneObject, "HealthFrame", UiPlace.At(UiAnchor.TopLeft, new Vector2(20f, -20f), new Vector2(width + 6f, height + 6f)) with { Pivot = UiAnchor.TopLeft }, new Color(0f, 0f, 0f, 0.6f));
         frame.RaycastTarget = false;
         frame.CornerRadius = (height + 6f) * 0.5f;

@@ -51,6 +51,9 @@ public sealed class Minimap : Component
         var root = scene.CreateObject("Minimap");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 50;
+
+        // Alone in its corner: a UI scale above 100 % may grow it as far as the map and its margin fit.
+        canvas.FitSize = new Vector2(screenSize + 40f, screenSize + 40f);
         var imageObject = scene.CreateObject("MinimapImage", root.Node);
         imageObject.AddComponent<RectNode>().Set(Vector2.One, Vector2.One, new Vector2(-20f, -20f), new Vector2(screenSize, screenSize));
         var image = imageObject.AddComponent<Image>();

@@ -17,6 +17,7 @@ public sealed class UiScaleFitTests
         { "GamePlay", 1920f, 1200f },
         { "FreeRoam", 1280f, 720f },
         { "FreeRoam", 1920f, 1080f },
+        { "Sandbox", 1280f, 720f },
     };
 
     [Theory]
@@ -24,6 +25,11 @@ public sealed class UiScaleFitTests
     public void EveryElementOnScreenAtFullSize_StaysOnScreen_From75To150Percent(string scene, float width, float height)
     {
         using var game = new GameFixture(levels: TestLevels.AllLike(300f, TestLevels.Rings(new Vector3(0f, 1.6f, 10f))), save: s => s.SetInt(ProgressKeys.CurrentLevel, 2));
+        if (scene == Vellix.Game.Views.SandboxScene.SceneName)
+        {
+            game.Runtime.Scenes.AddByNameOnly(new Vellix.Game.Views.SandboxScene());
+        }
+
         game.Load(scene);
         game.Frames(2);
         var screen = new Vector2(width, height);
