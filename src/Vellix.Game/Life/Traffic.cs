@@ -25,6 +25,9 @@ public sealed class Traffic : Component
     /// <summary>Distance of a lane's centre from the road's centre line, metres.</summary>
     public const float LaneOffset = 3f;
 
+    /// <summary>Bumper to bumper, metres.</summary>
+    public const float CarLength = 4.3f;
+
     /// <summary>Cruising speed, metres per second.</summary>
     public float CruiseSpeed = 11f;
 
@@ -98,7 +101,7 @@ public sealed class Traffic : Component
             var obj = Scene.CreateObject("Car", group.Node);
             var body = Scene.CreateObject("Body", obj.Node);
             body.Node.LocalPosition = new Vector3(0f, 0.55f, 0f);
-            body.Node.LocalScale = new Vector3(1.9f, 0.8f, 4.3f);
+            body.Node.LocalScale = new Vector3(1.9f, 0.8f, CarLength);
             car.Body = Paint(body, _paints[i % _paints.Length]);
             var cabin = Scene.CreateObject("Cabin", obj.Node);
             cabin.Node.LocalPosition = new Vector3(0f, 1.2f, -0.3f);
@@ -116,7 +119,7 @@ public sealed class Traffic : Component
             holder.Node.Position = new Vector3(0f, -50f, 0f);
             var rb = holder.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
-            holder.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.6f, 4.3f);
+            holder.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.6f, CarLength);
             _bodies.Add(rb);
         }
     }
@@ -132,12 +135,16 @@ public sealed class Traffic : Component
             : new Vector3(car.S, 0f, road - (LaneOffset * car.Direction));
     }
 
-    /// <summary>Where the car must stop for the junction ahead of it, or null when there is none in reach.</summary>
+    /// <summary>
+    /// Where the car's centre must stop for the junction ahead of it, or null when there is none
+    /// in reach: with its nose short of the zebra crossing before the junction, which is the
+    /// walkers' to cross on.
+    /// </summary>
     public float? StopLineAhead(TrafficCar car, out float junction)
     {
         ArgumentNullException.ThrowIfNull(car);
         var lines = car.AlongZ ? _junctionsZ : _junctionsX;
-        var back = (Layout!.Settings.RoadWidth * 0.5f) + 1.5f;
+        var back = (Layout!.Settings.RoadWidth * 0.5f) + CityGenerator.CrossingLength + (CarLength * 0.5f) + 0.5f;
         junction = float.NaN;
         float? best = null;
         foreach (var j in lines)

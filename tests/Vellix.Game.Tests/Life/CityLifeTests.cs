@@ -111,33 +111,41 @@ public sealed class CityLifeTests
         Assert.Contains(town.Walkers.People, w => w.Mood == WalkerMood.Idling);
     }
 
-    [Fact]
-    public void ACar_StopsAtTheLineWhileItsLightIsRed_AndGoesOnAtGreen()
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, -1)]
+    [InlineData(false, 1)]
+    [InlineData(false, -1)]
+    public void ACar_StopsAtTheLineWhileItsLightIsRed_ClearOfTheCrossing_AndGoesOnAtGreen(bool alongZ, int direction)
     {
         using var town = new Town(cars: 1, walkers: 0);
         var car = town.Traffic.Cars[0];
 
-        // Heading +Z on an avenue, 60 m before a junction; the avenues' green and amber run out
-        // before it gets there only if it is held up, so wait for red first.
-        town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds + 0.1f);
-        Assert.Equal(SignalLight.Red, TrafficSignals.At(town.Now, alongZ: true));
-        car.AlongZ = true;
+        // 50 m before a junction, past the last one; its green and amber run out before it gets
+        // there only if it is held up, so wait for its red first.
+        Assert.True(SpinUntil(town, () => TrafficSignals.At(town.Now, alongZ) == SignalLight.Red, 60f));
+        car.AlongZ = alongZ;
         car.Road = 3;
-        car.Direction = 1;
-        var junction = City.StreetZ(5);
-        car.S = junction - 60f;
+        car.Direction = direction;
+        var junction = alongZ ? City.StreetZ(5) : City.AvenueX(5);
+        car.S = junction - (50f * direction);
         car.Speed = town.Traffic.CruiseSpeed;
         var line = town.Traffic.StopLineAhead(car, out _)!.Value;
 
         var passedOnRed = false;
-        town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds - 1f, () => passedOnRed |= car.S > line + 0.1f);
+        town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds - 1f, () => passedOnRed |= (car.S - line) * direction > 0.1f);
         Assert.False(passedOnRed, "ran the red light");
-        Assert.InRange(car.S, line - 3f, line + 0.1f);
+        Assert.InRange((line - car.S) * direction, -0.1f, 3f);
         Assert.True(car.Speed < 0.2f);
 
-        Assert.True(SpinUntil(town, () => TrafficSignals.At(town.Now, alongZ: true) == SignalLight.Green, 5f));
+        // Stopped, the whole car stands on the road: not on the zebra crossing, nor in the junction.
+        var heading = alongZ ? new Vector3(0f, 0f, direction) : new Vector3(direction, 0f, 0f);
+        var nose = town.Traffic.LanePoint(car) + (heading * (Traffic.CarLength * 0.5f));
+        Assert.Equal(SurfaceKind.Road, City.SurfaceAt(nose.X, nose.Z));
+
+        Assert.True(SpinUntil(town, () => TrafficSignals.At(town.Now, alongZ) == SignalLight.Green, 60f));
         town.Run(4f);
-        Assert.True(car.S > line + 5f || car.AlongZ == false, "stayed put on green");
+        Assert.True((car.S - line) * direction > 5f || car.AlongZ != alongZ, "stayed put on green");
     }
 
     [Fact]
