@@ -17,7 +17,7 @@ namespace Vellix.Bench;
 /// </summary>
 internal static class OcclusionBench
 {
-    private const int MaxOccluders = 96;
+    private const int MaxOccluders = 48;
 
     public static int Run()
     {

@@ -19,7 +19,7 @@ namespace Vellix.Desktop.Rendering;
 public sealed class Renderer : IDisposable
 {
     /// <summary>The nearest solid boxes drawn into the occlusion picture each view; farther ones hide little more.</summary>
-    private const int MaxOccluders = 96;
+    private const int MaxOccluders = 48;
 
     /// <summary>Characters drawn in full detail at once, the nearest in view; a thug in full is some 4,000 triangles.</summary>
     private const int MaxFullCharacters = 6;
@@ -79,15 +79,16 @@ public sealed class Renderer : IDisposable
     public void Draw(Scene scene)
     {
         _drewScene = true;
+        var registry = RenderRegistry.For(scene);
         if (!ReferenceEquals(scene, _scene))
         {
             // What the old scene made is gone with it; primitives stay.
             _scene = scene;
             _meshes.DropGenerated();
             _textures.Clear();
+            WarmUp(registry);
         }
 
-        var registry = RenderRegistry.For(scene);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var light = FrameLighting.From(registry);
         light = light with { FogDensity = light.FogDensity * FogScale };
@@ -141,6 +142,37 @@ public sealed class Renderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
+    }
+
+    /// <summary>
+    /// Uploads what the scene's moving renderers draw (meshes, their coarse copies, textures) in
+    /// its first frame, behind the loading, so that no later frame pays for a first use when a
+    /// character comes into view or steps past the detail cap.
+    /// </summary>
+    private void WarmUp(RenderRegistry registry)
+    {
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            _meshes.TryGet(mesh, out _);
+            if (mesh.LowDetail is { } low)
+            {
+                _meshes.TryGet(low, out _);
+            }
+
+            if (LowDetailMeshes.TryGet(mesh, out var coarse))
+            {
+                _meshes.TryGet(coarse, out _);
+            }
+
+            _textures.Get(r.Material?.MainTexture);
+        }
     }
 
     /// <summary>Starts drawing the world into the scaled picture, sized to the window now; false when drawing straight to the window.</summary>

@@ -158,22 +158,30 @@ public sealed partial class CityBuilder
         }
 
         // Lamps over the walk by the railing, benches facing the water, trees along the city side.
-        for (var x = Xw + 14f; x < Xs - 4f; x += 24f)
+        // Every other lamp has a tree behind it and a bench before it.
+        var n = 0;
+        for (var x = Xw + 14f; x < Xs - 4f; x += 24f, n++)
         {
             EdgeProp(PropKind.Lamp, new Vector3(x, 0f, Zs - 1.1f), 180f);
-            EdgeProp(x + 12f < Xs - 4f ? PropKind.Tree : PropKind.Bench, new Vector3(x + 12f, 0f, b.MaxZ + 2.2f), 0f);
-            EdgeProp(PropKind.Bench, new Vector3(x + 6f, 0f, Zs - 2.4f), 0f);
+            if (n % 2 == 1 && x + 12f < Xs - 4f)
+            {
+                EdgeProp(PropKind.Tree, new Vector3(x + 12f, 0f, b.MaxZ + 2.2f), 0f);
+                EdgeProp(PropKind.Bench, new Vector3(x + 6f, 0f, Zs - 2.4f), 0f);
+            }
         }
 
-        for (var z = Zw + 14f; z < b.MaxZ - 4f; z += 24f)
+        for (var z = Zw + 14f; z < b.MaxZ - 4f; z += 24f, n++)
         {
             EdgeProp(PropKind.Lamp, new Vector3(Xs - 1.1f, 0f, z), -90f);
-            EdgeProp(PropKind.Tree, new Vector3(b.MaxX + 2.2f, 0f, z + 12f), 0f);
-            EdgeProp(PropKind.Bench, new Vector3(Xs - 2.4f, 0f, z + 6f), 90f);
+            if (n % 2 == 1)
+            {
+                EdgeProp(PropKind.Tree, new Vector3(b.MaxX + 2.2f, 0f, z + 12f), 0f);
+                EdgeProp(PropKind.Bench, new Vector3(Xs - 2.4f, 0f, z + 6f), 90f);
+            }
         }
     }
 
-    /// <summary>Posts every 2.4 m with a top and a middle rail, on the coping, and a collider as tall as the rail.</summary>
+    /// <summary>Posts every 3.2 m with a top and a middle rail, on the coping, and a collider as tall as the rail.</summary>
     private void Railing(Vector3 from, Vector3 to)
     {
         var alongX = MathF.Abs(to.X - from.X) > MathF.Abs(to.Z - from.Z);
@@ -184,9 +192,9 @@ public sealed partial class CityBuilder
         {
             Vector3 At(float s, float y) => alongX ? new Vector3(s, y, from.Z) : new Vector3(from.X, y, s);
             var mesh = Piece(At(p0, 0f).X, At(p0, 0f).Z, _materials.Painted);
-            for (var s = p0; s < p1; s += 2.4f)
+            for (var s = p0; s < p1; s += 3.2f)
             {
-                mesh.BoxAt(At(s, y0 + ((h - y0) * 0.5f)), new Vector3(0.07f, h - y0, 0.07f), Rail);
+                mesh.Post(At(s, y0), 0.035f, h - y0, Rail);
             }
 
             var half = new Vector3(alongX ? 0f : 0.04f, 0.04f, alongX ? 0.04f : 0f);
@@ -374,10 +382,10 @@ public sealed partial class CityBuilder
             var parapetIn = inner - 0.5f;
             concrete.Box(Vector3.Min(P(a0, parapetIn, h), P(a1, inner, h)), Vector3.Max(P(a0, parapetIn, h), P(a1, inner, h + 1.1f)), new Color32(214, 210, 200));
             paint.Box(Vector3.Min(P(a0, outer, h), P(a1, outer + 0.3f, h)), Vector3.Max(P(a0, outer, h), P(a1, outer + 0.3f, h + CityEdge.BarrierHeight)), new Color32(96, 120, 108));
-            for (var a = a0; a < a1; a += 4f)
+            for (var a = a0; a < a1; a += 12f)
             {
                 // Posts between the barrier's panels, on the deck's side.
-                paint.BoxAt(P(a, outer + 0.4f, h + (CityEdge.BarrierHeight * 0.5f)), new Vector3(0.18f, CityEdge.BarrierHeight, 0.18f), new Color32(70, 76, 78));
+                paint.Post(P(a, outer + 0.39f, h), 0.09f, CityEdge.BarrierHeight, new Color32(70, 76, 78));
             }
         }
 
@@ -387,7 +395,7 @@ public sealed partial class CityBuilder
         {
             var at = P(a, mid, 0f);
             var mesh = Piece(at.X, at.Z, _materials.Painted);
-            mesh.Prism(P(a, mid, h + 0.8f), 0.16f, 9f, 6, metal, 0.1f);
+            mesh.Prism(P(a, mid, h + 0.8f), 0.16f, 9f, 4, metal, 0.1f);
             mesh.Box(Vector3.Min(P(a - 0.06f, mid - 3.2f, h + 9.6f), P(a + 0.06f, mid + 3.2f, h + 9.6f)), Vector3.Max(P(a - 0.06f, mid - 3.2f, h + 9.7f), P(a + 0.06f, mid + 3.2f, h + 9.7f)), metal);
             foreach (var c in new[] { mid - 3.2f, mid + 3.2f })
             {
@@ -446,11 +454,13 @@ public sealed partial class CityBuilder
         // Towers in the facade atlas, so the far skyline lights up at night like the city's own.
         Color32[] tones = [new(196, 204, 220), new(214, 218, 226), new(180, 190, 206), new(226, 226, 230)];
         FacadeStyle[] styles = [FacadeStyle.Office, FacadeStyle.Modern, FacadeStyle.Glass, FacadeStyle.Stone];
-        for (var k = 0; k < 44; k++)
+        // Two clusters on each shore, so the skyline falls in few pieces: few draws.
+        for (var k = 0; k < 24; k++)
         {
             var onNorth = k % 2 == 0;
-            var along = (float)(random.NextDouble() * (b.Width + 500f)) - 250f;
-            var back = 30f + (float)(random.NextDouble() * 90.0);
+            var cluster = (k / 2) % 2 == 0 ? 0.2f : 0.75f;
+            var along = (cluster * b.Width) + (float)((random.NextDouble() - 0.5) * 150.0);
+            var back = 30f + (float)(random.NextDouble() * 80.0);
             var w = 18f + (float)(random.NextDouble() * 26.0);
             var d = 18f + (float)(random.NextDouble() * 26.0);
             var tall = 14f + (float)(random.NextDouble() * (random.NextDouble() < 0.2 ? 90.0 : 40.0));
@@ -499,7 +509,11 @@ public sealed partial class CityBuilder
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
-    /// <summary>The mesh of the area round (<paramref name="x"/>, <paramref name="z"/>) for <paramref name="material"/>.</summary>
+    /// <summary>
+    /// The mesh of the 128 m square round (<paramref name="x"/>, <paramref name="z"/>) for
+    /// <paramref name="material"/>: small enough that the fog and the frustum leave most of the
+    /// far water, fields and skyline undrawn.
+    /// </summary>
     private CityMeshBuilder Piece(float x, float z, Material material)
     {
         const float area = 128f;

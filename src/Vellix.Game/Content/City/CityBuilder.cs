@@ -109,7 +109,7 @@ public sealed partial class CityBuilder
             return (kind is SurfaceKind.Road or SurfaceKind.Intersection or SurfaceKind.Crossing or SurfaceKind.DropOff ? 0f : KerbHeight) + 0.05f;
         }
 
-        mesh.Disc(at, radius, new Color32(255, 214, 150, 110), new Color32(255, 206, 140, 60), new Color32(255, 200, 130, 0), 14, Height);
+        mesh.Disc(at, radius, new Color32(255, 214, 150, 110), new Color32(255, 206, 140, 60), new Color32(255, 200, 130, 0), 10, Height);
     }
 
     /// <summary>The pools of lamp light, off until <see cref="CityDaylight"/> switches them on after dark.</summary>

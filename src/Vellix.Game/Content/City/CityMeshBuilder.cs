@@ -89,6 +89,17 @@ internal sealed class CityMeshBuilder
         Quad(new(r.MinX, top, r.MaxZ), new(r.MinX, top, r.MinZ), new(i.MinX, top, i.MinZ), new(i.MinX, top, i.MaxZ), Vector3.UnitY, color);
     }
 
+    /// <summary>A thin square post standing on <paramref name="foot"/>: four sides, no top, for runs of hundreds seen from afar.</summary>
+    public void Post(Vector3 foot, float halfWidth, float height, Color32 color)
+    {
+        var (x0, x1, z0, z1) = (foot.X - halfWidth, foot.X + halfWidth, foot.Z - halfWidth, foot.Z + halfWidth);
+        var (y0, y1) = (foot.Y, foot.Y + height);
+        Quad(new(x0, y0, z1), new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitZ, color);
+        Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y1, z0), new(x0, y1, z0), -Vector3.UnitZ, color);
+        Quad(new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z1), new(x1, y1, z0), Vector3.UnitX, color);
+        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX, color);
+    }
+
     /// <summary>A box given by its centre and full size.</summary>
     public void BoxAt(Vector3 center, Vector3 size, Color32 color, bool bottom = false) =>
         Box(center - (size * 0.5f), center + (size * 0.5f), color, bottom);
