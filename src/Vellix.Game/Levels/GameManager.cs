@@ -243,17 +243,22 @@ public sealed class GameManager : Component
         cannotPlayDailog?.Show(RunningLevel, reason);
     }
 
+    /// <summary>
+    /// The level the scene runs for a stored "CurrentLevel": itself when the build has it,
+    /// otherwise the nearest one. That covers a direct launch of this scene before any level was
+    /// chosen (0), a hand-edited save, and the level skip running past the authored levels.
+    /// </summary>
+    public static int LevelToRun(int stored, int count) => count == 0 ? Math.Max(1, stored) : Math.Clamp(stored, 1, count);
+
     private int ChooseLevel(int stored)
     {
         var count = levels?.ChildCount ?? 0;
-        if (count == 0 || (stored >= 1 && stored <= count))
+        var running = LevelToRun(stored, count);
+        if (count > 0 && running != stored)
         {
-            return Math.Max(1, stored);
+            Runtime.Log.Warning($"\"CurrentLevel\" is {stored}, but this build has levels 1 to {count}; running level {running}.");
         }
 
-        // Hand-edited saves, a direct launch of this scene, or the level skip running past the
-        // authored levels: play the highest level there is rather than fail.
-        Runtime.Log.Warning($"\"CurrentLevel\" is {stored}, but this build has levels 1 to {count}; running level {count}.");
-        return count;
+        return running;
     }
 }

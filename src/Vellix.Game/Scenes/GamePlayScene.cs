@@ -36,7 +36,7 @@ public sealed class GamePlayScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var definitions = _levels(scene.Runtime.Log);
-        var running = LevelBuilder.RunningLevel(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel), definitions.Length);
+        var running = GameManager.LevelToRun(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel), definitions.Length);
         var time = definitions.Length > 0 ? definitions[running - 1]?.TimeOfDay ?? TimeOfDay.Day : TimeOfDay.Day;
         var world = GameplayWorld.Build(scene, Vector3.Zero, 0f, time);
         var levels = LevelBuilder.Build(scene, definitions, world.Hero.Node, running);

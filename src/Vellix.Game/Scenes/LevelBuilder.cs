@@ -48,13 +48,6 @@ public static class LevelBuilder
     }
 
     /// <summary>
-    /// The level the scene runs for a stored "CurrentLevel": itself when the build has it,
-    /// otherwise the highest level (the same choice <see cref="GameManager"/> makes and logs).
-    /// </summary>
-    public static int RunningLevel(int stored, int count) =>
-        count == 0 || (stored >= 1 && stored <= count) ? Math.Max(1, stored) : count;
-
-    /// <summary>
     /// The box the thugs of <paramref name="level"/> find their way in: round every group, wide
     /// enough for a chase across the blocks around it, and up to the highest roof a group stands
     /// on. Null when the level has no thugs, so no grid is baked for nothing.

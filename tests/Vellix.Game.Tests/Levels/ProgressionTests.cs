@@ -149,15 +149,16 @@ public sealed class ProgressionTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(9)]
-    [InlineData(-3)]
-    public void CurrentLevelWithoutALevel_RunsTheHighestLevel_WithOneLogLine(int stored)
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(9, 5)]
+    [InlineData(int.MaxValue, 5)]
+    public void CurrentLevelWithoutALevel_RunsTheNearestLevel_WithOneLogLine(int stored, int running)
     {
         using var game = LevelFixture.Open(stored, 100f, [TestLevels.FarRing]);
-        Assert.Equal(5, game.Manager.RunningLevel);
+        Assert.Equal(running, game.Manager.RunningLevel);
         Assert.Single(game.Log.Lines, l => l.Text.Contains("\"CurrentLevel\" is", StringComparison.Ordinal));
-        Assert.True(game.Scene.Find("Levels")!.Node.GetChild(4).Owner.ActiveSelf);
+        Assert.True(game.Scene.Find("Levels")!.Node.GetChild(running - 1).Owner.ActiveSelf);
     }
 
     private static void Win(GameFixture game)

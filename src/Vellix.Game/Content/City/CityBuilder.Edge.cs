@@ -312,7 +312,7 @@ public sealed partial class CityBuilder
     /// <summary>
     /// Four lanes of cars, each lane one path round both arms: the carriageway by the city runs
     /// from the south arm's far end west, round the corner and north over the bridge; the outer
-    /// one back. Cars keep to the right.
+    /// one back. Cars (no vans) keep to the right; after dark their headlights shine.
     /// </summary>
     private void AddHighwayTraffic(float westEnd, float southEnd)
     {
@@ -332,11 +332,14 @@ public sealed partial class CityBuilder
             var speed = 21f + (lanes * 2.5f) + (float)random.NextDouble();
             for (var k = 0; k < cars; k++)
             {
-                var variant = random.Next(CityPropMeshes.CarVariants);
+                var variant = random.Next(CityPropMeshes.CarVariants - 1);
                 var car = _scene.CreateObject($"Highway car {lanes}.{k}", _edge.Node);
                 var look = car.AddComponent<MeshRenderer>();
                 look.Mesh = meshes.Cars[variant];
                 look.Material = _materials.Painted;
+                var lights = _scene.CreateObject("Headlights", car.Node).AddComponent<MeshRenderer>();
+                lights.Mesh = meshes.Headlights;
+                lights.Material = _materials.LampGlass;
                 traffic.Add(car.Node, path, (k + (float)random.NextDouble() * 0.6f) * length / cars, speed);
             }
 

@@ -24,6 +24,7 @@ internal sealed class CityPropMeshes
         var b = new CityMeshBuilder();
         Lamp = MakeLamp(b);
         LampGlass = MakeLampGlass(b);
+        Headlights = MakeHeadlights(b);
         Bench = MakeBench(b);
         Fountain = MakeFountain(b);
         TrafficLight = MakeTrafficLight(b);
@@ -35,6 +36,9 @@ internal sealed class CityPropMeshes
 
     /// <summary>The lamp's glass, for the material that shines after dark.</summary>
     public Mesh LampGlass { get; }
+
+    /// <summary>A car's headlamps, for the material that shines after dark (over a car's, not a van's, front).</summary>
+    public Mesh Headlights { get; }
 
     /// <summary>Where the lamp's light falls, in the lamp's own space: under its glass.</summary>
     public static readonly Vector3 LampHead = new(0f, 5.86f, 1.55f);
@@ -59,6 +63,15 @@ internal sealed class CityPropMeshes
         b.BoxAt(new Vector3(0f, 6.1f, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), metal);
         b.BoxAt(new Vector3(0f, 5.98f, 1.55f), new Vector3(0.42f, 0.16f, 0.8f), metal);
         return b.ToMesh("CityLamp");
+    }
+
+    private static Mesh MakeHeadlights(CityMeshBuilder b)
+    {
+        b.Clear();
+        // Over the car's own lamp strip, a hair proud of it.
+        b.BoxAt(new Vector3(0f, 0.72f, 2.17f), new Vector3(1.62f, 0.14f, 0.06f), new Color32(250, 246, 228));
+
+        return b.ToMesh("CityHeadlights");
     }
 
     private static Mesh MakeLampGlass(CityMeshBuilder b)
