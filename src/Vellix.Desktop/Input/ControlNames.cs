@@ -37,14 +37,12 @@ public static class ControlNames
     /// <summary>The name of <paramref name="control"/>.</summary>
     public static string NameOf(BoundControl control) => Names.TryGetValue(control, out var name) ? name : control.ToString();
 
-    /// <summary>Every key with a name, for the pressed-key queue.</summary>
-    internal static IEnumerable<BoundControl> Keys => KeyboardControls.Values.Where(c => c.Kind == BoundControlKind.Key);
+    // Arrays, read every frame without allocating.
+    internal static readonly BoundControl[] MouseButtons = KeyboardControls.Values.Where(c => c.Kind == BoundControlKind.Mouse).ToArray();
 
-    internal static IEnumerable<BoundControl> MouseButtons => KeyboardControls.Values.Where(c => c.Kind == BoundControlKind.Mouse);
+    internal static readonly BoundControl[] PadButtons = PadControls.Values.Where(c => c.Kind == BoundControlKind.PadButton).ToArray();
 
-    internal static IEnumerable<BoundControl> PadButtons => PadControls.Values.Where(c => c.Kind == BoundControlKind.PadButton);
-
-    internal static IEnumerable<BoundControl> PadDirections => PadControls.Values.Where(c => c.Kind == BoundControlKind.PadAxis);
+    internal static readonly BoundControl[] PadDirections = PadControls.Values.Where(c => c.Kind == BoundControlKind.PadAxis).ToArray();
 
     private static Dictionary<string, BoundControl> Table(ControlDevice device) => device == ControlDevice.Keyboard ? KeyboardControls : PadControls;
 

@@ -27,6 +27,7 @@ public sealed class InputMapper : IDisposable
     private readonly HashSet<KeyboardKey> _tapped = [];
     private readonly List<(ControlAction Action, BoundControl[] Controls)> _resolved = [];
     private readonly Dictionary<string, (float Positive, float Negative)> _axes = new(StringComparer.Ordinal);
+    private readonly List<string> _axisNames = [];
     private readonly HashSet<BoundControl> _sticksOut = [];
     private readonly HashSet<BoundControl> _heldSinceRebinding = [];
     private readonly HashSet<MouseButton> _mouseTapped = [];
@@ -109,7 +110,7 @@ public sealed class InputMapper : IDisposable
     private void MapActions(InputState input, bool pad)
     {
         Resolve();
-        foreach (var axis in _axes.Keys)
+        foreach (var axis in _axisNames)
         {
             _axes[axis] = (0f, 0f);
         }
@@ -172,6 +173,10 @@ public sealed class InputMapper : IDisposable
             }
 
             _resolved.Add((action, controls.ToArray()));
+            if (action.AxisSign != 0f && !_axisNames.Contains(action.Input))
+            {
+                _axisNames.Add(action.Input);
+            }
         }
 
         if (!first)
