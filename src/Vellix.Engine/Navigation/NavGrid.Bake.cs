@@ -273,61 +273,106 @@ public sealed partial class NavGrid
     /// Numbers the connected pieces of the grid (from 1; 0 for closed cells), so a path between
     /// pieces is refused at once. Side neighbours are enough: a diagonal step needs both sides open.
     /// </summary>
+    /// <remarks>
+    /// One pass in cell order gives each cell the label of its left or lower neighbour it joins
+    /// (a new label when it joins neither) and records labels that meet as one; a second pass
+    /// numbers the pieces in the order their first cell comes. Both walk the arrays in order,
+    /// where a flood fill would jump about millions of cells.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelRegions()
     {
-        Array.Clear(_region);
-        var queue = new int[Math.Max(1, WalkableCellCount)];
-        var next = 0;
-        for (var start = 0; start < CellCount; start++)
+        var parent = new int[Math.Max(16, WalkableCellCount / 64)];
+        var labels = 0;
+        for (var z = 0; z < Rows; z++)
         {
-            if (_area[start] == 0 || _region[start] != 0)
+            var row = z * Columns;
+            for (var x = 0; x < Columns; x++)
+            {
+                var c = row + x;
+                if (_area[c] == 0)
+                {
+                    _region[c] = 0;
+                    continue;
+                }
+
+                var label = x > 0 && Joins(c, c - 1) ? _region[c - 1] : 0;
+                if (z > 0 && Joins(c, c - Columns))
+                {
+                    var below = _region[c - Columns];
+                    label = label == 0 ? below : Unite(parent, label, below);
+                }
+
+                if (label == 0)
+                {
+                    label = ++labels;
+                    if (label >= parent.Length)
+                    {
+                        Array.Resize(ref parent, parent.Length * 2);
+                    }
+
+                    parent[label] = label;
+                }
+
+                _region[c] = label;
+            }
+        }
+
+        // The final number of each set of labels, by the first cell that carries one of them.
+        var number = new int[labels + 1];
+        var next = 0;
+        for (var c = 0; c < CellCount; c++)
+        {
+            if (_region[c] == 0)
             {
                 continue;
             }
 
-            next++;
-            _region[start] = next;
-            var head = 0;
-            var tail = 0;
-            queue[tail++] = start;
-            while (head < tail)
+            var root = Root(parent, _region[c]);
+            if (number[root] == 0)
             {
-                var c = queue[head++];
-                var x = c % Columns;
-                if (x > 0)
-                {
-                    Join(c, c - 1, next, queue, ref tail);
-                }
-
-                if (x < Columns - 1)
-                {
-                    Join(c, c + 1, next, queue, ref tail);
-                }
-
-                if (c >= Columns)
-                {
-                    Join(c, c - Columns, next, queue, ref tail);
-                }
-
-                if (c < CellCount - Columns)
-                {
-                    Join(c, c + Columns, next, queue, ref tail);
-                }
+                number[root] = ++next;
             }
+
+            _region[c] = number[root];
         }
 
         RegionCount = next;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Join(int c, int n, int region, int[] queue, ref int tail)
+    /// <summary>True when open cell <paramref name="c"/> and its neighbour <paramref name="n"/> are one piece: open, and no drop between them.</summary>
+    private bool Joins(int c, int n) => _area[n] != 0 && MathF.Abs(_height[n] - _height[c]) <= MaxClimb;
+
+    private static int Root(int[] parent, int label)
     {
-        if (_region[n] == 0 && _area[n] != 0 && MathF.Abs(_height[n] - _height[c]) <= MaxClimb)
+        while (parent[label] != label)
         {
-            _region[n] = region;
-            queue[tail++] = n;
+            // Halving the way as it goes keeps later walks short.
+            parent[label] = parent[parent[label]];
+            label = parent[label];
         }
+
+        return label;
+    }
+
+    /// <summary>Makes the labels one set; returns its root.</summary>
+    private static int Unite(int[] parent, int a, int b)
+    {
+        var ra = Root(parent, a);
+        var rb = Root(parent, b);
+        if (ra == rb)
+        {
+            return ra;
+        }
+
+        // The older label stays the root; which one does not change the numbering.
+        if (rb < ra)
+        {
+            (ra, rb) = (rb, ra);
+        }
+
+        parent[rb] = ra;
+        return ra;
     }
 
     /// <summary>

@@ -7,6 +7,36 @@ namespace Vellix.Engine.Tests.Navigation;
 
 public class NavGridBakeTests
 {
+    // Corridors between the teeth of a comb meet only past its open end, the last rows a bake
+    // reaches, while a walled pen holds a piece of street of its own.
+    [Fact]
+    public void Regions_JoinCorridorsThatMeetOnlyAtTheFarEnd_AndKeepAWalledPenApart()
+    {
+        using var f = NavFixture.WithHost(s =>
+        {
+            NavFixture.Box(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            NavFixture.Box(s, "Comb", new Vector3(0f, 1.5f, -5f), new Vector3(30f, 3f, 1f));
+            foreach (var x in new[] { -10f, -2f, 6f })
+            {
+                NavFixture.Box(s, "Tooth", new Vector3(x, 1.5f, 5f), new Vector3(1f, 3f, 20f));
+            }
+
+            NavFixture.Box(s, "PenSouth", new Vector3(14f, 1.5f, -18f), new Vector3(9f, 3f, 1f));
+            NavFixture.Box(s, "PenNorth", new Vector3(14f, 1.5f, -10f), new Vector3(9f, 3f, 1f));
+            NavFixture.Box(s, "PenWest", new Vector3(10f, 1.5f, -14f), new Vector3(1f, 3f, 9f));
+            NavFixture.Box(s, "PenEast", new Vector3(18f, 1.5f, -14f), new Vector3(1f, 3f, 9f));
+        });
+        var grid = f.Grid();
+        var corners = new List<Vector3>();
+
+        Assert.True(grid.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(2f, 0f, 0f), corners));
+        Assert.True(NavFixture.Length(corners) > 30f, "the way between two corridors cut through a tooth");
+        Assert.True(grid.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(-16f, 0f, -16f), corners));
+        Assert.False(grid.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(14f, 0f, -14f), corners));
+        Assert.True(grid.FindPath(new Vector3(13f, 0f, -15f), new Vector3(15f, 0f, -13f), corners));
+        Assert.Equal(2, grid.RegionCount);
+    }
+
     [Fact]
     public void TurnedBuilding_ClosesItsOwnFootprint_NotItsBoundingBox()
     {
