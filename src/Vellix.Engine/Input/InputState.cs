@@ -188,17 +188,13 @@ public sealed class InputState
         public bool Held;
         public bool Down;
         public bool Up;
-        private bool _latched;
 
+        // A tap shorter than a frame reaches here as held for one frame: the host keeps it.
         public void Snapshot()
         {
-            // A press and release between two snapshots still counts as one press this frame
-            // and one release the next.
-            var now = Raw || _latched;
-            Down = now && !Held;
-            Up = !now && Held;
-            Held = now;
-            _latched = false;
+            Down = Raw && !Held;
+            Up = !Raw && Held;
+            Held = Raw;
         }
     }
 }
