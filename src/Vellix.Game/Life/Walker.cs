@@ -25,4 +25,18 @@ public sealed class Walker
     public Node? Node { get; set; }
 
     public MeshRenderer? Head { get; set; }
+
+    /// <summary>The body: a torso over two legs near the camera, one long shape far off.</summary>
+    public Node? Body { get; set; }
+
+    /// <summary>The legs' hip pivots, left then right.</summary>
+    public Node?[] Legs { get; } = new Node?[2];
+
+    public MeshRenderer?[] LegLooks { get; } = new MeshRenderer?[2];
+
+    /// <summary>True while the walker is drawn with its torso and legs.</summary>
+    public bool Detailed { get; set; }
+
+    /// <summary>Where in its stride the walker is, radians.</summary>
+    public float Stride { get; set; }
 }

@@ -31,6 +31,16 @@ public sealed class Walkers : Component
     /// <summary>Beyond this distance from the camera a walker shows only its body, metres.</summary>
     public float DetailDistance = 90f;
 
+    /// <summary>Within this distance from the camera a walker has legs that stride, metres.</summary>
+    public float LegsDistance = 45f;
+
+    // The body's two looks: a torso above the legs, and one long shape standing for the whole figure.
+    private static readonly Vector3 TorsoAt = new(0f, 1.13f, 0f);
+    private static readonly Vector3 TorsoSize = new(0.42f, 0.36f, 0.3f);
+    private static readonly Vector3 FigureAt = new(0f, 0.75f, 0f);
+    private static readonly Vector3 FigureSize = new(0.42f, 0.6f, 0.34f);
+    private const float HipHeight = 0.86f;
+
     public CityLayout? Layout;
 
     public Node? Hero;
@@ -61,6 +71,7 @@ public sealed class Walkers : Component
         _loops = [.. Layout.Blocks.Select(b => b.Area.Inflate(half))];
         var skins = Clothes.Select((c, i) => new Material($"Walker{i}", c)).ToArray();
         var skin = new Material("WalkerHead", new Color(0.85f, 0.68f, 0.55f));
+        var trousers = new[] { new Material("WalkerTrousers0", new Color(0.16f, 0.18f, 0.26f)), new Material("WalkerTrousers1", new Color(0.3f, 0.27f, 0.22f)) };
         var group = Scene.CreateObject("Walkers");
         for (var i = 0; i < count; i++)
         {
@@ -74,11 +85,27 @@ public sealed class Walkers : Component
             };
             var obj = Scene.CreateObject("Walker", group.Node);
             var body = Scene.CreateObject("Body", obj.Node);
-            body.Node.LocalPosition = new Vector3(0f, 0.75f, 0f);
-            body.Node.LocalScale = new Vector3(0.42f, 0.6f, 0.34f);
+            body.Node.LocalPosition = FigureAt;
+            body.Node.LocalScale = FigureSize;
             var look = body.AddComponent<MeshRenderer>();
             look.Mesh = Mesh.Capsule;
             look.Material = skins[i % skins.Length];
+            walker.Body = body.Node;
+            for (var side = 0; side < 2; side++)
+            {
+                var hip = Scene.CreateObject(side == 0 ? "LeftLeg" : "RightLeg", obj.Node);
+                hip.Node.LocalPosition = new Vector3(side == 0 ? -0.1f : 0.1f, HipHeight, 0f);
+                var leg = Scene.CreateObject("Leg", hip.Node);
+                leg.Node.LocalPosition = new Vector3(0f, -HipHeight * 0.5f, 0f);
+                leg.Node.LocalScale = new Vector3(0.14f, HipHeight, 0.16f);
+                var legLook = leg.AddComponent<MeshRenderer>();
+                legLook.Mesh = Mesh.Cube;
+                legLook.Material = trousers[i % trousers.Length];
+                legLook.Enabled = false;
+                walker.Legs[side] = hip.Node;
+                walker.LegLooks[side] = legLook;
+            }
+
             var head = Scene.CreateObject("Head", obj.Node);
             head.Node.LocalPosition = new Vector3(0f, 1.58f, 0f);
             head.Node.LocalScale = new Vector3(0.24f);
@@ -144,12 +171,48 @@ public sealed class Walkers : Component
         {
             Step(w, dt);
             Place(w);
-            var near = Vector3.DistanceSquared(w.Node!.Position, eye) < DetailDistance * DetailDistance;
+            var away = Vector3.DistanceSquared(w.Node!.Position, eye);
+            var near = away < DetailDistance * DetailDistance;
             if (w.Head is not null && w.Head.Enabled != near)
             {
                 w.Head.Enabled = near;
             }
+
+            Pose(w, away < LegsDistance * LegsDistance, dt);
         }
+    }
+
+    // Near the camera: a torso over legs that swing with the pace, leaning into a run; far off,
+    // one still shape. Only the walkers near enough to see it pay for the stride.
+    private void Pose(Walker w, bool detailed, float dt)
+    {
+        if (w.Detailed != detailed)
+        {
+            w.Detailed = detailed;
+            w.Body!.LocalPosition = detailed ? TorsoAt : FigureAt;
+            w.Body.LocalScale = detailed ? TorsoSize : FigureSize;
+            w.Body.LocalRotation = Quaternion.Identity;
+            foreach (var leg in w.LegLooks)
+            {
+                leg!.Enabled = detailed;
+            }
+        }
+
+        if (!detailed)
+        {
+            return;
+        }
+
+        var fleeing = w.Mood == WalkerMood.Fleeing;
+        var speed = w.Mood == WalkerMood.Idling ? 0f : fleeing ? RunSpeed : w.Pace;
+
+        // About a stride and a half of leg length per cycle; standing, the legs come together.
+        w.Stride = (w.Stride + (speed * dt * 2.4f)) % MathF.Tau;
+        var reach = speed <= 0f ? 0f : fleeing ? 0.75f : 0.4f;
+        var swing = MathF.Sin(w.Stride) * reach;
+        w.Legs[0]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
+        w.Legs[1]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
+        w.Body!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, fleeing ? 0.28f : 0f);
     }
 
     private void Step(Walker w, float dt)

@@ -196,6 +196,46 @@ public sealed class CityLifeTests
     }
 
     [Fact]
+    public void WalkersNearTheCamera_StrideOnTwoLegs_AndLeanIntoARunFromAFight_WhileFarOnesStayOneShape()
+    {
+        // No camera in the town: distances count from the origin.
+        using var town = new Town(cars: 0, walkers: 300);
+        town.Run(0.5f);
+        float From(Walker w) => town.Walkers.PositionOf(w).Length();
+        var near = town.Walkers.People.Where(w => From(w) < town.Walkers.LegsDistance - 10f && w.Mood == WalkerMood.Walking).ToList();
+        var far = town.Walkers.People.Where(w => From(w) > town.Walkers.LegsDistance + 10f).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, w => Assert.True(w.Detailed && w.LegLooks.All(l => l!.Enabled)));
+        Assert.All(far, w => Assert.True(!w.Detailed && w.LegLooks.All(l => !l!.Enabled)));
+
+        // The widest the left leg swings from the hip over a second, and the torso's lean, per walker.
+        Dictionary<Walker, (float Swing, float Lean)> Watch()
+        {
+            var seen = near.ToDictionary(w => w, _ => (Swing: 0f, Lean: 0f));
+            town.Run(1f, () =>
+            {
+                foreach (var w in near)
+                {
+                    var swing = 2f * MathF.Acos(Math.Clamp(MathF.Abs(w.Legs[0]!.LocalRotation.W), 0f, 1f));
+                    var lean = 2f * MathF.Acos(Math.Clamp(MathF.Abs(w.Body!.LocalRotation.W), 0f, 1f));
+                    seen[w] = (MathF.Max(seen[w].Swing, swing), MathF.Max(seen[w].Lean, lean));
+                }
+            });
+            return seen;
+        }
+
+        var walking = Watch();
+        near = [.. near.Where(w => w.Mood == WalkerMood.Walking)];
+        Assert.All(near, w => Assert.InRange(walking[w].Swing, 0.2f, 0.6f));
+        Assert.All(near, w => Assert.Equal(0f, walking[w].Lean, 3));
+
+        town.Walkers.Alarm(Vector3.Zero, 2f * town.Walkers.LegsDistance);
+        var running = Watch();
+        Assert.All(near, w => Assert.True(running[w].Swing > walking[w].Swing + 0.2f, "a fleeing walker strides no wider than a walking one"));
+        Assert.All(near, w => Assert.True(running[w].Lean > 0.2f, "a fleeing walker runs bolt upright"));
+    }
+
+    [Fact]
     public void AHundredsStrongCrowd_KeepsItsBudget_OnlyTheCarsNearTheHeroHaveBodies()
     {
         using var town = new Town(cars: CityLife.CarCount, walkers: CityLife.WalkerCount, heroAt: new Vector3(City.AvenueX(6), 0f, City.StreetZ(6)));
