@@ -175,8 +175,9 @@ public sealed class FollowCamera : Component
     /// <summary>
     /// Brings the camera in front of the first solid between the target and <paramref name="to"/>,
     /// then out of any solid it still grazes (a wall beside the line). Static colliders and
-    /// kinematic bodies (parked cars, lamps, trees, benches, buildings) block; moving characters
-    /// and the target's own body do not, or every passer-by would yank the view.
+    /// kinematic bodies (parked cars, lamps, trees, benches, buildings) block, and so do triggers
+    /// marked as a <see cref="CameraObstacle"/> (a tree's crown); moving characters, the target's
+    /// own body and every other trigger do not, or every passer-by would yank the view.
     /// </summary>
     private Vector3 PullIn(Vector3 from, Vector3 to, Rigidbody? body)
     {
@@ -190,9 +191,9 @@ public sealed class FollowCamera : Component
         var dir = delta / length;
         var keep = length;
         var start = 0f;
-        for (var i = 0; i < 4 && start < length; i++)
+        for (var i = 0; i < 6 && start < length; i++)
         {
-            if (!Scene.Physics.Raycast(from + dir * start, dir, length - start, out var hit, body))
+            if (!Scene.Physics.Raycast(from + dir * start, dir, length - start, out var hit, body, hitTriggers: true))
             {
                 break;
             }
@@ -221,7 +222,7 @@ public sealed class FollowCamera : Component
     private bool Grazes(Vector3 at, Rigidbody? body)
     {
         _overlaps.Clear();
-        Scene.Physics.OverlapSphere(at, ClearRadius, _overlaps);
+        Scene.Physics.OverlapSphere(at, ClearRadius, _overlaps, includeTriggers: true);
         foreach (var c in _overlaps)
         {
             if (Blocks(c, body))
@@ -233,8 +234,9 @@ public sealed class FollowCamera : Component
         return false;
     }
 
-    private static bool Blocks(Collider collider, Rigidbody? body) =>
-        collider.AttachedRigidbody is not { } other || (other != body && other.IsKinematic);
+    private static bool Blocks(Collider collider, Rigidbody? body) => collider.IsTrigger
+        ? collider.SceneObject.GetComponent<CameraObstacle>() is not null
+        : collider.AttachedRigidbody is not { } other || (other != body && other.IsKinematic);
 
     // Too close to the target the camera would look out through the hero's head: his renderers
     // are hidden then, and only the ones hidden here are shown again.

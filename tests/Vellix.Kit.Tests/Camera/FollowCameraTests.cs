@@ -197,6 +197,48 @@ public sealed class FollowCameraTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LateStep_StaysOutOfATriggerMarkedAsAnObstacle_AndLooksThroughAnyOther(bool obstacle)
+    {
+        FollowCamera camera = null!;
+        using var world = new TestWorld(scene =>
+        {
+            TestWorld.Ground(scene);
+            var hero = CharacterFactory.CreateHero(scene, new Vector3(0f, 0.02f, 0f), 0f);
+
+            // A tree's crown (or a mission marker) hanging over where the camera wants to be.
+            var crown = scene.CreateObject("Crown");
+            crown.Node.Position = new Vector3(0f, 2.5f, -4.5f);
+            var box = crown.AddComponent<BoxCollider>();
+            box.Size = new Vector3(3f, 3f, 3f);
+            box.IsTrigger = true;
+            if (obstacle)
+            {
+                crown.AddComponent<CameraObstacle>();
+            }
+
+            camera = scene.CreateObject("Camera").AddComponent<FollowCamera>();
+            camera.Target = hero.Node.Find("CameraPivot");
+            camera.Distance = 6f;
+            camera.Height = 1f;
+        });
+        world.Frames();
+        camera.SnapToTarget();
+        world.Frames(2);
+
+        var at = camera.Node.Position;
+        if (obstacle)
+        {
+            Assert.True(at.Z > -3f, $"camera at {at} is inside the crown");
+        }
+        else
+        {
+            Assert.True(at.Z < -5f, $"camera at {at} stopped at a trigger nothing marked");
+        }
+    }
+
+    [Theory]
     // pitch, expected height above the target's base, expected distance behind
     [InlineData(0f, 3f, 4f)]
     [InlineData(-36.87f, 0f, 5f)]

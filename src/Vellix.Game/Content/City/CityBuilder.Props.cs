@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
+using Vellix.Kit.Camera;
 
 namespace Vellix.Game.Content.City;
 
@@ -19,6 +20,16 @@ public sealed partial class CityBuilder
         AddRenderer(_scene.CreateObject("Glass", obj.Node), meshes.LampGlass, _materials.LampGlass);
         var head = obj.Node.LocalPosition + Vector3.Transform(CityPropMeshes.LampHead * obj.Node.LocalScale, obj.Node.LocalRotation);
         AddLampLight(head with { Y = 0f }, 5.5f);
+    }
+
+    /// <summary>Only the trunk is solid; the crown is a trigger that keeps the view out of the leaves.</summary>
+    private void AddCrown(SceneObject tree, int variant)
+    {
+        var crown = _scene.CreateObject("Crown", tree.Node);
+        var box = crown.AddComponent<BoxCollider>();
+        (box.Center, box.Size) = CityPropMeshes.TreeCrown(variant);
+        box.IsTrigger = true;
+        crown.AddComponent<CameraObstacle>();
     }
 
     private void BuildProps()
@@ -40,8 +51,10 @@ public sealed partial class CityBuilder
                     (collider.Center, collider.Size) = (new Vector3(0f, 3.1f, 0f), new Vector3(0.36f, 6.2f, 0.36f));
                     break;
                 case PropKind.Tree:
-                    AddRenderer(obj, meshes.Trees[Math.Abs(p.Variant) % CityPropMeshes.TreeVariants], _materials.Painted);
+                    var tree = Math.Abs(p.Variant) % CityPropMeshes.TreeVariants;
+                    AddRenderer(obj, meshes.Trees[tree], _materials.Painted);
                     (collider.Center, collider.Size) = (new Vector3(0f, 1.4f, 0f), new Vector3(0.5f, 2.8f, 0.5f));
+                    AddCrown(obj, tree);
                     break;
                 case PropKind.Car:
                     var variant = Math.Abs(p.Variant) % CityPropMeshes.CarVariants;

@@ -131,6 +131,18 @@ internal sealed class CityPropMeshes
         return b.ToMesh("CityFountain");
     }
 
+    /// <summary>
+    /// The box inside the crown of tree <paramref name="variant"/> (as <see cref="MakeTree"/> shapes
+    /// it), in the tree's own space: a little within the leaves, so the view stops at them, not
+    /// short of them.
+    /// </summary>
+    public static (Vector3 Center, Vector3 Size) TreeCrown(int variant) => variant switch
+    {
+        0 => (new Vector3(0.2f, 4.4f, 0.1f), new Vector3(3.6f, 3.4f, 3.6f)),
+        1 => (new Vector3(0f, 3.5f, 0f), new Vector3(2.8f, 3.8f, 2.8f)),
+        _ => (new Vector3(0f, 4.1f, 0.1f), new Vector3(4.2f, 2.8f, 3.0f)),
+    };
+
     /// <summary>0: a round broadleaf, 1: a conifer, 2: a wide tree of two crowns.</summary>
     private static Mesh MakeTree(CityMeshBuilder b, int variant)
     {
