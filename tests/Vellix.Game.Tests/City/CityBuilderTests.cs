@@ -69,7 +69,8 @@ public sealed class CityBuilderTests : IDisposable
     public void Build_PropsStandClearOfEachOtherAndOfBuildings()
     {
         var scene = Load(s => CityBuilder.Build(s, CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed)));
-        var props = scene.Find("Props")!.GetComponentsInChildren<BoxCollider>().Select(c => (c.SceneObject, Box: Shrink(c.Bounds))).ToList();
+        // Solid shapes only: a tree's crown is a trigger that only keeps the camera out of its leaves.
+        var props = scene.Find("Props")!.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).Select(c => (c.SceneObject, Box: Shrink(c.Bounds))).ToList();
         var buildings = scene.Find("Buildings")!.GetComponentsInChildren<BoxCollider>().Select(c => c.Bounds).ToList();
         var clashes = new List<string>();
         for (var i = 0; i < props.Count; i++)
