@@ -29,7 +29,9 @@ public static class CityLife
         var people = life.AddComponent<Walkers>();
         people.Layout = layout;
         people.Hero = hero;
+        people.Traffic = traffic;
         people.Populate(walkers, seed + 1);
+        traffic.Pedestrians = people;
         life.AddComponent<SignalLamps>().Layout = layout;
         return life;
     }

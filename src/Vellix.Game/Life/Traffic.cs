@@ -10,7 +10,8 @@ namespace Vellix.Game.Life;
 /// Cars that drive the city's streets: each keeps to the right-hand lane of its avenue or street,
 /// follows the car ahead, stops at the line when its light is red (or amber with room to stop),
 /// turns right now and then at a junction, turns round at the city's edge, and brakes for the hero
-/// standing in its way or riding on its roof.
+/// standing in its way or riding on its roof and for walkers on a crossing ahead; it turns only
+/// where nobody is on the crossing it would turn onto.
 /// </summary>
 /// <remarks>
 /// Cars are plain data stepped in the physics step; none has a component of its own. Their looks
@@ -49,6 +50,12 @@ public sealed class Traffic : Component
     /// <summary>The hero, whom cars brake for.</summary>
     public Node? Hero;
 
+    /// <summary>The walkers whose crossings cars keep clear of.</summary>
+    public Walkers? Pedestrians;
+
+    /// <summary>How far to either side of its lane's centre a walker makes a car brake, metres: the lane and a step beyond.</summary>
+    public const float WalkerBand = 4f;
+
     private static readonly Color[] Paints =
     [
         new(0.75f, 0.1f, 0.12f), new(0.12f, 0.26f, 0.6f), new(0.9f, 0.75f, 0.2f), new(0.92f, 0.92f, 0.9f),
@@ -58,6 +65,7 @@ public sealed class Traffic : Component
     private readonly List<TrafficCar> _cars = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<int> _nearest = [];
+    private readonly List<Vector3> _walkersInRoad = [];
     private Material[] _paints = [];
     private Material? _glass;
     private Random _random = new(11);
@@ -170,6 +178,8 @@ public sealed class Traffic : Component
 
         var dt = Time.DeltaTime;
         var now = Time.TimeAsDouble;
+        _walkersInRoad.Clear();
+        Pedestrians?.InTheRoad(_walkersInRoad);
         for (var i = 0; i < _cars.Count; i++)
         {
             Drive(_cars[i], i, dt, now);
@@ -250,6 +260,11 @@ public sealed class Traffic : Component
             }
         }
 
+        if (WalkerAhead(car, 18f) is { } walker)
+        {
+            wanted = MathF.Min(wanted, SpeedToStopWithin(walker - 3.5f));
+        }
+
         car.Speed = wanted < car.Speed ? MathF.Max(wanted, car.Speed - (Braking * 1.6f * dt)) : MathF.Min(wanted, car.Speed + (Acceleration * dt));
         var before = car.S;
         car.S += car.Speed * car.Direction * dt;
@@ -261,6 +276,30 @@ public sealed class Traffic : Component
             car.S = Math.Clamp(car.S, min, max);
             car.Direction = -car.Direction;
         }
+    }
+
+    // The nearest walker in the road in or beside the car's lane, from alongside it to reach ahead.
+    private float? WalkerAhead(TrafficCar car, float reach)
+    {
+        if (_walkersInRoad.Count == 0)
+        {
+            return null;
+        }
+
+        var lane = LanePoint(car);
+        float? nearest = null;
+        foreach (var p in _walkersInRoad)
+        {
+            var rel = p - lane;
+            var along = (car.AlongZ ? rel.Z : rel.X) * car.Direction;
+            var across = car.AlongZ ? rel.X : rel.Z;
+            if (MathF.Abs(across) < WalkerBand && along > -CarLength && along < reach && (nearest is null || along < nearest))
+            {
+                nearest = along;
+            }
+        }
+
+        return nearest;
     }
 
     private float? SomethingAhead(TrafficCar car)
@@ -296,10 +335,17 @@ public sealed class Traffic : Component
             }
 
             var across = car.AlongZ ? Layout!.AvenueX(car.Road) + (LaneOffset * car.Direction) : Layout!.StreetZ(car.Road) - (LaneOffset * car.Direction);
+            var (alongZ, road, direction, s) = (car.AlongZ, car.Road, car.Direction, car.S);
             car.Direction = car.AlongZ ? car.Direction : -car.Direction;
             car.AlongZ = !car.AlongZ;
             car.Road = j;
             car.S = across;
+            if (WalkerAhead(car, 14f) is not null)
+            {
+                // Someone is on the crossing round the corner: straight on instead.
+                (car.AlongZ, car.Road, car.Direction, car.S) = (alongZ, road, direction, s);
+            }
+
             return;
         }
     }

@@ -27,4 +27,21 @@ public static class TrafficSignals
         var mine = alongZ ? t : (t + GreenSeconds + AmberSeconds) % CycleSeconds;
         return mine < GreenSeconds ? SignalLight.Green : mine < GreenSeconds + AmberSeconds ? SignalLight.Amber : SignalLight.Red;
     }
+
+    /// <summary>
+    /// How long the traffic along Z (<paramref name="alongZ"/>) or along X has been held at red at
+    /// <paramref name="time"/>, and how long its red still lasts; both 0 while it is not red.
+    /// </summary>
+    public static (float Since, float Left) RedOf(double time, bool alongZ)
+    {
+        var t = time % CycleSeconds;
+        if (t < 0)
+        {
+            t += CycleSeconds;
+        }
+
+        var mine = (float)(alongZ ? t : (t + GreenSeconds + AmberSeconds) % CycleSeconds);
+        var since = mine - (GreenSeconds + AmberSeconds);
+        return since < 0f ? (0f, 0f) : (since, CycleSeconds - mine);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
 
@@ -21,6 +22,32 @@ public sealed class Walker
     public float Timer { get; set; }
 
     public float Pace { get; set; }
+
+    /// <summary>While waiting or crossing: the corner the crossing starts from, on the sidewalk's middle line.</summary>
+    public Vector3 CrossFrom { get; set; }
+
+    /// <summary>While waiting or crossing: the unit step across, along X or Z.</summary>
+    public Vector3 CrossHeading { get; set; }
+
+    /// <summary>While waiting or crossing: metres from <see cref="CrossFrom"/>.</summary>
+    public float CrossProgress { get; set; }
+
+    /// <summary>While waiting or crossing: true when the cars that must have red drive along Z.</summary>
+    public bool CrossCarsAlongZ { get; set; }
+
+    /// <summary>While waiting or crossing: the block whose corner the crossing ends at, and where on its loop.</summary>
+    public int CrossToBlock { get; set; }
+
+    public float CrossToAlong { get; set; }
+
+    /// <summary>True while a scared walker on a crossing runs: on across when already in the road, back otherwise.</summary>
+    public bool Scared { get; set; }
+
+    /// <summary>True while a scared walker goes back from the kerb to the corner it came from.</summary>
+    public bool TurningBack { get; set; }
+
+    /// <summary>What scared the walker, so it runs away from it once back on a sidewalk.</summary>
+    public Vector3 ScaredBy { get; set; }
 
     public Node? Node { get; set; }
 

@@ -8,13 +8,17 @@ namespace Vellix.Game.Life;
 
 /// <summary>
 /// People on the sidewalks: each walks round its block on the middle of the sidewalk, stops at a
-/// corner now and then, and runs off, away along its sidewalk, from a fight (any blow struck near
-/// it) or from the hero landing close by.
+/// corner now and then, sometimes crosses on the zebra crossing to the next block's corner, and
+/// runs off, away along its sidewalk, from a fight (any blow struck near it) or from the hero
+/// landing close by.
 /// </summary>
 /// <remarks>
 /// Walkers are plain data stepped in the per-frame step, drawn with two shared meshes in a few
 /// shared materials (the head left off far away), with no physics at all: they keep to the
-/// sidewalk's middle line, which runs outside every building's lot, so they never walk into one.
+/// sidewalk's middle line, which runs outside every building's lot, so they never walk into one,
+/// and to the straight line across a crossing between two corners. At the kerb a walker waits
+/// until the crossing's cars have had red a moment, with enough red left to get across, and no
+/// car stands on the crossing; cars in turn brake for anyone on it.
 /// </remarks>
 public sealed class Walkers : Component
 {
@@ -34,6 +38,18 @@ public sealed class Walkers : Component
     /// <summary>Within this distance from the camera a walker has legs that stride, metres.</summary>
     public float LegsDistance = 45f;
 
+    /// <summary>The least pace on a crossing, metres per second.</summary>
+    public float CrossSpeed = 1.5f;
+
+    /// <summary>How long the crossing's cars must have had red before a walker steps off the kerb, seconds.</summary>
+    public float ClearanceSeconds = 1.5f;
+
+    /// <summary>How near to the line across a car may stand for a walker still to step off the kerb, metres.</summary>
+    public float CarClearance = 3.2f;
+
+    // Off the kerb a walker stands this far back from the road's edge.
+    private const float KerbStandBack = 0.3f;
+
     // The body's two looks: a torso above the legs, and one long shape standing for the whole figure.
     private static readonly Vector3 TorsoAt = new(0f, 1.13f, 0f);
     private static readonly Vector3 TorsoSize = new(0.42f, 0.36f, 0.3f);
@@ -44,6 +60,9 @@ public sealed class Walkers : Component
     public CityLayout? Layout;
 
     public Node? Hero;
+
+    /// <summary>The cars a walker at the kerb looks out for; none, and only the lights count.</summary>
+    public Traffic? Traffic;
 
     private static readonly Color[] Clothes =
     [
@@ -57,6 +76,33 @@ public sealed class Walkers : Component
     private bool _heroWasLanding;
 
     public IReadOnlyList<Walker> People => _walkers;
+
+    /// <summary>Metres from a crossing's start corner to the kerb where its walkers wait.</summary>
+    public float KerbAt => (Layout!.Settings.SidewalkWidth * 0.5f) - KerbStandBack;
+
+    /// <summary>Metres from one corner to the other across a crossing.</summary>
+    public float CrossingLength => Layout!.Settings.RoadWidth + Layout.Settings.SidewalkWidth;
+
+    /// <summary>True while the walker is in the road, between the kerbs of a crossing.</summary>
+    public bool InTheRoad(Walker walker)
+    {
+        ArgumentNullException.ThrowIfNull(walker);
+        var kerb = Layout!.Settings.SidewalkWidth * 0.5f;
+        return walker.Mood == WalkerMood.Crossing && !walker.TurningBack && walker.CrossProgress > kerb && walker.CrossProgress < CrossingLength - kerb;
+    }
+
+    /// <summary>Adds where every walker in the road on a crossing is to <paramref name="into"/>.</summary>
+    public void InTheRoad(List<Vector3> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var w in _walkers)
+        {
+            if (InTheRoad(w))
+            {
+                into.Add(PositionOf(w));
+            }
+        }
+    }
 
     /// <summary>Makes <paramref name="count"/> walkers spread over the blocks' sidewalks; call once, before the first frame.</summary>
     public void Populate(int count, int seed)
@@ -122,7 +168,9 @@ public sealed class Walkers : Component
     public Vector3 PositionOf(Walker walker)
     {
         ArgumentNullException.ThrowIfNull(walker);
-        return PointOn(_loops[walker.Block], walker.Along);
+        return walker.Mood is WalkerMood.Waiting or WalkerMood.Crossing
+            ? walker.CrossFrom + (walker.CrossHeading * walker.CrossProgress)
+            : PointOn(_loops[walker.Block], walker.Along);
     }
 
     /// <summary>A fight or a fall at <paramref name="point"/>: every walker within <paramref name="radius"/> runs off, away from it.</summary>
@@ -136,14 +184,29 @@ public sealed class Walkers : Component
                 continue;
             }
 
-            // Away: the way round the loop whose next step grows the distance.
-            var loop = _loops[w.Block];
-            var ahead = PointOn(loop, w.Along + 1f);
-            var behind = PointOn(loop, w.Along - 1f);
-            w.Direction = Vector3.DistanceSquared(ahead, point) >= Vector3.DistanceSquared(behind, point) ? 1 : -1;
-            w.Mood = WalkerMood.Fleeing;
             w.Timer = FleeSeconds;
+            if (w.Mood is WalkerMood.Waiting or WalkerMood.Crossing)
+            {
+                // In the road it runs on across; still on the kerb it runs back to its corner.
+                w.Scared = true;
+                w.ScaredBy = point;
+                w.TurningBack |= w.CrossProgress <= KerbAt;
+                w.Mood = WalkerMood.Crossing;
+                continue;
+            }
+
+            w.Direction = AwayFrom(w, point);
+            w.Mood = WalkerMood.Fleeing;
         }
+    }
+
+    // Away: the way round the loop whose next step grows the distance.
+    private int AwayFrom(Walker w, Vector3 point)
+    {
+        var loop = _loops[w.Block];
+        var ahead = PointOn(loop, w.Along + 1f);
+        var behind = PointOn(loop, w.Along - 1f);
+        return Vector3.DistanceSquared(ahead, point) >= Vector3.DistanceSquared(behind, point) ? 1 : -1;
     }
 
     protected override void OnStart()
@@ -203,8 +266,8 @@ public sealed class Walkers : Component
             return;
         }
 
-        var fleeing = w.Mood == WalkerMood.Fleeing;
-        var speed = w.Mood == WalkerMood.Idling ? 0f : fleeing ? RunSpeed : w.Pace;
+        var fleeing = w.Mood == WalkerMood.Fleeing || w.Scared;
+        var speed = w.Mood is WalkerMood.Idling or WalkerMood.Waiting ? 0f : fleeing ? RunSpeed : w.Pace;
 
         // About a stride and a half of leg length per cycle; standing, the legs come together.
         w.Stride = (w.Stride + (speed * dt * 2.4f)) % MathF.Tau;
@@ -238,27 +301,146 @@ public sealed class Walkers : Component
                 }
 
                 break;
+            case WalkerMood.Waiting or WalkerMood.Crossing:
+                Cross(w, dt);
+                return;
         }
 
         var speed = w.Mood == WalkerMood.Fleeing ? RunSpeed : w.Pace;
         var before = w.Along;
         var after = before + (speed * w.Direction * dt);
-        if (w.Mood == WalkerMood.Walking && PassesCorner(loop, before, after) && _random.Next(3) == 0)
+        if (w.Mood == WalkerMood.Walking && PassedCorner(loop, before, after) is { } corner)
         {
-            w.Mood = WalkerMood.Idling;
-            w.Timer = 1.5f + (2.5f * (float)_random.NextDouble());
+            var roll = _random.Next(3);
+            if (roll == 0)
+            {
+                w.Mood = WalkerMood.Idling;
+                w.Timer = 1.5f + (2.5f * (float)_random.NextDouble());
+            }
+            else if (roll == 1 && StartCrossing(w, corner))
+            {
+                return;
+            }
         }
 
         w.Along = ((after % perimeter) + perimeter) % perimeter;
     }
 
+    // Corners clockwise from the north-west; walking the loop one way or the other a walker
+    // carries straight on across the road ahead, to the same side's corner of the next block.
+    private static readonly (int Dx, int Dz, int To)[] Forward = [(0, 1, 3), (1, 0, 0), (0, -1, 1), (-1, 0, 2)];
+    private static readonly (int Dx, int Dz, int To)[] Backward = [(-1, 0, 1), (0, 1, 2), (1, 0, 3), (0, -1, 0)];
+
+    // At a corner of its loop: onto the crossing straight ahead, unless the city ends there.
+    private bool StartCrossing(Walker w, int corner)
+    {
+        var block = Layout!.Blocks[w.Block];
+        var (dx, dz, to) = (w.Direction > 0 ? Forward : Backward)[corner];
+        var (i, j) = (block.I + dx, block.J + dz);
+        if ((uint)i >= (uint)Layout.Settings.BlocksX || (uint)j >= (uint)Layout.Settings.BlocksZ)
+        {
+            return false;
+        }
+
+        var next = Layout.BlockAt(i, j).Index;
+        var along = CornerAlong(_loops[w.Block], corner);
+        var toAlong = CornerAlong(_loops[next], to);
+        var from = PointOn(_loops[w.Block], along);
+        w.Along = along;
+        w.CrossFrom = from;
+        w.CrossHeading = Vector3.Normalize(PointOn(_loops[next], toAlong) - from);
+        w.CrossProgress = 0f;
+        w.CrossCarsAlongZ = dx != 0;
+        w.CrossToBlock = next;
+        w.CrossToAlong = toAlong;
+        w.Scared = false;
+        w.TurningBack = false;
+        w.Mood = WalkerMood.Crossing;
+        return true;
+    }
+
+    private void Cross(Walker w, float dt)
+    {
+        var kerb = KerbAt;
+        if (w.Scared)
+        {
+            w.Timer -= dt;
+        }
+
+        if (w.TurningBack)
+        {
+            w.CrossProgress -= RunSpeed * dt;
+            if (w.CrossProgress <= 0f)
+            {
+                w.CrossProgress = 0f;
+                w.Scared = false;
+                w.TurningBack = false;
+                w.Direction = AwayFrom(w, w.ScaredBy);
+                w.Mood = WalkerMood.Fleeing;
+            }
+
+            return;
+        }
+
+        var speed = w.Scared ? RunSpeed : MathF.Max(w.Pace, CrossSpeed);
+        var next = w.CrossProgress + (speed * dt);
+        if (w.CrossProgress <= kerb && next >= kerb && !MayStepOff(w, speed))
+        {
+            w.CrossProgress = kerb;
+            w.Mood = WalkerMood.Waiting;
+            return;
+        }
+
+        w.Mood = WalkerMood.Crossing;
+        w.CrossProgress = next;
+        if (next >= CrossingLength)
+        {
+            w.Block = w.CrossToBlock;
+            w.Along = w.CrossToAlong;
+            w.Mood = w.Scared && w.Timer > 0f ? WalkerMood.Fleeing : WalkerMood.Walking;
+            w.Scared = false;
+        }
+    }
+
+    // Off the kerb only a moment into the cars' red, with red enough left to reach the far kerb,
+    // and with no car standing on the crossing or about to.
+    private bool MayStepOff(Walker w, float speed)
+    {
+        var (since, left) = TrafficSignals.RedOf(Time.TimeAsDouble, w.CrossCarsAlongZ);
+        var road = CrossingLength - (2f * KerbAt);
+        if (since < ClearanceSeconds || left < road / speed)
+        {
+            return false;
+        }
+
+        if (Traffic is null)
+        {
+            return true;
+        }
+
+        var start = KerbAt;
+        var end = CrossingLength - KerbAt;
+        foreach (var car in Traffic.Cars)
+        {
+            var rel = Traffic.LanePoint(car) - w.CrossFrom;
+            var t = Math.Clamp(Vector3.Dot(rel, w.CrossHeading), start, end);
+            var off = rel - (w.CrossHeading * t);
+            if ((off.X * off.X) + (off.Z * off.Z) < CarClearance * CarClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void Place(Walker w)
     {
         var loop = _loops[w.Block];
-        var at = PointOn(loop, w.Along);
-        var next = PointOn(loop, w.Along + (0.5f * w.Direction));
+        var crossing = w.Mood is WalkerMood.Waiting or WalkerMood.Crossing;
+        var at = PositionOf(w);
+        var heading = crossing ? w.CrossHeading * (w.TurningBack ? -1f : 1f) : PointOn(loop, w.Along + (0.5f * w.Direction)) - at;
         w.Node!.Position = at;
-        var heading = next - at;
         if (heading.LengthSquared() > 1e-6f)
         {
             w.Node.Rotation = MathUtil.Yaw(MathUtil.YawOf(heading));
@@ -293,9 +475,27 @@ public sealed class Walkers : Component
         return new Vector3(r.MinX, 0f, r.MinZ + along);
     }
 
-    private static bool PassesCorner(CityRect r, float before, float after) =>
-        Crosses(before, after, 0f) || Crosses(before, after, r.Width) || Crosses(before, after, r.Width + r.Depth)
-        || Crosses(before, after, (2f * r.Width) + r.Depth) || Crosses(before, after, Perimeter(r));
+    private static float CornerAlong(CityRect r, int corner) => corner switch
+    {
+        0 => 0f,
+        1 => r.Width,
+        2 => r.Width + r.Depth,
+        _ => (2f * r.Width) + r.Depth,
+    };
+
+    // The corner (0 north-west, clockwise to 3 south-west) passed between the two points, if any.
+    private static int? PassedCorner(CityRect r, float before, float after)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            if (Crosses(before, after, CornerAlong(r, k)))
+            {
+                return k;
+            }
+        }
+
+        return Crosses(before, after, Perimeter(r)) ? 0 : null;
+    }
 
     private static bool Crosses(float before, float after, float at) => (before - at) * (after - at) < 0f;
 }

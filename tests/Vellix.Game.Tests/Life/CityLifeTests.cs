@@ -187,7 +187,7 @@ public sealed class CityLifeTests
         var before = near.ToDictionary(w => w, w => Vector3.Distance(town.Walkers.PositionOf(w), fight));
 
         town.Walkers.Alarm(fight, 15f);
-        Assert.All(near, w => Assert.Equal(WalkerMood.Fleeing, w.Mood));
+        Assert.All(near, w => Assert.True(w.Mood == WalkerMood.Fleeing || w.Scared, $"a walker near the fight stays {w.Mood}"));
         Assert.All(far, w => Assert.NotEqual(WalkerMood.Fleeing, w.Mood));
         town.Run(1.5f);
         Assert.All(near, w => Assert.True(Vector3.Distance(town.Walkers.PositionOf(w), fight) > before[w] + 2f, "a scared walker did not get away"));
@@ -246,6 +246,133 @@ public sealed class CityLifeTests
         Assert.InRange(most, 1, town.Traffic.BodyCount);
         var bodies = town.Runtime.ActiveScene!.FindComponents<Engine.Physics.Rigidbody>();
         Assert.Equal(town.Traffic.BodyCount, bodies.Length);
+    }
+
+    [Fact]
+    public void WalkersCross_OnlyOnTheCrossings_OnlyWhileTheirCarsHaveRed_AndNoCarRunsIntoThem()
+    {
+        using var town = new Town(cars: 200, walkers: 200);
+        var home = town.Walkers.People.ToDictionary(w => w, w => w.Block);
+        var faults = new List<string>();
+        var waited = 0;
+        town.Run(80f, () =>
+        {
+            foreach (var w in town.Walkers.People)
+            {
+                var p = town.Walkers.PositionOf(w);
+                var ground = City.SurfaceAt(p.X, p.Z);
+                if (w.Mood == WalkerMood.Waiting)
+                {
+                    waited++;
+                    if (ground != SurfaceKind.Sidewalk)
+                    {
+                        faults.Add($"waiting on {ground} at {p}");
+                    }
+                }
+
+                if (!town.Walkers.InTheRoad(w))
+                {
+                    continue;
+                }
+
+                if (ground != SurfaceKind.Crossing)
+                {
+                    faults.Add($"in the road on {ground} at {p} {w.Block}->{w.CrossToBlock} from {w.CrossFrom} {w.CrossHeading} {w.CrossProgress} {City.Blocks[w.Block].Area}");
+                }
+
+                if (TrafficSignals.At(town.Now, w.CrossCarsAlongZ) != SignalLight.Red)
+                {
+                    faults.Add($"in the road at {p} while its cars have {TrafficSignals.At(town.Now, w.CrossCarsAlongZ)}");
+                }
+
+                foreach (var car in town.Traffic.Cars)
+                {
+                    var rel = p - town.Traffic.LanePoint(car);
+                    var along = car.AlongZ ? rel.Z : rel.X;
+                    var across = car.AlongZ ? rel.X : rel.Z;
+                    if (MathF.Abs(across) < 0.95f + 0.3f && MathF.Abs(along) < (Traffic.CarLength * 0.5f) + 0.3f)
+                    {
+                        faults.Add($"a car ran into a walker at {p}");
+                    }
+                }
+            }
+        });
+
+        Assert.True(faults.Count == 0, $"{faults.Count} faults: " + string.Join("; ", faults.Distinct().Take(5)));
+        var crossed = town.Walkers.People.Count(w => w.Block != home[w]);
+        Assert.True(crossed >= 10, $"only {crossed} walkers got to another block");
+        Assert.True(waited > 0, "nobody ever waited at a kerb");
+    }
+
+    // A car on green meets a walker dawdling across its lane on the crossing at the end of the block.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, -1)]
+    [InlineData(false, 1)]
+    [InlineData(false, -1)]
+    public void ACar_BrakesForAWalkerOnTheCrossingAhead_AndWaitsForIt(bool alongZ, int direction)
+    {
+        using var town = new Town(cars: 1, walkers: 1);
+        if (!alongZ)
+        {
+            // The streets' green comes after the avenues' green and amber.
+            town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds + 0.1f);
+        }
+
+        var (i, j) = (2, 3);
+        var block = City.BlockAt(i, j).Area;
+        var half = City.Settings.SidewalkWidth * 0.5f;
+        var roadEdge = City.Settings.RoadWidth * 0.5f;
+        var car = town.Traffic.Cars[0];
+        car.AlongZ = alongZ;
+        car.Road = alongZ ? i : j;
+        car.Direction = direction;
+        car.S = alongZ
+            ? direction > 0 ? City.StreetZ(j) + roadEdge + 5f : City.StreetZ(j + 1) - roadEdge - 5f
+            : direction > 0 ? City.AvenueX(i) + roadEdge + 5f : City.AvenueX(i + 1) - roadEdge - 5f;
+        car.Speed = town.Traffic.CruiseSpeed;
+        var lane = town.Traffic.LanePoint(car);
+        car.Shown = lane;
+
+        var w = town.Walkers.People[0];
+        town.Walkers.CrossSpeed = 0.05f;
+        w.Pace = 0.05f;
+        w.CrossFrom = alongZ
+            ? new Vector3(block.MinX - half, 0f, direction > 0 ? block.MaxZ + half : block.MinZ - half)
+            : new Vector3(direction > 0 ? block.MaxX + half : block.MinX - half, 0f, block.MinZ - half);
+        w.CrossHeading = alongZ ? -Vector3.UnitX : -Vector3.UnitZ;
+        w.CrossProgress = alongZ ? w.CrossFrom.X - lane.X : w.CrossFrom.Z - lane.Z;
+        w.CrossCarsAlongZ = alongZ;
+        w.CrossToBlock = alongZ ? City.BlockAt(i - 1, j).Index : City.BlockAt(i, j - 1).Index;
+        w.Mood = WalkerMood.Crossing;
+        Assert.True(town.Walkers.InTheRoad(w));
+        Assert.Equal(SignalLight.Green, TrafficSignals.At(town.Now, alongZ));
+
+        var closest = float.PositiveInfinity;
+        town.Run(6f, () =>
+        {
+            var rel = town.Walkers.PositionOf(w) - town.Traffic.LanePoint(car);
+            closest = MathF.Min(closest, (alongZ ? rel.Z : rel.X) * direction);
+        });
+        Assert.True(car.Speed < 0.1f, $"still doing {car.Speed} m/s");
+        Assert.InRange(closest, (Traffic.CarLength * 0.5f) + 0.5f, 6f);
+    }
+
+    [Theory]
+    [InlineData(0.0, true, 0f, 0f)]
+    [InlineData(10.0, true, 0f, 0f)]
+    [InlineData(12.0, true, 0.5f, 11f)]
+    [InlineData(22.9, true, 11.4f, 0.1f)]
+    [InlineData(-1.0, true, 10.5f, 1f)]
+    [InlineData(0.0, false, 0f, 11.5f)]
+    [InlineData(5.0, false, 5f, 6.5f)]
+    [InlineData(12.0, false, 0f, 0f)]
+    public void TheRed_IsMeasuredFromItsStartAndToItsEnd(double time, bool alongZ, float since, float left)
+    {
+        var red = TrafficSignals.RedOf(time, alongZ);
+        Assert.Equal(since, red.Since, 3);
+        Assert.Equal(left, red.Left, 3);
+        Assert.Equal(left > 0f, TrafficSignals.At(time, alongZ) == SignalLight.Red);
     }
 
     private static bool SpinUntil(Town town, Func<bool> done, float seconds)
