@@ -16,7 +16,8 @@ namespace Vellix.Desktop.Input;
 /// </summary>
 public sealed class InputMapper : IDisposable
 {
-    private const float StickDeadZone = 0.15f;
+    /// <summary>How far a stick must lean before it counts: below it, a worn stick's resting drift.</summary>
+    internal const float StickDeadZone = 0.15f;
 
     /// <summary>Right-stick look speed in look pixels per second at full tilt, so it feels like a mouse.</summary>
     private const float StickLookPixelsPerSecond = 900f;
@@ -33,6 +34,8 @@ public sealed class InputMapper : IDisposable
     private readonly HashSet<MouseButton> _mouseTapped = [];
     private readonly int[] _mousePresses = new int[(int)MouseButton.Back + 1];
     private readonly MouseTapSource? _taps;
+    private readonly HintDeviceSwitch _hintDevice = new();
+    private readonly float[] _sticks = new float[4];
     private HashSet<KeyboardKey> _downLastFrame = [];
     private HashSet<KeyboardKey> _downThisFrame = [];
     private int _resolvedVersion = -1;
@@ -62,6 +65,7 @@ public sealed class InputMapper : IDisposable
         MapKeys(input, pad);
         MapPointer(input, dt, pad);
         ReportPresses(input, pad);
+        FollowDevice(pad);
     }
 
     public void Dispose() => _taps?.Dispose();
@@ -338,6 +342,36 @@ public sealed class InputMapper : IDisposable
                 _sticksOut.Remove(direction);
             }
         }
+    }
+
+    /// <summary>Turns the hints to the device the player touched this frame, if it is not the one they name.</summary>
+    private void FollowDevice(bool pad)
+    {
+        var keyOrMouse = _tapped.Count > 0 || _mouseTapped.Count > 0;
+        foreach (var button in ControlNames.MouseButtons)
+        {
+            keyOrMouse |= Raylib.IsMouseButtonPressed((MouseButton)button.Code);
+        }
+
+        var padButton = false;
+        if (pad)
+        {
+            foreach (var button in ControlNames.PadButtons)
+            {
+                padButton |= Raylib.IsGamepadButtonPressed(0, (GamepadButton)button.Code);
+            }
+
+            _sticks[0] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            _sticks[1] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            _sticks[2] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            _sticks[3] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        }
+        else
+        {
+            Array.Clear(_sticks);
+        }
+
+        _bindings.ShowHintsFor(_hintDevice.Observe(keyOrMouse, pad, padButton, _sticks));
     }
 
     private bool MouseDown(MouseButton button) => Raylib.IsMouseButtonDown(button) || _mouseTapped.Contains(button);

@@ -32,9 +32,9 @@ public sealed class BoundKeyHint : Component
     private void Show(Button button)
     {
         var bindings = ControlBindings.For(Runtime);
-        if (_shownVersion != bindings.Version || button.KeyHint is null)
+        if (_shownVersion != bindings.HintVersion || button.KeyHint is null)
         {
-            _shownVersion = bindings.Version;
+            _shownVersion = bindings.HintVersion;
             button.KeyHint = bindings.KeyBadge(Action);
         }
     }

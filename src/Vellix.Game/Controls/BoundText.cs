@@ -36,12 +36,12 @@ public sealed class BoundText : Component
     private void Show()
     {
         var bindings = ControlBindings.For(Runtime);
-        if (Label is null || _shownVersion == bindings.Version)
+        if (Label is null || _shownVersion == bindings.HintVersion)
         {
             return;
         }
 
-        _shownVersion = bindings.Version;
+        _shownVersion = bindings.HintVersion;
         Label.Text = Compose(bindings);
         Changed?.Invoke(Label.Text);
     }

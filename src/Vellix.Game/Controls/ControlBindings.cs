@@ -66,6 +66,15 @@ public sealed class ControlBindings
     /// <summary>Grows by one on every change, so a reader can tell cheaply that it must refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The device the hints name: the one the player used last, as the host tells it through
+    /// <see cref="ShowHintsFor"/>. The keyboard's until a pad is played.
+    /// </summary>
+    public ControlDevice HintDevice { get; private set; }
+
+    /// <summary>Grows on every change and on every switch of <see cref="HintDevice"/>: what a hint watches to be composed again.</summary>
+    public int HintVersion { get; private set; }
+
     /// <summary>True for the set a host gave the runtime through <see cref="Use"/>: one the player can change and keep.</summary>
     public bool IsHosted { get; private set; }
 
@@ -147,11 +156,27 @@ public sealed class ControlBindings
         return Actions.Where(other => other != action && Get(other, device).Any(c => mine.Contains(c, StringComparer.Ordinal))).ToList();
     }
 
-    /// <summary>How a hint names the keys of an action: "F or Mouse Middle"; both shifts read "Shift".</summary>
+    /// <summary>
+    /// Makes the hints name <paramref name="device"/>'s controls. Nothing is saved: the bindings
+    /// are the same, only what the hints show changes.
+    /// </summary>
+    public void ShowHintsFor(ControlDevice device)
+    {
+        if (device != HintDevice)
+        {
+            HintDevice = device;
+            HintVersion++;
+        }
+    }
+
+    /// <summary>
+    /// How a hint names the controls of an action on <see cref="HintDevice"/>: "F or Mouse
+    /// Middle"; both shifts read "Shift".
+    /// </summary>
     public string KeyText(string actionId)
     {
-        var keys = Get(Action(actionId), ControlDevice.Keyboard);
-        if (keys.Count == 2 && keys[0].StartsWith("Left ", StringComparison.Ordinal) && keys[1] == "Right " + keys[0]["Left ".Length..])
+        var keys = Get(Action(actionId), HintDevice);
+        if (HintDevice == ControlDevice.Keyboard && keys.Count == 2 && keys[0].StartsWith("Left ", StringComparison.Ordinal) && keys[1] == "Right " + keys[0]["Left ".Length..])
         {
             return keys[0]["Left ".Length..];
         }
@@ -159,22 +184,40 @@ public sealed class ControlBindings
         return string.Join(" or ", keys);
     }
 
-    /// <summary>The first key of an action, for the small badge on a button.</summary>
-    public string KeyBadge(string actionId) => Get(Action(actionId), ControlDevice.Keyboard)[0];
+    /// <summary>The first control of an action on <see cref="HintDevice"/>, for the small badge on a button.</summary>
+    public string KeyBadge(string actionId) => Get(Action(actionId), HintDevice)[0];
 
     /// <summary>
     /// The four moves as a hint: "WASD" while each is a single letter (in the order forward,
-    /// left, back, right, as players read it), otherwise their first keys with slashes.
+    /// left, back, right, as players read it), "Left Stick" or "D-pad" while they are one
+    /// stick's or the D-pad's four directions, otherwise their first controls with slashes.
     /// </summary>
     public string MoveText()
     {
         string[] keys = [KeyBadge(MoveForward), KeyBadge(MoveLeft), KeyBadge(MoveBack), KeyBadge(MoveRight)];
-        return keys.All(k => k.Length == 1) ? string.Concat(keys) : string.Join("/", keys);
+        if (keys.All(k => k.Length == 1))
+        {
+            return string.Concat(keys);
+        }
+
+        foreach (var group in (ReadOnlySpan<string>)["Left Stick", "Right Stick", "D-pad"])
+        {
+            if (keys.SequenceEqual([group + " Up", group + " Left", group + " Down", group + " Right"], StringComparer.Ordinal))
+            {
+                return group;
+            }
+        }
+
+        return string.Join("/", keys);
     }
+
+    /// <summary>What turns the view, as a hint names it: the mouse, or the right stick while a pad is played.</summary>
+    public string LookText() => HintDevice == ControlDevice.Pad ? "Right Stick" : "Mouse";
 
     private void Announce()
     {
         Version++;
+        HintVersion++;
         Changed?.Invoke();
     }
 

@@ -177,7 +177,7 @@ public sealed class GameplayHud
 
     /// <summary>The help dialog's text, naming the keys the player has bound.</summary>
     public static string HelpText(ControlBindings keys) =>
-        $"Move with {keys.MoveText()}, look with the mouse, run with {keys.KeyText(ControlBindings.Run)}.\n"
+        $"Move with {keys.MoveText()}, look with the {keys.LookText().ToLowerInvariant()}, run with {keys.KeyText(ControlBindings.Run)}.\n"
         + $"{keys.KeyText(ControlBindings.Jump)} jumps; in the air it swings you on a web.\n"
         + $"Punch with {keys.KeyText(ControlBindings.Punch)}, pick up with {keys.KeyText(ControlBindings.PickUp)}, pause with {keys.KeyText(ControlBindings.Pause)}.\n"
         + "Follow the yellow arrow to each objective before the clock runs out.";

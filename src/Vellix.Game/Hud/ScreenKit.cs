@@ -132,7 +132,7 @@ public sealed class ScreenKit
     public static string ControlsText(ControlBindings keys, bool webShot, bool shop = false)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        return $"{keys.MoveText()} move · Mouse look · {keys.KeyText(ControlBindings.Run)} run · {keys.KeyText(ControlBindings.Jump)} jump, in the air swing · {keys.KeyText(ControlBindings.Punch)} punch"
+        return $"{keys.MoveText()} move · {keys.LookText()} look · {keys.KeyText(ControlBindings.Run)} run · {keys.KeyText(ControlBindings.Jump)} jump, in the air swing · {keys.KeyText(ControlBindings.Punch)} punch"
             + (webShot ? $" · {keys.KeyText(ControlBindings.WebShot)} web shot" : string.Empty)
             + $" · {keys.KeyText(ControlBindings.PickUp)} pick up"
             + (shop ? $" · {keys.KeyText(ControlBindings.SkinShop)} skin shop" : string.Empty)

@@ -77,4 +77,71 @@ public sealed class ControlBindingsTests
         Assert.Equal("Left Ctrl", bindings.KeyBadge(ControlBindings.Run));
         Assert.Throws<ArgumentException>(() => bindings.KeyText("fly"));
     }
+
+    [Theory]
+    // action, what its badge and hint say while a pad is played with the default bindings
+    [InlineData(ControlBindings.Run, "LB")]
+    [InlineData(ControlBindings.Jump, "A")]
+    [InlineData(ControlBindings.Punch, "X")]
+    [InlineData(ControlBindings.WebShot, "RB")]
+    [InlineData(ControlBindings.PickUp, "Y")]
+    [InlineData(ControlBindings.SkipLevel, "R3")]
+    [InlineData(ControlBindings.FreeCursor, "View")]
+    [InlineData(ControlBindings.SkillShop, "LT")]
+    [InlineData(ControlBindings.SkinShop, "RT")]
+    [InlineData(ControlBindings.Pause, "Start")]
+    public void WhileAPadIsPlayed_HintsNameItsBoundButton(string action, string padName)
+    {
+        var bindings = new ControlBindings();
+        var keyboardBadge = bindings.KeyBadge(action);
+
+        bindings.ShowHintsFor(ControlDevice.Pad);
+        Assert.Equal(padName, bindings.KeyBadge(action));
+        Assert.Equal(padName, bindings.KeyText(action));
+
+        bindings.ShowHintsFor(ControlDevice.Keyboard);
+        Assert.Equal(keyboardBadge, bindings.KeyBadge(action));
+    }
+
+    [Theory]
+    // forward, left, back, right on the pad, the moves' hint
+    [InlineData("Left Stick Up", "Left Stick Left", "Left Stick Down", "Left Stick Right", "Left Stick")]
+    [InlineData("D-pad Up", "D-pad Left", "D-pad Down", "D-pad Right", "D-pad")]
+    [InlineData("Right Stick Up", "Right Stick Left", "Right Stick Down", "Right Stick Right", "Right Stick")]
+    [InlineData("Left Stick Up", "Left Stick Left", "Left Stick Down", "D-pad Right", "Left Stick Up/Left Stick Left/Left Stick Down/D-pad Right")]
+    [InlineData("Left Stick Down", "Left Stick Left", "Left Stick Up", "Left Stick Right", "Left Stick Down/Left Stick Left/Left Stick Up/Left Stick Right")]
+    public void PadMoveText_NamesTheStickWhileItsFourDirectionsMoveInTheirOwnWay(string forward, string left, string back, string right, string expected)
+    {
+        var bindings = new ControlBindings();
+        bindings.Bind(A(ControlBindings.MoveForward), ControlDevice.Pad, [forward]);
+        bindings.Bind(A(ControlBindings.MoveLeft), ControlDevice.Pad, [left]);
+        bindings.Bind(A(ControlBindings.MoveBack), ControlDevice.Pad, [back]);
+        bindings.Bind(A(ControlBindings.MoveRight), ControlDevice.Pad, [right]);
+        bindings.ShowHintsFor(ControlDevice.Pad);
+
+        Assert.Equal(expected, bindings.MoveText());
+        Assert.Equal("Right Stick", bindings.LookText());
+    }
+
+    [Fact]
+    public void SwitchingTheHintDevice_RefreshesHints_ButIsNoBindingChangeToSave()
+    {
+        var bindings = new ControlBindings();
+        var changes = 0;
+        bindings.Changed += () => changes++;
+        var version = bindings.Version;
+        var hints = bindings.HintVersion;
+
+        bindings.ShowHintsFor(ControlDevice.Pad);
+        bindings.ShowHintsFor(ControlDevice.Pad);
+        Assert.Equal(hints + 1, bindings.HintVersion);
+        Assert.Equal(version, bindings.Version);
+        Assert.Equal(0, changes);
+        Assert.True(bindings.IsDefault);
+
+        // A rebinding also refreshes the hints.
+        bindings.Bind(A(ControlBindings.Jump), ControlDevice.Pad, ["B"]);
+        Assert.Equal(hints + 2, bindings.HintVersion);
+        Assert.Equal("B", bindings.KeyBadge(ControlBindings.Jump));
+    }
 }

@@ -36,6 +36,36 @@ public sealed class HudKeysTests
     }
 
     [Fact]
+    public void WhileAPadIsPlayed_TheBadgesAndTheControlsLineNameItsButtons_AndTheKeysAgainAfterwards()
+    {
+        using var game = LevelFixture.Open(2, 30f, [TestLevels.FarRing], unlocked: 2);
+        game.Tap(Key.Enter);
+        var bindings = ControlBindings.For(game.Runtime);
+        string Line() => game.Object("ControlsPanel").Node.Find("Hint")!.Owner.GetComponent<Engine.UI.TextLabel>()!.Text;
+        var keyboardLine = Line();
+
+        bindings.ShowHintsFor(ControlDevice.Pad);
+        game.Frame();
+        Assert.Equal("R3", game.ShownButton("SkipLevelButton").KeyHint);
+        Assert.Equal("Start", game.ShownButton("PauseButton").KeyHint);
+        foreach (var part in new[] { "Left Stick move", "Right Stick look", "LB run", "A jump", "X punch", "Y pick up", "Start pause" })
+        {
+            Assert.Contains(part, Line());
+        }
+
+        // A pad rebinding shows at once while the pad is the device named.
+        bindings.Bind(ControlBindings.Action(ControlBindings.SkipLevel), ControlDevice.Pad, ["D-pad Left"]);
+        game.Frame();
+        Assert.Equal("D-pad Left", game.ShownButton("SkipLevelButton").KeyHint);
+
+        bindings.ShowHintsFor(ControlDevice.Keyboard);
+        game.Frame();
+        Assert.Equal("N", game.ShownButton("SkipLevelButton").KeyHint);
+        Assert.Equal("Esc", game.ShownButton("PauseButton").KeyHint);
+        Assert.Equal(keyboardLine, Line());
+    }
+
+    [Fact]
     public void EnterOnTheLoseDialog_TriesAgain_AndEscLeavesForTheMenu()
     {
         using var game = LevelFixture.Open(2, 3f, [TestLevels.FarRing], unlocked: 2);
