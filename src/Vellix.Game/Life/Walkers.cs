@@ -99,6 +99,9 @@ public sealed class Walkers : Component
     {
         ArgumentNullException.ThrowIfNull(into);
         var farKerb = CrossingLength - (Layout!.Settings.SidewalkWidth * 0.5f);
+
+        // Room for every walker at once: a crowd stepping off the kerbs together grows nothing mid-play.
+        into.EnsureCapacity(into.Count + _walkers.Count);
         foreach (var w in _walkers)
         {
             if (w.Mood == WalkerMood.Crossing && !w.TurningBack && w.CrossProgress > KerbAt && w.CrossProgress < farKerb)
@@ -425,8 +428,11 @@ public sealed class Walkers : Component
 
         var start = KerbAt;
         var end = CrossingLength - KerbAt;
-        foreach (var car in Traffic.Cars)
+        // Indexed: through the interface, foreach would box the list's enumerator on every call.
+        var cars = Traffic.Cars;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var car = cars[i];
             var rel = Traffic.LanePoint(car) - w.CrossFrom;
             var t = Math.Clamp(Vector3.Dot(rel, w.CrossHeading), start, end);
             var off = rel - (w.CrossHeading * t);
