@@ -39,6 +39,10 @@ public sealed class Renderer : IDisposable
     private bool _drewScene;
     private RenderTexture2D _world3D;
     private float _renderScale = 1f;
+    private long _frameStartDraws;
+    private long _frameStartTriangles;
+    private int _paintedDraws;
+    private long _paintedTriangles;
 
     /// <param name="renderScale">Share of the window's width and height the world is drawn at, 0.5 to 1.</param>
     public Renderer(Log log, float renderScale = 1f)
@@ -51,6 +55,10 @@ public sealed class Renderer : IDisposable
         _lines = new LinePainter(_world, _meshes);
         _shadows = new ShadowPainter(_textures);
         _ui = new UiPainter(log, _textures);
+        if (!GlDrawCounter.Install())
+        {
+            log.Info("Draw counts are the painters' own tally: GL's draw calls could not be watched here.");
+        }
     }
 
     /// <summary>Share of the window's width and height the world is drawn at, 0.5 to 1; a change takes effect on the next frame.</summary>
@@ -63,16 +71,22 @@ public sealed class Renderer : IDisposable
     /// <summary>Multiplies the scene's fog density: above 1 the fog closes nearer, and less of the city is drawn.</summary>
     public float FogScale { get; set; } = 1f;
 
-    /// <summary>Draw calls of the last frame, world and UI.</summary>
-    public int LastDrawCalls { get; private set; }
+    /// <summary>
+    /// Draw calls that reached GL since this frame began, everything drawn counted (world, sky,
+    /// shadows, each flush of the UI's shape and text batch); read after the frame is presented,
+    /// the whole frame's. Where GL's calls cannot be watched, the painters' own tally.
+    /// </summary>
+    public int LastDrawCalls => GlDrawCounter.IsInstalled ? (int)(GlDrawCounter.Draws - _frameStartDraws) : _paintedDraws;
 
-    /// <summary>World triangles of the last frame, every instance counted.</summary>
-    public long LastTriangles { get; private set; }
+    /// <summary>Triangles those draws carried, every instance counted; see <see cref="LastDrawCalls"/>.</summary>
+    public long LastTriangles => GlDrawCounter.IsInstalled ? GlDrawCounter.TrianglesDrawn - _frameStartTriangles : _paintedTriangles;
 
     public void BeginFrame()
     {
         _drewScene = false;
         _world.ResetStats();
+        _frameStartDraws = GlDrawCounter.Draws;
+        _frameStartTriangles = GlDrawCounter.TrianglesDrawn;
     }
 
     /// <summary>The runtime's drawing point: after the GUI pass of its frame.</summary>
@@ -115,8 +129,8 @@ public sealed class Renderer : IDisposable
         }
 
         _ui.Paint(scene, scene.Runtime.Ui, scene.Runtime.Gui);
-        LastDrawCalls = _world.DrawCalls + _ui.DrawCalls;
-        LastTriangles = _world.Triangles;
+        _paintedDraws = _world.DrawCalls + _ui.DrawCalls;
+        _paintedTriangles = _world.Triangles;
     }
 
     /// <summary>With no scene drawn this frame the screen still shows the sky rather than last frame's pixels.</summary>

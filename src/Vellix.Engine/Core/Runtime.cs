@@ -95,7 +95,8 @@ public sealed class Runtime : IDisposable
     /// <list type="number">
     /// <item>input snapshot (and the ticked services, such as the demo ads, with real time), then UI input (clicks reach button listeners here);</item>
     /// <item>first-frame steps of components that became ready;</item>
-    /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave;</item>
+    /// <item>the physics steps due, 0.02 s of game time each: physics-step callbacks, the world step, trigger enter and leave
+    /// (a frame whose input holds a press runs one even when none is due; see <see cref="Clock"/>);</item>
     /// <item>per-frame steps;</item>
     /// <item>delayed calls and routines that are due;</item>
     /// <item>late steps;</item>
@@ -107,9 +108,9 @@ public sealed class Runtime : IDisposable
     {
         _current = this;
         Timings.BeginFrame();
-        var steps = Clock.BeginFrame(realSeconds);
-        var frameDelta = Clock.DeltaTime;
         Input.BeginFrame();
+        var steps = Clock.BeginFrame(realSeconds, Input.PressArrived);
+        var frameDelta = Clock.DeltaTime;
         Services.Tick(Clock.UnscaledDeltaTime);
 
         var scene = Scenes.Active;

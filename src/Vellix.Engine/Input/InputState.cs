@@ -117,21 +117,31 @@ public sealed class InputState
     /// <summary>The raw controls that went down since the last frame, in the order they came.</summary>
     public IReadOnlyList<ControlPress> ControlPresses => _presses;
 
+    /// <summary>
+    /// True in a frame whose snapshot holds a press: a virtual button, pointer button or key that
+    /// went down, an axis that left 0, or a raw control press. Mouse-look alone is not a press.
+    /// </summary>
+    public bool PressArrived { get; private set; }
+
     /// <summary>Takes the snapshot for the frame that starts.</summary>
     public void BeginFrame()
     {
+        var pressed = false;
         foreach (var b in _buttons.Values)
         {
             b.Snapshot();
+            pressed |= b.Down;
         }
 
         foreach (var p in _pointer)
         {
             p.Snapshot();
+            pressed |= p.Down;
         }
 
         foreach (var (k, v) in _rawAxes)
         {
+            pressed |= v != 0f && _axes.GetValueOrDefault(k) == 0f;
             _axes[k] = v;
         }
 
@@ -163,6 +173,7 @@ public sealed class InputState
         _presses.Clear();
         _presses.AddRange(_rawPresses);
         _rawPresses.Clear();
+        PressArrived = pressed || _keysDown.Count > 0 || _presses.Count > 0;
 
         PointerPosition = _rawPointer;
         LookDelta = _rawLook;

@@ -55,8 +55,13 @@ public sealed class Clock
     /// <summary>True while the physics steps of a frame run.</summary>
     public bool InPhysicsStep { get; private set; }
 
-    /// <summary>Starts a frame of <paramref name="realSeconds"/> and returns how many physics steps are due.</summary>
-    internal int BeginFrame(float realSeconds)
+    /// <summary>
+    /// Starts a frame of <paramref name="realSeconds"/> and returns how many physics steps are due.
+    /// When <paramref name="pressArrived"/> and none is due, the next step runs now, ahead of its
+    /// time, so that the frame that reads a press also moves the world for it; the frames after
+    /// pay the step back, and physics never runs more than one step ahead of game time.
+    /// </summary>
+    internal int BeginFrame(float realSeconds, bool pressArrived = false)
     {
         if (float.IsNaN(realSeconds) || realSeconds < 0f)
         {
@@ -87,6 +92,15 @@ public sealed class Clock
         {
             // A stall: keep the fraction of a step, drop the backlog.
             _accumulator %= FixedStep;
+        }
+
+        // At 60 frames a second one frame in six has no step due; a press read in it would
+        // otherwise wait a frame to move anything. Taking the step early leaves the count of steps
+        // per second and their length as they were: only a step-less frame moves one frame on.
+        if (steps == 0 && pressArrived && scaled > 0f && _accumulator + Epsilon >= 0.0)
+        {
+            _accumulator -= FixedStep;
+            steps = 1;
         }
 
         return steps;

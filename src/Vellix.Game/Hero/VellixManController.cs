@@ -16,9 +16,10 @@ namespace Vellix.Game.Hero;
 /// </summary>
 /// <remarks>
 /// A swing goes Ready → Swinging (1.3 s, "BreakWeb") → Cooling (0.5 s, "UndoSwinging") → Ready.
-/// Presses are read in the physics step; a press that arrives in a frame without a physics step
-/// is kept for the next one, together with the grounded flag the kit used to decide its jump, so
-/// the press that jumps off the ground never also starts a swing. Presses are kept only while
+/// Presses are read in the first physics step of the frame they arrive in, where the kit jumps on
+/// the same press: both take the ground as that step found it, so the press that jumps off the
+/// ground never also starts a swing. One that arrives in a frame without a physics step is kept
+/// for the next one, together with the grounded flag the kit used to decide its jump. Presses are kept only while
 /// the game runs (<see cref="PressBuffer"/>): nothing pressed in the pause menu swings or shoots
 /// after it.
 /// </remarks>
@@ -143,8 +144,9 @@ public sealed partial class VellixManController : Component
         }
         else if (firstStepOfFrame && input.GetButtonDown("X"))
         {
+            // The ground as the kit's jump found it in this step, even when that jump ran first.
             press = true;
-            groundedAtPress = IsGrounded;
+            groundedAtPress = pc?.GroundedAtStepStart ?? false;
         }
 
         if (press && !groundedAtPress && !IsGrounded && canSwing)

@@ -19,8 +19,10 @@ namespace Vellix.Kit.Controller;
 /// The controller steps back whenever someone else drives the body: while it is disabled, while
 /// <see cref="MovementLocked"/> is set, while the body is kinematic, while a hinge joint hangs the
 /// body from a point, and once the character is dead. The ground probe still runs then, so
-/// <see cref="IsGrounded"/> stays true to the world. A jump press is kept from the frame it was
-/// read to the next physics step, since a frame may run no physics step at all.
+/// <see cref="IsGrounded"/> stays true to the world. X jumps in the first physics step of the
+/// frame it went down in, on the ground as that step found it (<see cref="GroundedAtStepStart"/>,
+/// which a game's own reader of X in the same step sees too); a press read in a frame that runs no
+/// physics step is kept for the next one.
 /// </remarks>
 public sealed class ThirdPersonController : Component
 {
@@ -59,6 +61,9 @@ public sealed class ThirdPersonController : Component
     private Animator? _animator;
     private HumanoidRig? _rig;
     private bool _grounded;
+    private bool _groundedAtStepStart;
+    private long _probedInStep = -1;
+    private long _lastStepFrame = -1;
     private readonly PressBuffer _jump = new();
     private double _noGroundUntil;
     private float _visualPitch;
@@ -67,6 +72,25 @@ public sealed class ThirdPersonController : Component
 
     /// <summary>True while the ground probe finds solid ground under the feet (as of the last physics step).</summary>
     public bool IsGrounded => _grounded;
+
+    /// <summary>
+    /// Inside a physics step: whether the feet stood on the ground when the step began, before a
+    /// jump of this step lifted them. Whichever component of the step asks first probes, so a
+    /// game's reader of X that runs before or after this controller gets the same answer as the
+    /// jump did. Outside a physics step: as of the last one.
+    /// </summary>
+    public bool GroundedAtStepStart
+    {
+        get
+        {
+            if (Time.InPhysicsStep && IsActiveAndEnabled)
+            {
+                ProbeThisStep();
+            }
+
+            return _groundedAtStepStart;
+        }
+    }
 
     /// <summary>The current health; writing 0 or less kills the character.</summary>
     public float Health
@@ -121,10 +145,12 @@ public sealed class ThirdPersonController : Component
     protected override void OnUpdate()
     {
         ReadInput();
-        // X is taken here, for the next physics step: a game's own reader of X in its physics step
-        // (a swing in the air) must see whether the hero stood on the ground when X went down,
-        // before this controller jumps on it.
-        _jump.Offer(Time, Runtime.Input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
+        if (_lastStepFrame != Time.FrameCount)
+        {
+            // No physics step ran this frame: keep the press for the next one.
+            _jump.Offer(Time, Runtime.Input.GetButtonDown("X") && _grounded && !IsMovementSuspended);
+        }
+
         _animator?.SetBool(HumanoidAnimatorFactory.GroundedBool, _grounded);
         _animator?.SetFloat(HumanoidAnimatorFactory.SpeedFloat, RunSpeed > 0f ? HorizontalSpeed / RunSpeed : 0f);
     }
@@ -143,7 +169,9 @@ public sealed class ThirdPersonController : Component
             return;
         }
 
-        _grounded = Time.TimeAsDouble >= _noGroundUntil && ProbeGround();
+        var firstStepOfFrame = _lastStepFrame != Time.FrameCount;
+        _lastStepFrame = Time.FrameCount;
+        ProbeThisStep();
         // On the ground the stick is read where it acts: read only in the per-frame step, which
         // runs after the physics steps, a push would wait a frame before the hero set off. In the
         // air it keeps the per-frame read: a game may take the hero over in this very step (a
@@ -179,7 +207,8 @@ public sealed class ThirdPersonController : Component
         var k = Math.Clamp(rate * dt, 0f, 1f);
         var horizontal = Vector3.Lerp(new Vector3(v.X, 0f, v.Z), wanted, k);
         var vy = v.Y;
-        if (_jump.IsKept && Time.TimeAsDouble - _jump.KeptAt < 0.25)
+        var jump = (_jump.IsKept && Time.TimeAsDouble - _jump.KeptAt < 0.25) || (firstStepOfFrame && Runtime.Input.GetButtonDown("X"));
+        if (jump)
         {
             if (_grounded)
             {
@@ -197,6 +226,19 @@ public sealed class ThirdPersonController : Component
         {
             TurnToward(MathUtil.YawOf(wanted), dt);
         }
+    }
+
+    /// <summary>Probes the ground once per physics step, at the first ask.</summary>
+    private void ProbeThisStep()
+    {
+        var step = Time.PhysicsStepCount;
+        if (_probedInStep == step || _body is null)
+        {
+            return;
+        }
+
+        _probedInStep = step;
+        _grounded = _groundedAtStepStart = Time.TimeAsDouble >= _noGroundUntil && ProbeGround();
     }
 
     private void TurnToward(float yaw, float dt)

@@ -1,4 +1,5 @@
 using Vellix.Engine.Core;
+using Vellix.Engine.Timing;
 
 namespace Vellix.Engine.Tests.Timing;
 
@@ -41,10 +42,49 @@ public class ClockTests
         f.Runtime.Clock.TimeScale = 0f;
         var steps = c.Steps;
         var updates = c.Updates;
-        f.Frames(20);
+        for (var i = 0; i < 20; i++)
+        {
+            // Presses in a pause take no step early either.
+            f.Runtime.Input.SetButton("Jump", i % 2 == 0);
+            f.Frame();
+        }
+
         Assert.Equal(steps, c.Steps);
         Assert.Equal(updates + 20, c.Updates);
         Assert.Equal(0f, c.LastDelta);
+    }
+
+    [Fact]
+    public void APress_InAFrameWithNoStepDue_TakesTheNextStepNow_AndTheStepsPerSecondStay()
+    {
+        // At 60 frames a second one frame in six has no step due. A press every third frame meets
+        // every phase of that; each frame that reads one must step, over the same count of steps.
+        const float dt = 1f / 60f;
+        using var plain = new SceneFixture(s => s.CreateObject("a").AddComponent<StepCounter>());
+        using var pressed = new SceneFixture(s => s.CreateObject("a").AddComponent<StepCounter>());
+        var plainSteps = plain.Scene.Find("a")!.GetComponent<StepCounter>()!;
+        var steps = pressed.Scene.Find("a")!.GetComponent<StepCounter>()!;
+        var clock = pressed.Runtime.Clock;
+        var stepless = 0;
+        for (var i = 0; i < 180; i++)
+        {
+            var before = plainSteps.Steps;
+            plain.Frame(dt);
+            stepless += plainSteps.Steps == before ? 1 : 0;
+
+            pressed.Runtime.Input.SetButton("Jump", i % 3 == 0);
+            before = steps.Steps;
+            pressed.Frame(dt);
+            if (i % 3 == 0)
+            {
+                Assert.True(steps.Steps > before, $"frame {i} read a press and ran no physics step");
+            }
+
+            Assert.True(clock.PhysicsTime < clock.TimeAsDouble + Clock.FixedStep - 1e-6, $"physics ran a whole step ahead at frame {i}");
+        }
+
+        Assert.True(stepless >= 25, "the plain run should have had frames without a step");
+        Assert.InRange(steps.Steps - plainSteps.Steps, 0, 1);
     }
 
     private sealed class StepCounter : Component

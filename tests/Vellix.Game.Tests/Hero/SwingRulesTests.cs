@@ -110,6 +110,49 @@ public sealed class SwingRulesTests
         Assert.True(w.Web.IsSwinging);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void Space_InTheFrameTheHeroLands_JumpsInThatFrame_AndStartsNoSwing(float dt)
+    {
+        // The kit jumps in the step before the web powers read the same press: they must take the
+        // ground as that step found it, not the airborne hero the jump has just made.
+        int LandingFrame()
+        {
+            using var drop = new HeroWorld(new Vector3(0f, 1.5f, 0f), feel: false, before: SkyOnly);
+            var pc = drop.Hero.GetComponent<ThirdPersonController>()!;
+            for (var frame = 1; frame <= 120; frame++)
+            {
+                drop.Runtime.Frame(dt);
+                if (pc.IsGrounded)
+                {
+                    return frame;
+                }
+            }
+
+            Assert.Fail("the hero never landed");
+            return 0;
+        }
+
+        var landing = LandingFrame();
+        using var w = new HeroWorld(new Vector3(0f, 1.5f, 0f), feel: false, before: SkyOnly);
+        for (var frame = 1; frame < landing; frame++)
+        {
+            w.Runtime.Frame(dt);
+        }
+
+        Assert.False(w.Hero.GetComponent<ThirdPersonController>()!.IsGrounded);
+        w.Runtime.Input.SetButton("X", true);
+        w.Runtime.Frame(dt);
+        w.Runtime.Input.SetButton("X", false);
+
+        Assert.True(w.Body.Velocity.Y > 3f, $"no take-off in the landing frame (vertical speed {w.Body.Velocity.Y})");
+        Assert.False(w.Web.IsSwinging);
+        w.Frames(10);
+        Assert.False(w.Web.IsSwinging);
+        Assert.True(w.Hero.Node.Position.Y > 0.3f, "the jump did not lift the hero");
+    }
+
     [Fact]
     public void Swing_LastsItsFullTime_EvenWhenTheHeroTouchesDown()
     {

@@ -38,34 +38,90 @@ public sealed class ThirdPersonControllerTests
         Assert.True(hero.Node.Position.Y < 0.1f);
     }
 
-    // The frame the stick is pushed runs this many physics steps (0.02 s each): on the ground the
-    // hero must set off in that frame's first step, or in the next frame's when it has none.
+    // However short the frame the stick or X goes down in, the hero answers in that frame: one
+    // with no physics step due (0.005 s) runs the next step early, a long one acts in its first.
     [Theory]
-    [InlineData(0.005f, 0)]
-    [InlineData(0.02f, 1)]
-    [InlineData(0.04f, 2)]
-    public void Stick_OnTheGround_MovesTheBody_InThePhysicsStepOfTheFrameItArrives(float pushFrameSeconds, int steps)
+    [InlineData("walk", 0.005f, 1)]
+    [InlineData("walk", 0.02f, 1)]
+    [InlineData("walk", 0.04f, 2)]
+    [InlineData("jump", 0.005f, 1)]
+    [InlineData("jump", 0.02f, 1)]
+    [InlineData("jump", 0.04f, 2)]
+    public void StickOrX_OnTheGround_MovesTheBody_InTheFrameItArrives(string what, float pressFrameSeconds, int steps)
+    {
+        var (world, hero, body) = SettledHero();
+        using var _ = world;
+        var clock = world.Runtime.Clock;
+        bool Answered() => what == "walk" ? body.Velocity.Z > 0.1f : body.Velocity.Y > 1f;
+        Assert.False(Answered());
+
+        var stepsBefore = clock.PhysicsStepCount;
+        Press(world, what);
+        world.Runtime.Frame(pressFrameSeconds);
+
+        Assert.Equal(steps, clock.PhysicsStepCount - stepsBefore);
+        Assert.True(Answered(), $"the hero did not {what} in the frame the press arrived in");
+    }
+
+    [Theory]
+    [InlineData("walk")]
+    [InlineData("jump")]
+    public void APress_WhileAStepTakenEarlyIsPaidBack_ActsInTheNextStep(string what)
+    {
+        var (world, hero, body) = SettledHero();
+        using var _ = world;
+        var clock = world.Runtime.Clock;
+
+        // A click takes the next step early; the press of the frame after finds none due and none to take.
+        world.Runtime.Input.SetPointerButton(0, true);
+        world.Runtime.Frame(0.005f);
+        var stepsBefore = clock.PhysicsStepCount;
+        Press(world, what);
+        world.Runtime.Frame(0.005f);
+        Assert.Equal(stepsBefore, clock.PhysicsStepCount);
+        Assert.True(body.Velocity.Z < 0.1f && body.Velocity.Y < 1f);
+
+        Release(world);
+        for (var i = 0; i < 3 && clock.PhysicsStepCount == stepsBefore; i++)
+        {
+            world.Runtime.Frame(0.02f);
+        }
+
+        Assert.Equal(stepsBefore + 1, clock.PhysicsStepCount);
+        Assert.True(what == "walk" ? body.Velocity.Z > 0.1f : body.Velocity.Y > 1f, $"the kept press did not {what}");
+    }
+
+    private static (TestWorld World, SceneObject Hero, Rigidbody Body) SettledHero()
     {
         var (world, hero) = HeroOnGround();
-        using var _ = world;
-        var body = hero.GetComponent<Rigidbody>()!;
-        var clock = world.Runtime.Clock;
         for (var i = 0; i < 60; i++)
         {
             world.Runtime.Frame(0.02f);
         }
 
         Assert.True(hero.GetComponent<ThirdPersonController>()!.IsGrounded);
+        var body = hero.GetComponent<Rigidbody>()!;
         Assert.True(body.Velocity.Z < 0.1f);
+        return (world, hero, body);
+    }
 
-        var stepsBefore = clock.PhysicsStepCount;
-        world.Runtime.Input.SetAxis("Vertical", 1f);
-        world.Runtime.Frame(pushFrameSeconds);
-        Assert.Equal(steps, clock.PhysicsStepCount - stepsBefore);
-        Assert.Equal(steps > 0, body.Velocity.Z > 0.1f);
+    private static void Press(TestWorld world, string what)
+    {
+        if (what == "walk")
+        {
+            world.Runtime.Input.SetAxis("Vertical", 1f);
+        }
+        else
+        {
+            world.Runtime.Input.SetButton("X", true);
+        }
+    }
 
-        world.Runtime.Frame(0.02f);
-        Assert.True(body.Velocity.Z > 0.1f, "the hero did not set off in the step after a frame with none");
+    /// <summary>Lets X and the mouse go; a pushed stick stays pushed.</summary>
+    private static void Release(TestWorld world)
+    {
+        world.Runtime.Input.SetButton("X", false);
+        world.Runtime.Input.SetPointerButton(0, false);
     }
 
     [Fact]
