@@ -8,7 +8,7 @@ namespace Vellix.Engine.Navigation;
 /// Where a vertical line through a point of the XZ plane enters and leaves one collider's shape,
 /// for any rotation of the shape. Made once per collider while baking.
 /// </summary>
-internal readonly struct ColumnTest
+internal readonly struct ColumnTest : IEquatable<ColumnTest>
 {
     private readonly ShapeKind _kind;
     private readonly Vector3 _centre;
@@ -78,6 +78,14 @@ internal readonly struct ColumnTest
             }
         }
     }
+
+    public bool Equals(ColumnTest other) =>
+        _kind == other._kind && _centre == other._centre && _half == other._half && _axis == other._axis && _radius == other._radius
+        && _up == other._up && _origin == other._origin && _alongX == other._alongX && _alongZ == other._alongZ && _upright == other._upright;
+
+    public override bool Equals(object? obj) => obj is ColumnTest other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_kind, _centre, _half, _axis, _radius);
 
     private static float Sideways(Quaternion turn, Vector3 localAxis) =>
         MathF.Abs(Vector3.Transform(localAxis, turn).Y) < 0.7f ? 1f : 0f;

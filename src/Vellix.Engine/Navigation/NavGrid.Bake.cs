@@ -24,6 +24,12 @@ public sealed partial class NavGrid
     public void Bake(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Bake(StaticColliders(scene));
+    }
+
+    /// <summary>The colliders <see cref="Bake(Scene)"/> bakes from.</summary>
+    internal static List<Collider> StaticColliders(Scene scene)
+    {
         var colliders = new List<Collider>();
         foreach (var c in scene.FindComponents<Collider>())
         {
@@ -33,23 +39,28 @@ public sealed partial class NavGrid
             }
         }
 
-        Bake(colliders);
+        return colliders;
     }
 
     /// <summary>Bakes from the given colliders (static or not; triggers are skipped), replacing what the grid held.</summary>
     public void Bake(IReadOnlyList<Collider> colliders)
     {
         ArgumentNullException.ThrowIfNull(colliders);
-        var spans = new SpanSet(CellCount, EstimateSpans(colliders));
-        var used = 0;
-        foreach (var collider in colliders)
-        {
-            if (collider.IsTrigger || collider.IsDestroyed)
-            {
-                continue;
-            }
+        Bake(NavShapes.Capture(colliders, CellSize));
+    }
 
-            if (Rasterize(collider, spans))
+    /// <summary>
+    /// Bakes from shapes captured for this grid's cell size, replacing what the grid held. Reads
+    /// nothing of any scene, so it may run off the main thread while nobody else uses the grid.
+    /// </summary>
+    internal void Bake(NavShapes shapes)
+    {
+        OwnCells(keep: false);
+        var spans = new SpanSet(CellCount, EstimateSpans(shapes));
+        var used = 0;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (Rasterize(shapes, i, spans))
             {
                 used++;
             }
@@ -62,19 +73,14 @@ public sealed partial class NavGrid
         DropIslands();
     }
 
-    /// <summary>At most one span per collider per cell of its grown bounding box: enough room up front, so the span arrays never grow.</summary>
-    private long EstimateSpans(IReadOnlyList<Collider> colliders)
+    /// <summary>At most one span per shape per cell of its grown bounding box: enough room up front, so the span arrays never grow.</summary>
+    private long EstimateSpans(NavShapes shapes)
     {
         long total = 0;
         var reach = new Vector3(CellSize * 0.5f, 0f, CellSize * 0.5f);
-        foreach (var collider in colliders)
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (collider.IsTrigger || collider.IsDestroyed)
-            {
-                continue;
-            }
-
-            var box = collider.Bounds;
+            var box = shapes.Box(i);
             var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
             if (x1 >= x0 && z1 >= z0)
             {
@@ -86,18 +92,9 @@ public sealed partial class NavGrid
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Rasterize(Collider collider, SpanSet spans)
+    private bool Rasterize(NavShapes shapes, int i, SpanSet spans)
     {
-        var node = collider.Node;
-        var scale = node.LossyScale;
-        var rotation = node.Rotation;
-        var centre = node.TransformPoint(collider.Center);
-        if (!PhysicsWorld.IsFinite(centre) || !PhysicsWorld.IsFinite(rotation) || !PhysicsWorld.IsFinite(scale))
-        {
-            return false;
-        }
-
-        var box = collider.Bounds;
+        var box = shapes.Box(i);
         if (box.Max.Y < Bounds.Min.Y - AgentHeight || box.Min.Y > Bounds.Max.Y + AgentHeight)
         {
             return false;
@@ -105,7 +102,7 @@ public sealed partial class NavGrid
 
         // Thin walls can fall between cell centres: a cell whose square the shape touches is blocked
         // (the grown test), while only a cell whose centre it covers can be stood on.
-        var grow = (CellSize * 0.5f) - 1e-3f;
+        var grow = NavShapes.GrowFor(CellSize);
         var reach = new Vector3(grow, 0f, grow);
         var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
         if (x0 > x1 || z0 > z1)
@@ -113,8 +110,8 @@ public sealed partial class NavGrid
             return false;
         }
 
-        var column = ColumnTest.For(collider, centre, rotation, scale);
-        var touch = ColumnTest.For(collider, centre, rotation, scale, grow);
+        ref readonly var column = ref shapes.Column(i);
+        ref readonly var touch = ref shapes.Touch(i);
         for (var z = z0; z <= z1; z++)
         {
             var pz = Bounds.Min.Z + ((z + 0.5f) * CellSize);

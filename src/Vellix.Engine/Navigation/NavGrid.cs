@@ -22,9 +22,12 @@ public sealed partial class NavGrid
     /// <summary>More cells than this would take hundreds of megabytes; use larger cells instead.</summary>
     public const int MaxCells = 16_000_000;
 
-    private readonly float[] _height;
-    private readonly int[] _area;
-    private readonly int[] _region;
+    private float[] _height;
+    private int[] _area;
+    private int[] _region;
+
+    /// <summary>The cell arrays are also another grid's (one kept for reuse); the first change copies them.</summary>
+    private bool _sharesCells;
 
     /// <param name="bounds">The world box the grid covers; only surfaces whose top lies within its height count.</param>
     /// <param name="cellSize">Edge of a square cell in metres (0.5 suits streets and characters).</param>
@@ -56,6 +59,26 @@ public sealed partial class NavGrid
         _area = new int[Columns * Rows];
         _region = new int[Columns * Rows];
         Array.Fill(_height, float.NaN);
+    }
+
+    /// <summary>A grid reading the same baked cells as <paramref name="baked"/>, with settings and search buffers of its own.</summary>
+    private NavGrid(NavGrid baked)
+    {
+        Bounds = baked.Bounds;
+        CellSize = baked.CellSize;
+        Columns = baked.Columns;
+        Rows = baked.Rows;
+        AgentHeight = baked.AgentHeight;
+        AgentRadius = baked.AgentRadius;
+        MaxClimb = baked.MaxClimb;
+        MinRegionArea = baked.MinRegionArea;
+        WalkableCellCount = baked.WalkableCellCount;
+        BakedColliderCount = baked.BakedColliderCount;
+        RegionCount = baked.RegionCount;
+        _height = baked._height;
+        _area = baked._area;
+        _region = baked._region;
+        _sharesCells = baked._sharesCells = true;
     }
 
     public BoundingBox Bounds { get; }
@@ -123,6 +146,7 @@ public sealed partial class NavGrid
     /// </summary>
     public void SetArea(BoundingBox box, int areaMask)
     {
+        OwnCells(keep: true);
         var (x0, z0, x1, z1) = CellRange(box.Min, box.Max);
         for (var z = z0; z <= z1; z++)
         {
@@ -135,6 +159,23 @@ public sealed partial class NavGrid
                 }
             }
         }
+    }
+
+    /// <summary>Another grid over the same baked cells, for a second user; a change to either leaves the other as it was.</summary>
+    internal NavGrid Share() => new(this);
+
+    /// <summary>Gives this grid cell arrays of its own before it changes them, copies of the shared ones when <paramref name="keep"/>.</summary>
+    private void OwnCells(bool keep)
+    {
+        if (!_sharesCells)
+        {
+            return;
+        }
+
+        _height = keep ? (float[])_height.Clone() : new float[_height.Length];
+        _area = keep ? (int[])_area.Clone() : new int[_area.Length];
+        _region = keep ? (int[])_region.Clone() : new int[_region.Length];
+        _sharesCells = false;
     }
 
     /// <summary>

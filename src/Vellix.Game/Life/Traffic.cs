@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vellix.Engine.Core;
 using Vellix.Engine.Physics;
 using Vellix.Engine.Rendering;
@@ -65,6 +66,7 @@ public sealed class Traffic : Component
     private readonly List<TrafficCar> _cars = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<int> _nearest = [];
+    private readonly List<float> _nearestDistances = [];
     private readonly List<Vector3> _walkersInRoad = [];
     private Material[] _paints = [];
     private Material? _glass;
@@ -130,6 +132,10 @@ public sealed class Traffic : Component
             holder.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.6f, CarLength);
             _bodies.Add(rb);
         }
+
+        // Room for every car at once, so no step grows them mid-play.
+        _nearest.Capacity = Math.Max(_nearest.Capacity, _cars.Count);
+        _nearestDistances.Capacity = _nearest.Capacity;
     }
 
     /// <summary>The lane centre the car drives on now, at road level.</summary>
@@ -384,16 +390,20 @@ public sealed class Traffic : Component
         }
 
         _nearest.Clear();
+        _nearestDistances.Clear();
+        var hero = Hero.Position;
         for (var i = 0; i < _cars.Count; i++)
         {
-            if (Vector3.DistanceSquared(_cars[i].Shown, Hero.Position) < 45f * 45f)
+            var distance = Vector3.DistanceSquared(_cars[i].Shown, hero);
+            if (distance < 45f * 45f)
             {
                 _nearest.Add(i);
+                _nearestDistances.Add(distance);
             }
         }
 
-        var hero = Hero.Position;
-        _nearest.Sort((a, b) => Vector3.DistanceSquared(_cars[a].Shown, hero).CompareTo(Vector3.DistanceSquared(_cars[b].Shown, hero)));
+        // Sorted by the distances kept beside them: a comparison closing over the hero would be new garbage every step.
+        CollectionsMarshal.AsSpan(_nearestDistances).Sort(CollectionsMarshal.AsSpan(_nearest));
         CarsWithBodies = Math.Min(_nearest.Count, _bodies.Count);
         foreach (var car in _cars)
         {

@@ -95,6 +95,9 @@ public sealed class Walkers : Component
     public void InTheRoad(List<Vector3> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+
+        // Room for every walker at once: a crowd stepping off the kerbs together grows nothing mid-play.
+        into.EnsureCapacity(into.Count + _walkers.Count);
         foreach (var w in _walkers)
         {
             if (InTheRoad(w))
@@ -420,8 +423,11 @@ public sealed class Walkers : Component
 
         var start = KerbAt;
         var end = CrossingLength - KerbAt;
-        foreach (var car in Traffic.Cars)
+        // Indexed: through the interface, foreach would box the list's enumerator on every call.
+        var cars = Traffic.Cars;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var car = cars[i];
             var rel = Traffic.LanePoint(car) - w.CrossFrom;
             var t = Math.Clamp(Vector3.Dot(rel, w.CrossHeading), start, end);
             var off = rel - (w.CrossHeading * t);
