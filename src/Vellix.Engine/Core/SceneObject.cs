@@ -171,9 +171,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Node.Children)
+        // Indexed: through the interface, foreach would box the list's enumerator at every level of the search.
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -189,6 +191,17 @@ public sealed class SceneObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return [.. list];
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/>
+    /// returns, so a caller that asks every frame can keep one list and make no garbage.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or one of its parents, nearest first.</summary>
@@ -265,9 +278,10 @@ public sealed class SceneObject
     {
         var parentActive = Node.Parent?.Owner._activeInHierarchy ?? true;
         _activeInHierarchy = Scene is not null && !IsDestroyed && _activeSelf && parentActive;
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Owner.RefreshHierarchyFlagOnly();
+            children[i].Owner.RefreshHierarchyFlagOnly();
         }
     }
 
@@ -290,9 +304,10 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Owner.CollectInChildren(list, includeInactive);
+            children[i].Owner.CollectInChildren(list, includeInactive);
         }
     }
 }

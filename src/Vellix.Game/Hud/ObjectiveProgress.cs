@@ -35,7 +35,9 @@ public sealed class ObjectiveProgress : Component
     private int _lastObjective = -1;
     private bool _lastWasRing;
     private float _cueLeft;
-    private string _tallyText = string.Empty;
+    private readonly List<CharacterHealth> _fighters = [];
+    private (int Passed, int Rings, int Enemies) _shownTally = (-1, -1, -1);
+    private (int Passed, int Rings) _shownCue = (-1, -1);
     private int _shownMetres = -1;
 
     /// <summary>Rings passed so far in this level.</summary>
@@ -63,7 +65,12 @@ public sealed class ObjectiveProgress : Component
         }
 
         var objectives = manager.objectives;
-        RingCount = objectives.Count(o => o.GetComponent<Rings>() is not null);
+        RingCount = 0;
+        foreach (var objective in objectives)
+        {
+            RingCount += objective.GetComponent<Rings>() is not null ? 1 : 0;
+        }
+
         var current = manager.currentObjective;
         if (current != _lastObjective)
         {
@@ -79,12 +86,25 @@ public sealed class ObjectiveProgress : Component
         }
 
         var active = current >= 0 && current < objectives.Length ? objectives[current] : null;
-        EnemiesLeft = active is null ? 0 : active.GetComponentsInChildren<CharacterHealth>().Count(h => !h.IsDead && !h.IsDestroyed);
+        EnemiesLeft = active is null ? 0 : CountLiving(active);
         var controls = manager.controlles is null || manager.controlles.ActiveInHierarchy;
         Show(controls && active is not null);
         UpdateTally();
         UpdateDistance(manager, active);
         UpdateCue();
+    }
+
+    private int CountLiving(SceneObject objective)
+    {
+        objective.GetComponentsInChildren(_fighters);
+        var living = 0;
+        foreach (var fighter in _fighters)
+        {
+            living += !fighter.IsDead && !fighter.IsDestroyed ? 1 : 0;
+        }
+
+        _fighters.Clear();
+        return living;
     }
 
     private void Show(bool on)
@@ -99,6 +119,14 @@ public sealed class ObjectiveProgress : Component
 
     private void UpdateTally()
     {
+        // Built only when a figure changes: the HUD must not make garbage every frame.
+        var tally = (_ringsPassed, RingCount, EnemiesLeft);
+        if (Tally is null || tally == _shownTally)
+        {
+            return;
+        }
+
+        _shownTally = tally;
         var parts = new List<string>(2);
         if (RingCount > 0)
         {
@@ -110,12 +138,7 @@ public sealed class ObjectiveProgress : Component
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"Enemies left {EnemiesLeft}"));
         }
 
-        var text = string.Join("  ·  ", parts);
-        if (Tally is not null && text != _tallyText)
-        {
-            _tallyText = text;
-            Tally.Text = text;
-        }
+        Tally.Text = string.Join("  ·  ", parts);
     }
 
     private void UpdateDistance(GameManager manager, SceneObject? active)
@@ -165,10 +188,10 @@ public sealed class ObjectiveProgress : Component
         _cueLeft -= Time.DeltaTime;
         var k = 1f - Math.Clamp(_cueLeft / CueSeconds, 0f, 1f);
         Cue.SceneObject.SetActive(true);
-        var text = _ringsPassed >= RingCount && RingCount > 0 ? "All rings!" : string.Create(CultureInfo.InvariantCulture, $"Ring {_ringsPassed} / {RingCount}");
-        if (Cue.Text != text)
+        if (_shownCue != (_ringsPassed, RingCount))
         {
-            Cue.Text = text;
+            _shownCue = (_ringsPassed, RingCount);
+            Cue.Text = _ringsPassed >= RingCount && RingCount > 0 ? "All rings!" : string.Create(CultureInfo.InvariantCulture, $"Ring {_ringsPassed} / {RingCount}");
         }
 
         Cue.FontSize = (int)MathF.Round(44f + (22f * MathF.Sqrt(k)));

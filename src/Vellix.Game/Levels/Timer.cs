@@ -6,7 +6,7 @@ namespace Vellix.Game.Levels;
 
 /// <summary>
 /// The countdown of a story level. Idle until <see cref="StartTimer"/>; each running frame takes
-/// the frame's game time off, redraws mm:ss, and on the frame the time drops below zero shows
+/// the frame's game time off, redraws mm:ss when a second has gone, and on the frame the time drops below zero shows
 /// 00:00 and loses the level through the manager.
 /// </summary>
 public sealed class Timer : Component
@@ -22,6 +22,7 @@ public sealed class Timer : Component
     private float seconds;
     private string? minuteText;
     private string? secondsText;
+    private (float Minutes, float Seconds) shown = (float.NaN, float.NaN);
 #pragma warning disable IDE0052 // kept as the level's starting time; nothing reads it
     private float totalTime;
 #pragma warning restore IDE0052
@@ -57,6 +58,13 @@ public sealed class Timer : Component
             }
         }
 
+        // The text changes once a second; built every frame it would be garbage every frame.
+        if (shown == (minutes, seconds) && minuteText is not null)
+        {
+            return;
+        }
+
+        shown = (minutes, seconds);
         minuteText = minutes < 10f ? "0" + Digits(minutes) : Digits(minutes);
         secondsText = seconds < 10f ? "0" + Digits(seconds) : Digits(seconds);
         if (timerText is not null)

@@ -91,6 +91,15 @@ public class NodeTests
 
         Assert.Equal(["root", "a", "a1"], root.GetComponentsInChildren<Marker>().Select(m => m.Id));
         Assert.Equal(["root", "a", "a1", "b"], root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Id));
+
+        // The list-filling form finds the same and drops what the list held before, with no garbage once the list has grown.
+        var found = new List<Marker> { new() { Id = "stale" } };
+        root.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Equal(["root", "a", "a1", "b"], found.Select(m => m.Id));
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => root.GetComponentsInChildren(found)));
+        Assert.Equal(["root", "a", "a1"], found.Select(m => m.Id));
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => a1.GetComponentInParent<Marker>()));
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => root.GetComponentInChildren<Absent>(includeInactive: true)));
         Assert.Equal("a", a1.Node.Parent!.Owner.GetComponentInParent<Marker>()!.Id);
         Assert.Null(b.GetComponentInChildren<Marker>());
         Assert.Equal("b", b.GetComponentInChildren<Marker>(includeInactive: true)!.Id);
@@ -101,5 +110,10 @@ public class NodeTests
     private sealed class Marker : Component
     {
         public string Id = "";
+    }
+
+    /// <summary>On no object: a search for it walks the whole tree.</summary>
+    private sealed class Absent : Component
+    {
     }
 }

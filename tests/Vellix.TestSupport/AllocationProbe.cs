@@ -1,4 +1,4 @@
-namespace Vellix.Engine.Tests;
+namespace Vellix.TestSupport;
 
 /// <summary>
 /// Measures what a piece of steady-state work allocates on the test's thread. The runtime itself
@@ -6,7 +6,7 @@ namespace Vellix.Engine.Tests;
 /// measured over a few rounds and the quietest round counts: code that allocates on every call
 /// shows up in every round, a one-off runtime allocation in only one.
 /// </summary>
-internal static class AllocationProbe
+public static class AllocationProbe
 {
     public static long SteadyStateBytes(Action work, int rounds = 3)
     {
