@@ -30,6 +30,8 @@ public static unsafe class GpuMesh
 
         public int VertexCount => _positions.Count;
 
+        public int IndexCount => _indices.Count;
+
         /// <summary>Empties the builder for the next mesh, keeping its room.</summary>
         public void Clear()
         {

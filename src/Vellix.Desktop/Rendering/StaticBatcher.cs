@@ -9,8 +9,10 @@ using Texture = Vellix.Engine.Rendering.Texture;
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// Merges the static renderers of a scene into a few big meshes, one set per look and per square
-/// cell of the ground, the cells cut finer where a look's geometry is dense. A look is what the
+/// Merges the static renderers of a scene into a few big meshes, one per look (or more where a
+/// look passes 16-bit indices), each cut into square cells of the ground, finer where the look's
+/// geometry is dense: the painter culls cell by cell and draws the cells left of one mesh in one
+/// call. A look is what the
 /// shader cannot vary within one draw (texture, unlit, emission, transparency); colour and tiling
 /// are baked into the vertices, so buildings of many colours on one facade texture are one draw
 /// per cell. Batches are rebuilt when the registry's static version changes or when a material
@@ -24,6 +26,9 @@ public sealed class StaticBatcher : IDisposable
 
     /// <summary>Cells are not cut below this side in metres: a draw per few props costs more than it saves.</summary>
     private const float MinCellSize = 16f;
+
+    /// <summary>The box nothing is in yet; a union with it is the other box.</summary>
+    private static readonly Bounds Nothing = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
 
     private readonly List<Batch> _batches = [];
     private readonly List<Bounds> _solidBounds = [];
@@ -117,7 +122,10 @@ public sealed class StaticBatcher : IDisposable
             }
 
             var entry = new LookBatches(fingerprint, MaterialFor(look), []);
-            BuildCell(entry, renderers, min, side);
+            var chunker = new Chunker(this, entry);
+            _builder?.Clear();
+            BuildCell(chunker, renderers, min, side);
+            chunker.Flush();
             after.Add(entry);
             LastMergedLooks++;
         }
@@ -204,7 +212,7 @@ public sealed class StaticBatcher : IDisposable
     };
 
     /// <summary>Batches the renderers whose centres lie in the square cell at <paramref name="corner"/>, cutting it in four while it holds too many triangles.</summary>
-    private void BuildCell(LookBatches look, List<(MeshRenderer Renderer, Vector2 Center)> renderers, Vector2 corner, float side)
+    private void BuildCell(Chunker chunker, List<(MeshRenderer Renderer, Vector2 Center)> renderers, Vector2 corner, float side)
     {
         var triangles = 0L;
         foreach (var (r, _) in renderers)
@@ -214,7 +222,7 @@ public sealed class StaticBatcher : IDisposable
 
         if (triangles <= MaxCellTriangles || side * 0.5f < MinCellSize || renderers.Count == 1)
         {
-            Build(look, renderers);
+            chunker.AddCell(renderers);
             return;
         }
 
@@ -235,48 +243,86 @@ public sealed class StaticBatcher : IDisposable
         {
             if (quarters[q].Count > 0)
             {
-                BuildCell(look, quarters[q], corner + new Vector2((q & 1) * half, (q >> 1) * half), half);
+                BuildCell(chunker, quarters[q], corner + new Vector2((q & 1) * half, (q >> 1) * half), half);
             }
         }
     }
 
-    private void Build(LookBatches look, List<(MeshRenderer Renderer, Vector2 Center)> renderers)
+    private static Bounds Union(in Bounds a, in Bounds b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    /// <summary>
+    /// Fills one look's meshes cell by cell, in the order the cells are cut, so neighbouring cells
+    /// share a mesh; a mesh is closed when the next renderer would take it past 16-bit indices.
+    /// </summary>
+    private sealed class Chunker(StaticBatcher owner, LookBatches look)
     {
-        var builder = _builder ??= new GpuMesh.MeshBuilder(GpuMesh.MaxVertices, GpuMesh.MaxVertices * 2);
-        builder.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var (r, _) in renderers)
+        private readonly List<Cell> _cells = [];
+        private Bounds _chunkBounds = Nothing;
+
+        public void AddCell(List<(MeshRenderer Renderer, Vector2 Center)> renderers)
         {
-            var mesh = r.Mesh!;
-            if (mesh.Vertices.Length > GpuMesh.MaxVertices)
+            var builder = owner._builder ??= new GpuMesh.MeshBuilder(GpuMesh.MaxVertices, GpuMesh.MaxVertices * 2);
+            var first = builder.IndexCount;
+            var bounds = Nothing;
+            foreach (var (r, _) in renderers)
             {
-                continue;
+                var mesh = r.Mesh!;
+                if (mesh.Vertices.Length > GpuMesh.MaxVertices)
+                {
+                    continue;
+                }
+
+                if (!builder.Fits(mesh))
+                {
+                    CloseCell(first, bounds);
+                    Flush();
+                    first = 0;
+                    bounds = Nothing;
+                }
+
+                var material = r.Material!;
+                builder.Append(mesh, r.Node.LocalToWorld, material.Color, material.Tiling);
+                bounds = Union(bounds, r.WorldBounds);
             }
 
-            if (!builder.Fits(mesh))
-            {
-                look.Batches.Add(new Batch(look.Material, _upload(builder), new Bounds(min, max)));
-                builder.Clear();
-                min = new Vector3(float.MaxValue);
-                max = new Vector3(float.MinValue);
-            }
-
-            var material = r.Material!;
-            builder.Append(mesh, r.Node.LocalToWorld, material.Color, material.Tiling);
-            var b = r.WorldBounds;
-            min = Vector3.Min(min, b.Min);
-            max = Vector3.Max(max, b.Max);
+            CloseCell(first, bounds);
         }
 
-        if (builder.VertexCount > 0)
+        /// <summary>Uploads what is gathered as one batch.</summary>
+        public void Flush()
         {
-            look.Batches.Add(new Batch(look.Material, _upload(builder), new Bounds(min, max)));
+            var builder = owner._builder;
+            if (builder is null || builder.VertexCount == 0)
+            {
+                return;
+            }
+
+            look.Batches.Add(new Batch(look.Material, owner._upload(builder), _chunkBounds, [.. _cells]));
+            builder.Clear();
+            _cells.Clear();
+            _chunkBounds = Nothing;
+        }
+
+        private void CloseCell(int first, Bounds bounds)
+        {
+            var count = owner._builder!.IndexCount - first;
+            if (count > 0)
+            {
+                _cells.Add(new Cell(bounds, first, count));
+                _chunkBounds = Union(_chunkBounds, bounds);
+            }
         }
     }
 
-    /// <summary>One merged mesh in world space, drawn with an identity transform and its look's material.</summary>
-    public readonly record struct Batch(Material Material, RlMesh Mesh, Bounds Bounds);
+    /// <summary>
+    /// One merged mesh in world space, drawn with an identity transform and its look's material:
+    /// the cells it holds, each a run of its indices, are culled one by one, and those in view
+    /// drawn together in one call.
+    /// </summary>
+    public sealed record Batch(Material Material, RlMesh Mesh, Bounds Bounds, Cell[] Cells);
+
+    /// <summary>A square of the ground's geometry within a batch: its world box and its run of the batch's indices.</summary>
+    public readonly record struct Cell(Bounds Bounds, int FirstIndex, int IndexCount);
 
     /// <summary>The batches of one look, the material they are drawn with and what they were merged from.</summary>
     private sealed record LookBatches(StaticFingerprint Fingerprint, Material Material, List<Batch> Batches);

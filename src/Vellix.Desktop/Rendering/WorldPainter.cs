@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellix.Engine.Rendering;
 using EngineMaterial = Vellix.Engine.Rendering.Material;
@@ -21,7 +22,9 @@ public sealed unsafe class WorldPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = [];
-    private readonly List<(StaticBatcher.Batch Batch, float Order)> _visible = [];
+    private readonly List<(StaticBatcher.Batch Batch, int Start, int Count, float Order)> _visible = [];
+    private readonly List<(StaticBatcher.Cell Cell, float Order)> _cells = [];
+    private ushort[] _indices = new ushort[1 << 16];
     private readonly InstancePainter _instances;
     private RlMaterial _material;
 
@@ -84,13 +87,17 @@ public sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// Draws the merged static geometry the view may see; opaque or transparent batches only.
-    /// Opaque ones go nearest first, so the depth test rejects what they hide before it is shaded
-    /// (software GL pays for every shaded pixel); transparent ones farthest first. Batches wholly
-    /// beyond <paramref name="fogEnd"/> metres are left out: the fog already paints them its colour.
+    /// Each batch's cells are culled one by one (out of view, wholly beyond <paramref name="fogEnd"/>
+    /// metres where the fog already paints them its colour, or hidden behind occluders), and the
+    /// ones left drawn in one call, their indices gathered into the batch's index buffer in the
+    /// order they are drawn. Opaque cells and batches go nearest first, so the depth test rejects
+    /// what they hide before it is shaded (software GL pays for every shaded pixel); transparent
+    /// ones farthest first.
     /// </summary>
     public void DrawBatches(IReadOnlyList<StaticBatcher.Batch> batches, in CameraView view, OcclusionBuffer occlusion, bool transparent, float fogEnd)
     {
         _visible.Clear();
+        _cells.Clear();
         var fogEndSquared = fogEnd * fogEnd;
         // Indexed rather than foreach: through the interface, foreach boxes the list's enumerator every frame.
         for (var b = 0; b < batches.Count; b++)
@@ -101,18 +108,77 @@ public sealed unsafe class WorldPainter : IDisposable
                 continue;
             }
 
-            var distance = Vector3.DistanceSquared(Nearest(batch.Bounds, view.Position), view.Position);
-            if (distance <= fogEndSquared && !occlusion.IsHidden(batch.Bounds))
+            var start = _cells.Count;
+            var first = float.MaxValue;
+            foreach (var cell in batch.Cells)
             {
-                _visible.Add((batch, transparent ? -distance : distance));
+                if (!view.MayContain(cell.Bounds))
+                {
+                    continue;
+                }
+
+                var distance = Vector3.DistanceSquared(Nearest(cell.Bounds, view.Position), view.Position);
+                if (distance <= fogEndSquared && !occlusion.IsHidden(cell.Bounds))
+                {
+                    var order = transparent ? -distance : distance;
+                    _cells.Add((cell, order));
+                    first = MathF.Min(first, order);
+                }
+            }
+
+            if (_cells.Count > start)
+            {
+                _visible.Add((batch, start, _cells.Count - start, first));
             }
         }
 
         _visible.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        foreach (var (batch, _) in _visible)
+        foreach (var (batch, start, count, _) in _visible)
         {
-            Draw(batch.Mesh, batch.Material, Matrix4x4.Identity);
+            var cells = CollectionsMarshal.AsSpan(_cells).Slice(start, count);
+            cells.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            DrawCells(batch, cells);
         }
+    }
+
+    /// <summary>Draws <paramref name="cells"/> of <paramref name="batch"/> in one call, in their order.</summary>
+    private void DrawCells(StaticBatcher.Batch batch, ReadOnlySpan<(StaticBatcher.Cell Cell, float Order)> cells)
+    {
+        var mesh = batch.Mesh;
+        if (mesh.Indices == null)
+        {
+            return;
+        }
+
+        var total = 0;
+        foreach (var (cell, _) in cells)
+        {
+            total += cell.IndexCount;
+        }
+
+        if (_indices.Length < total)
+        {
+            _indices = new ushort[Math.Max(total, _indices.Length * 2)];
+        }
+
+        var written = 0;
+        foreach (var (cell, _) in cells)
+        {
+            new ReadOnlySpan<ushort>(mesh.Indices + cell.FirstIndex, cell.IndexCount).CopyTo(_indices.AsSpan(written));
+            written += cell.IndexCount;
+        }
+
+        // The buffer is the batch's own: its first indices are overwritten with those drawn now,
+        // the full set staying in main memory to gather from.
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        fixed (ushort* indices = _indices)
+        {
+            Rlgl.UpdateVertexBufferElements(mesh.VboId[RlMesh.VboIdIndexIndices], indices, written * sizeof(ushort), 0);
+        }
+
+        Rlgl.DisableVertexArray();
+        mesh.TriangleCount = written / 3;
+        Draw(mesh, batch.Material, Matrix4x4.Identity);
     }
 
     /// <summary>

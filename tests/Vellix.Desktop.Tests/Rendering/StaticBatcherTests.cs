@@ -16,6 +16,7 @@ public sealed class StaticBatcherTests : IDisposable
 {
     private readonly HashSet<uint> _uploaded = [];
     private readonly HashSet<uint> _freed = [];
+    private readonly Dictionary<uint, int> _indexCounts = [];
     private readonly List<TestWorld> _worlds = [];
     private readonly StaticBatcher _batcher;
     private uint _next;
@@ -100,10 +101,54 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal([oldRed], _freed);
     }
 
+    /// <summary>
+    /// A look too big for one mesh: its cells share as few meshes as 16-bit indices allow, and
+    /// each mesh's cells run over its indices end to end, every index in one cell only, so
+    /// drawing a mesh's cells in view draws each triangle at most once.
+    /// </summary>
+    [Fact]
+    public void Update_ALookOfManyCells_SharesFewMeshes_EachCutIntoCellsThatHoldEveryIndexOnce()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var scene = World(s =>
+        {
+            // 60 x 60 cubes two metres apart: 86,400 vertices, more than one mesh holds.
+            for (var x = 0; x < 60; x++)
+            {
+                for (var z = 0; z < 60; z++)
+                {
+                    Static(s, grey, new Vector3(x * 2f, 0f, z * 2f));
+                }
+            }
+        });
+        _batcher.Update(scene, RenderRegistry.For(scene));
+
+        var batches = _batcher.Batches;
+        Assert.Equal(2, batches.Count);
+        foreach (var batch in batches)
+        {
+            Assert.True(batch.Cells.Length > 1, "a batch of many cells");
+            var next = 0;
+            foreach (var cell in batch.Cells.OrderBy(c => c.FirstIndex))
+            {
+                Assert.Equal(next, cell.FirstIndex);
+                Assert.Equal(0, cell.IndexCount % 3);
+                Assert.True(cell.Bounds.Min.X >= batch.Bounds.Min.X && cell.Bounds.Max.X <= batch.Bounds.Max.X, "a cell inside its batch's box");
+                next += cell.IndexCount;
+            }
+
+            Assert.Equal(_indexCounts[batch.Mesh.VaoId], next);
+        }
+
+        Assert.Equal(60 * 60 * Mesh.Cube.Indices.Length, batches.Sum(b => _indexCounts[b.Mesh.VaoId]));
+    }
+
     private RlMesh Upload(GpuMesh.MeshBuilder builder)
     {
         Assert.True(builder.VertexCount > 0);
+        Assert.True(builder.VertexCount <= GpuMesh.MaxVertices);
         var mesh = new RlMesh(builder.VertexCount, 0) { VaoId = ++_next };
+        _indexCounts[mesh.VaoId] = builder.IndexCount;
         _uploaded.Add(mesh.VaoId);
         return mesh;
     }
