@@ -96,10 +96,11 @@ public sealed class Renderer : IDisposable
         var registry = RenderRegistry.For(scene);
         if (!ReferenceEquals(scene, _scene))
         {
-            // What the old scene made is gone with it; primitives stay.
+            // What the old scene made is gone with it; primitives stay, and so do the textures
+            // the new scene draws with too (the city's, painted once), still uploaded.
             _scene = scene;
             _meshes.DropGenerated();
-            _textures.Clear();
+            _textures.Retain(TexturesOf(registry));
             WarmUp(registry);
         }
 
@@ -165,6 +166,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void WarmUp(RenderRegistry registry)
     {
+        _world.ForgetInstanceGroups();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -186,7 +188,23 @@ public sealed class Renderer : IDisposable
             }
 
             _textures.Get(r.Material?.MainTexture);
+            _world.ReserveInstance(mesh, r.Material);
         }
+    }
+
+    /// <summary>The textures the scene's renderers draw with.</summary>
+    private static HashSet<Texture> TexturesOf(RenderRegistry registry)
+    {
+        var used = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        foreach (var r in registry.Renderers)
+        {
+            if (r.Material?.MainTexture is { } texture)
+            {
+                used.Add(texture);
+            }
+        }
+
+        return used;
     }
 
     /// <summary>Starts drawing the world into the scaled picture, sized to the window now; false when drawing straight to the window.</summary>

@@ -14,7 +14,7 @@ public sealed class CityLifeTests
 
     private sealed class Town : IDisposable
     {
-        public Town(int cars, int walkers, Vector3? heroAt = null)
+        public Town(int cars, int walkers, Vector3? heroAt = null, Action<Scene>? alsoBuild = null)
         {
             Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 1 });
             Runtime.Scenes.AddToBuildList(new Builder(scene =>
@@ -27,6 +27,7 @@ public sealed class CityLifeTests
                     hero = Hero.Node;
                 }
 
+                alsoBuild?.Invoke(scene);
                 Life = CityLife.AddTo(scene, City, hero, cars, walkers);
             }));
             Runtime.Scenes.LoadNow("Town");
@@ -111,6 +112,49 @@ public sealed class CityLifeTests
         Assert.Contains(town.Walkers.People, w => w.Mood == WalkerMood.Idling);
     }
 
+    [Fact]
+    public void CarsKeepTheirLane_BetweenTheCentreLineAndTheParkingStrip_NeverThroughAParkedCar()
+    {
+        using var town = new Town(cars: CityLife.CarCount, walkers: 0);
+        // Every parked car as wide and long as the biggest of them, a van: 2 m by 4.9 m.
+        var parked = City.Props.Where(p => p.Kind == PropKind.Car).Select(p =>
+        {
+            var alongZ = MathF.Abs(MathF.Sin(p.Yaw * MathUtil.Deg2Rad)) < 0.5f;
+            var (hx, hz) = alongZ ? (1f, 2.45f) : (2.45f, 1f);
+            return new CityRect(p.Position.X - hx, p.Position.Z - hz, p.Position.X + hx, p.Position.Z + hz);
+        }).ToList();
+        Assert.NotEmpty(parked);
+        var lane = (City.Settings.RoadWidth * 0.5f) - City.Settings.ParkingStripWidth;
+        var faults = new List<string>();
+        town.Run(40f, () =>
+        {
+            if ((int)(town.Now / Step) % 10 != 0)
+            {
+                return;
+            }
+
+            foreach (var car in town.Traffic.Cars)
+            {
+                var p = town.Traffic.LanePoint(car);
+                var centre = car.AlongZ ? City.AvenueX(car.Road) : City.StreetZ(car.Road);
+                var off = MathF.Abs((car.AlongZ ? p.X : p.Z) - centre);
+                if (off - (Traffic.CarWidth * 0.5f) < 0.3f || off + (Traffic.CarWidth * 0.5f) > lane - 0.2f)
+                {
+                    faults.Add($"{p} is {off} m off its road's centre line");
+                }
+
+                var (hx, hz) = car.AlongZ ? (Traffic.CarWidth * 0.5f, Traffic.CarLength * 0.5f) : (Traffic.CarLength * 0.5f, Traffic.CarWidth * 0.5f);
+                var body = new CityRect(p.X - hx, p.Z - hz, p.X + hx, p.Z + hz);
+                if (parked.FirstOrDefault(r => r.Overlaps(body)) is { Width: > 0f } hit)
+                {
+                    faults.Add($"{p} drives through the parked car at {hit.Center}");
+                }
+            }
+        });
+
+        Assert.True(faults.Count == 0, $"{faults.Count} faults: " + string.Join("; ", faults.Distinct().Take(5)));
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(true, -1)]
@@ -174,6 +218,42 @@ public sealed class CityLifeTests
         town.Hero.Node.Position = new Vector3(0f, 0f, -500f);
         town.Run(3f);
         Assert.True(car.Speed > 3f);
+    }
+
+    // Across its lane's centre: in the lane, half across the centre line, in the other lane.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1.6f, true)]
+    [InlineData(-3.6f, false)]
+    public void ACar_StopsShortOfARoadBlockInItsLane_WhileItIsActive(float across, bool stops)
+    {
+        SceneObject? fire = null;
+        using var town = new Town(cars: 1, walkers: 0, alsoBuild: scene => fire = scene.CreateObject("Fire"));
+        var block = fire!.AddComponent<RoadBlock>();
+        var car = town.Traffic.Cars[0];
+        car.AlongZ = true;
+        car.Road = 3;
+        car.Direction = 1;
+        car.S = City.StreetZ(2) + 12f;
+        car.Speed = town.Traffic.CruiseSpeed;
+        fire.Node.Position = town.Traffic.LanePoint(car) + new Vector3(across, 0f, 22f);
+
+        town.Run(5f);
+        var gap = fire.Node.Position.Z - car.S - (Traffic.CarLength * 0.5f) - block.Radius;
+        if (!stops)
+        {
+            Assert.True(gap < -5f, $"stopped {gap} m short of a block in the other lane");
+            return;
+        }
+
+        Assert.True(car.Speed < 0.1f, $"still doing {car.Speed} m/s");
+        Assert.InRange(gap, 0.3f, 3f);
+
+        // Put out, it no longer holds anyone up.
+        fire.SetActive(false);
+        var before = car.S;
+        town.Run(2.5f);
+        Assert.True(car.S - before > 4f, "stayed put behind a block that is gone");
     }
 
     [Fact]
