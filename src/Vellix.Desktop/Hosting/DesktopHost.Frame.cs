@@ -28,6 +28,11 @@ public sealed partial class DesktopHost
         }
         HandleWindowKeys();
         HandleFocus();
+
+        // raylib polls the window's events at the end of EndDrawing, after the swap and after its
+        // wait for the frame-rate cap, so what is read here is as fresh as it can be before the
+        // update. Polling again here would gain only the moment since, and lose the presses,
+        // wheel and mouse movement of the poll before it.
         _input.Update(_runtime.Input, dt);
         _runtime.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
