@@ -11,6 +11,7 @@ using Vellix.Engine.Storage;
 using Vellix.Game.Content.City;
 using Vellix.Game.Controls;
 using Vellix.Game.Hero;
+using Vellix.Game.Scenes;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -107,6 +108,11 @@ public sealed partial class DesktopHost
         DaylightChoice.For(_runtime).FreeRoam = _settings.FreeRoamTimeOfDay;
         ControlBindings.Use(_runtime, _settings.Controls);
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
+        _ = GameplayWorld.Prepare();
+
+        // What the old scene held is garbage once it is unloaded: collected before the next one is
+        // built, so the two never stand in memory side by side. The switch is a loading moment.
+        _runtime.Scenes.SceneUnloaded += _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {

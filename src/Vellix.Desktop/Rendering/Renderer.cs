@@ -96,10 +96,11 @@ public sealed class Renderer : IDisposable
         var registry = RenderRegistry.For(scene);
         if (!ReferenceEquals(scene, _scene))
         {
-            // What the old scene made is gone with it; primitives stay.
+            // What the old scene made is gone with it; primitives stay, and so do the textures
+            // the new scene draws with too (the city's, painted once), still uploaded.
             _scene = scene;
             _meshes.DropGenerated();
-            _textures.Clear();
+            _textures.Retain(TexturesOf(registry));
             WarmUp(registry);
         }
 
@@ -187,6 +188,21 @@ public sealed class Renderer : IDisposable
 
             _textures.Get(r.Material?.MainTexture);
         }
+    }
+
+    /// <summary>The textures the scene's renderers draw with.</summary>
+    private static HashSet<Texture> TexturesOf(RenderRegistry registry)
+    {
+        var used = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        foreach (var r in registry.Renderers)
+        {
+            if (r.Material?.MainTexture is { } texture)
+            {
+                used.Add(texture);
+            }
+        }
+
+        return used;
     }
 
     /// <summary>Starts drawing the world into the scaled picture, sized to the window now; false when drawing straight to the window.</summary>

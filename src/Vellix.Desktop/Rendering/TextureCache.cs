@@ -50,7 +50,20 @@ public sealed unsafe class TextureCache : IDisposable
         return uploaded;
     }
 
-    /// <summary>Drops every texture but the white one (on a scene switch).</summary>
+    /// <summary>Drops every texture but the white one and those in <paramref name="kept"/> (on a scene switch, the ones the new scene still draws with).</summary>
+    public void Retain(IReadOnlySet<Texture> kept)
+    {
+        foreach (var (texture, entry) in _entries.ToList())
+        {
+            if (!kept.Contains(texture))
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                _entries.Remove(texture);
+            }
+        }
+    }
+
+    /// <summary>Drops every texture but the white one.</summary>
     public void Clear()
     {
         foreach (var entry in _entries.Values)

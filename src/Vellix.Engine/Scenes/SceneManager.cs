@@ -36,6 +36,9 @@ public sealed class SceneManager
     /// <summary>True from the moment a load is asked for until it replaces the scene (or is abandoned).</summary>
     public bool IsChangePending => _directLoad is not null || _asyncLoads.Count > 0;
 
+    /// <summary>Raised when a switch has unloaded the running scene, before the next one is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>Raised after a new scene has been built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -138,7 +141,12 @@ public sealed class SceneManager
     {
         // The builder and the new scene's creation steps read class-wide slots of this runtime.
         _runtime.MakeCurrent();
-        Active?.Unload();
+        if (Active is { } old)
+        {
+            old.Unload();
+            SceneUnloaded?.Invoke(old);
+        }
+
         var scene = new Scene(_runtime, builder.Name, index) { IsBuilding = true };
         Active = scene;
         try

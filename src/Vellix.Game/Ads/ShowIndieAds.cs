@@ -30,10 +30,31 @@ public sealed class ShowIndieAds : Component
     /// <summary>Asks the network of the y = 525 button for its next interstitial; the delayed call "Load".</summary>
     public void Load() => Request("load interstitial", ads => ads.RequestInterstitial());
 
+    /// <summary>The panel's width in GUI pixels, from its left margin to its buttons' right edge and a margin.</summary>
+    public const float PanelRight = 1220f;
+
+    /// <summary>
+    /// GUI pixels per panel pixel: the player's UI scale on the 1280 x 720 screen the panel is laid
+    /// out for, grown with a larger screen as the canvases grow, and never past what still fits.
+    /// </summary>
+    public static float PanelScale(System.Numerics.Vector2 screen, float uiScale)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var fits = MathF.Min(screen.X / PanelRight, screen.Y / PanelBottom);
+        var wanted = MathF.Min(screen.X / 1280f, screen.Y / 720f) * (float.IsFinite(uiScale) && uiScale > 0f ? uiScale : 1f);
+        return MathF.Min(wanted, fits);
+    }
+
     protected override void OnGui(ImmediateGui gui)
     {
-        var scale = MathF.Min(1f, MathF.Min(gui.ScreenSize.Y / PanelBottom, gui.ScreenSize.X / 1220f));
-        gui.FontSize = (int)MathF.Round(22f * scale);
+        var scale = PanelScale(gui.ScreenSize, Runtime.Ui.AppliedScale);
+
+        // No text under 12 pixels, however small the UI scale makes the panel.
+        gui.FontSize = (int)MathF.Round(MathF.Max(12f, 22f * scale));
         for (var i = 0; i < Buttons.Length; i++)
         {
             var (y, label) = Buttons[i];

@@ -56,6 +56,9 @@ public sealed class GameplayHud
 
     public SceneObject? Controls { get; private set; }
 
+    /// <summary>The controls line of free roam, which a panel over the bottom of the screen puts aside.</summary>
+    public SceneObject? ControlsLine { get; private set; }
+
     public SceneObject? Help { get; private set; }
 
     /// <summary>The lose dialog's reason line; the scene builder hands it the hero and the countdown.</summary>
@@ -67,7 +70,7 @@ public sealed class GameplayHud
     private bool WebShotOwned => _kit.Scene.Runtime.Store.GetInt(Progress.ProgressKeys.CanWebShoots) == 1;
 
     /// <summary>The controls hint of free roam, shown all the time; it names the skin shop's key.</summary>
-    public void FreeRoamControls() => _kit.ControlsHint(ControlsCanvas(), WebShotOwned, shop: true);
+    public void FreeRoamControls() => ControlsLine = _kit.ControlsHint(ControlsCanvas(), WebShotOwned, shop: true);
 
     /// <summary>The controls line's own canvas: the line is long, and the rest of the HUD need not fit its width to grow.</summary>
     private SceneObject ControlsCanvas() => _kit.Canvas("ControlsCanvas", fit: Vector2.Zero);

@@ -208,10 +208,17 @@ public sealed class ScreenKit
         }
     }
 
-    /// <summary>The note that says a page could not be opened because no browser started; over the dialogs.</summary>
-    public void PageNotice()
+    /// <summary>
+    /// The note that says a page could not be opened because no browser started; over the dialogs.
+    /// On a screen whose own canvas cannot grow as far as the UI scale asks (a full menu), the note
+    /// must not grow further either, or it would reach up into that screen's dialogs: there
+    /// <paramref name="growsWithUiScale"/> is false and it keeps the screen's plain size.
+    /// </summary>
+    public void PageNotice(bool growsWithUiScale = true)
     {
-        var canvas = Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f));
+        var canvas = growsWithUiScale
+            ? Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f))
+            : Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50);
         var note = Ui.Image(canvas, "PageNote", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
         note.CornerRadius = 12f;
         note.RaycastTarget = false;

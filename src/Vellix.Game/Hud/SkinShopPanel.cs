@@ -33,6 +33,7 @@ public static class SkinShopPanel
         shop.Hero = hero;
         shop.Follow = follow;
         shop.Hud = hud.Canvas;
+        shop.ControlsLine = hud.ControlsLine;
         shop.DialogLayer = hud.Dialogs;
         shop.Names = [.. HeroSuit.All.Select(s => s.Title)];
 

@@ -26,9 +26,10 @@ public sealed partial class UIManager1
         {
             // The skip is granted whether or not the video pays, so its reward adds nothing. It is
             // deliberately not bound to SkipLevelAdsSuccess: on level 5 that would raise the level
-            // keys past 5 and shut the free-roam entry for good. A video that closes without
-            // paying opens the no-video dialog.
-            AddsCalling.Show_RewardedVideo(Runtime, static () => { }, () => skipDailog?.SetActive(true));
+            // keys past 5 and shut the free-roam entry for good. Nor does a video that closes
+            // without paying open the no-video dialog: its "try again later" would sit on the
+            // result of a skip that has already been granted.
+            AddsCalling.Show_RewardedVideo(Runtime, static () => { });
         }
         catch (Exception)
         {

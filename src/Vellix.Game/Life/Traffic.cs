@@ -24,8 +24,14 @@ namespace Vellix.Game.Life;
 /// </remarks>
 public sealed class Traffic : Component
 {
-    /// <summary>Distance of a lane's centre from the road's centre line, metres.</summary>
-    public const float LaneOffset = 3f;
+    /// <summary>
+    /// Distance of a lane's centre from the road's centre line, metres: the middle of the driving
+    /// lane between the centre line and the parking strip, so cars pass the parked ones.
+    /// </summary>
+    public float LaneOffset => ((Layout!.Settings.RoadWidth * 0.5f) - Layout.Settings.ParkingStripWidth) * 0.5f;
+
+    /// <summary>Side to side, metres.</summary>
+    public const float CarWidth = 1.9f;
 
     /// <summary>Bumper to bumper, metres.</summary>
     public const float CarLength = 4.3f;
@@ -54,8 +60,6 @@ public sealed class Traffic : Component
     /// <summary>The walkers whose crossings cars keep clear of.</summary>
     public Walkers? Pedestrians;
 
-    /// <summary>How far to either side of its lane's centre a walker makes a car brake, metres: the lane and a step beyond.</summary>
-    public const float WalkerBand = 4f;
 
     private static readonly Color[] Paints =
     [
@@ -67,7 +71,7 @@ public sealed class Traffic : Component
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<int> _nearest = [];
     private readonly List<float> _nearestDistances = [];
-    private readonly List<Vector3> _walkersInRoad = [];
+    private readonly List<Vector3> _walkersCrossing = [];
     private Material[] _paints = [];
     private Material? _glass;
     private Random _random = new(11);
@@ -111,7 +115,7 @@ public sealed class Traffic : Component
             var obj = Scene.CreateObject("Car", group.Node);
             var body = Scene.CreateObject("Body", obj.Node);
             body.Node.LocalPosition = new Vector3(0f, 0.55f, 0f);
-            body.Node.LocalScale = new Vector3(1.9f, 0.8f, CarLength);
+            body.Node.LocalScale = new Vector3(CarWidth, 0.8f, CarLength);
             car.Body = Paint(body, _paints[i % _paints.Length]);
             var cabin = Scene.CreateObject("Cabin", obj.Node);
             cabin.Node.LocalPosition = new Vector3(0f, 1.2f, -0.3f);
@@ -129,7 +133,7 @@ public sealed class Traffic : Component
             holder.Node.Position = new Vector3(0f, -50f, 0f);
             var rb = holder.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
-            holder.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.6f, CarLength);
+            holder.AddComponent<BoxCollider>().Size = new Vector3(CarWidth, 1.6f, CarLength);
             _bodies.Add(rb);
         }
 
@@ -184,8 +188,8 @@ public sealed class Traffic : Component
 
         var dt = Time.DeltaTime;
         var now = Time.TimeAsDouble;
-        _walkersInRoad.Clear();
-        Pedestrians?.InTheRoad(_walkersInRoad);
+        _walkersCrossing.Clear();
+        Pedestrians?.OnTheCrossings(_walkersCrossing);
         for (var i = 0; i < _cars.Count; i++)
         {
             Drive(_cars[i], i, dt, now);
@@ -219,8 +223,7 @@ public sealed class Traffic : Component
         {
             var toLine = (stop - car.S) * car.Direction;
             var light = TrafficSignals.At(now, car.AlongZ);
-            var stoppingDistance = (car.Speed * car.Speed) / (2f * Braking);
-            if (light == SignalLight.Red || (light == SignalLight.Amber && toLine > stoppingDistance + 1f))
+            if (light == SignalLight.Red || (light == SignalLight.Amber && toLine > StoppingDistance(car) + 1f))
             {
                 wanted = MathF.Min(wanted, SpeedToStopWithin(toLine - 0.5f));
             }
@@ -284,22 +287,26 @@ public sealed class Traffic : Component
         }
     }
 
-    // The nearest walker in the road in or beside the car's lane, from alongside it to reach ahead.
+    // The nearest walker in the car's road, from alongside it to reach ahead: anyone on the
+    // crossing, from kerb to kerb, so that a walker stepping off the far kerb is not forgotten
+    // until it is in the lane, too late for a car just turned in to stop off the crossing.
     private float? WalkerAhead(TrafficCar car, float reach)
     {
-        if (_walkersInRoad.Count == 0)
+        if (_walkersCrossing.Count == 0)
         {
             return null;
         }
 
         var lane = LanePoint(car);
+        var road = car.AlongZ ? Layout!.AvenueX(car.Road) : Layout!.StreetZ(car.Road);
+        var band = (Layout.Settings.RoadWidth * 0.5f) + 0.5f;
         float? nearest = null;
-        foreach (var p in _walkersInRoad)
+        foreach (var p in _walkersCrossing)
         {
             var rel = p - lane;
             var along = (car.AlongZ ? rel.Z : rel.X) * car.Direction;
-            var across = car.AlongZ ? rel.X : rel.Z;
-            if (MathF.Abs(across) < WalkerBand && along > -CarLength && along < reach && (nearest is null || along < nearest))
+            var across = (car.AlongZ ? p.X : p.Z) - road;
+            if (MathF.Abs(across) < band && along > -CarLength && along < reach && (nearest is null || along < nearest))
             {
                 nearest = along;
             }
@@ -320,7 +327,14 @@ public sealed class Traffic : Component
         return null;
     }
 
-        private float SpeedToStopWithin(float metres) => metres <= 0f ? 0f : MathF.Sqrt(2f * Braking * metres);
+    /// <summary>How far the car runs before it stands if it brakes now, metres.</summary>
+    public float StoppingDistance(TrafficCar car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        return (car.Speed * car.Speed) / (2f * Braking);
+    }
+
+    private float SpeedToStopWithin(float metres) => metres <= 0f ? 0f : MathF.Sqrt(2f * Braking * metres);
 
     // A right turn now and then, taken where the car's lane meets the near lane of the road it
     // turns into: heading +Z it turns to +X, heading +X it turns to −Z.

@@ -91,16 +91,20 @@ public sealed class Walkers : Component
         return walker.Mood == WalkerMood.Crossing && !walker.TurningBack && walker.CrossProgress > kerb && walker.CrossProgress < CrossingLength - kerb;
     }
 
-    /// <summary>Adds where every walker in the road on a crossing is to <paramref name="into"/>.</summary>
-    public void InTheRoad(List<Vector3> into)
+    /// <summary>
+    /// Adds where every walker on a crossing is to <paramref name="into"/>: in the road, or just
+    /// stepped off the kerb and about to be, so a car never turns in on someone already on the way.
+    /// </summary>
+    public void OnTheCrossings(List<Vector3> into)
     {
         ArgumentNullException.ThrowIfNull(into);
+        var farKerb = CrossingLength - (Layout!.Settings.SidewalkWidth * 0.5f);
 
         // Room for every walker at once: a crowd stepping off the kerbs together grows nothing mid-play.
         into.EnsureCapacity(into.Count + _walkers.Count);
         foreach (var w in _walkers)
         {
-            if (InTheRoad(w))
+            if (w.Mood == WalkerMood.Crossing && !w.TurningBack && w.CrossProgress > KerbAt && w.CrossProgress < farKerb)
             {
                 into.Add(PositionOf(w));
             }
@@ -406,7 +410,8 @@ public sealed class Walkers : Component
     }
 
     // Off the kerb only a moment into the cars' red, with red enough left to reach the far kerb,
-    // and with no car standing on the crossing or about to.
+    // with no car standing on the crossing, and none coming at it too fast to stop short (a car
+    // that has just turned in on the red, say).
     private bool MayStepOff(Walker w, float speed)
     {
         var (since, left) = TrafficSignals.RedOf(Time.TimeAsDouble, w.CrossCarsAlongZ);
@@ -434,6 +439,18 @@ public sealed class Walkers : Component
             if ((off.X * off.X) + (off.Z * off.Z) < CarClearance * CarClearance)
             {
                 return false;
+            }
+
+            var across = Vector3.Dot(rel, w.CrossHeading);
+            if (car.AlongZ == w.CrossCarsAlongZ && across > start && across < end)
+            {
+                // Its lane meets the crossing: how far its nose is from the walkers' line.
+                var heading = car.AlongZ ? new Vector3(0f, 0f, car.Direction) : new Vector3(car.Direction, 0f, 0f);
+                var toLine = -Vector3.Dot(rel, heading) - (Traffic.CarLength * 0.5f);
+                if (toLine > -Traffic.CarLength && toLine < Traffic.StoppingDistance(car) + CarClearance)
+                {
+                    return false;
+                }
             }
         }
 

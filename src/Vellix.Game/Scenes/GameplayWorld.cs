@@ -18,6 +18,17 @@ public sealed class GameplayWorld
     /// <summary>The one city the story levels and free roam share; its layout is plain data, made once.</summary>
     public static readonly Lazy<CityLayout> Layout = new(() => CityGenerator.Generate(CitySettings.Full, CityGenerator.GameSeed));
 
+    /// <summary>
+    /// Lays the city out and paints its textures on a worker thread, so that the first gameplay
+    /// scene finds them made. Plain data, no scene and no drawing; for the host to call as the game
+    /// starts, while the splash shows.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        _ = Layout.Value;
+        CityMaterials.PrepareTextures();
+    });
+
     private GameplayWorld(SceneObject hero, Camera camera, AudioSource music, MissionManager manager)
     {
         Hero = hero;

@@ -81,6 +81,8 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var (soon, soonPanel) = kit.Dialog(canvas, "ComingSoonDialog", "Free Roam Locked", new Vector2(620f, 300f));
         kit.Label(soonPanel, "Body", UiPlace.Centered(new Vector2(560f, 90f), new Vector2(0f, 10f)), "Free roam opens once you have\nunlocked the first five levels.", 28);
         var ok = kit.Button(soonPanel, "OkButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(200f, 64f)), "OK", selection.CommingSoonOK, ScreenKit.HeroRed);
+        ok.KeyHint = "Enter";
+        ok.Shortcut = Key.Enter;
         selection.comingSoonDailog = soon;
 
         var loading = kit.LoadingDialog(canvas);

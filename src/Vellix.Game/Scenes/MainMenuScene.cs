@@ -24,6 +24,9 @@ public sealed class MainMenuScene : ISceneBuilder
         + "network: Rate Us, More Games and Privacy Policy only ask your\n"
         + "browser to open a page.";
 
+    /// <summary>The privacy dialog's panel height, canvas pixels: short enough to end above the page note.</summary>
+    private const float PrivacyHeight = 320f;
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -77,8 +80,8 @@ public sealed class MainMenuScene : ISceneBuilder
         var stay = kit.Button(quitPanel, "StayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), new Vector2(220f, 62f)), "Stay", quit.Cancel, ScreenKit.Muted);
         stay.KeyHint = "Esc";
         quit.Dialog = quitDialog;
-        (privacy, var privacyPanel) = kit.Dialog(canvas, "PrivacyDialog", "PRIVACY", new Vector2(900f, 470f));
-        kit.Label(privacyPanel, "Body", UiPlace.Centered(new Vector2(840f, 270f), new Vector2(0f, 20f)), PrivacyText, 23);
+        (privacy, var privacyPanel) = kit.Dialog(canvas, "PrivacyDialog", "PRIVACY", new Vector2(900f, PrivacyHeight));
+        kit.Label(privacyPanel, "Body", UiPlace.Centered(new Vector2(840f, 150f), new Vector2(0f, 12f)), PrivacyText, 23);
         var privacyClose = kit.Button(privacyPanel, "PrivacyCloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 62f)), "Close", () => privacy.SetActive(false), ScreenKit.HeroRed);
         privacyClose.KeyHint = "Enter";
         privacyClose.Shortcut = Engine.Input.Key.Enter;
@@ -91,7 +94,8 @@ public sealed class MainMenuScene : ISceneBuilder
         // Esc closes the topmost dialog, the reset notice first; with none open it asks whether to quit.
         var back = canvas.AddComponent<BackKeyButton>();
         back.Buttons = [ResetNotice(kit), privacyClose, settings.BackButton, stay, quitButton];
-        kit.PageNotice();
+        // The menu cannot grow past about 116 %, so neither may the note under the privacy dialog.
+        kit.PageNotice(growsWithUiScale: false);
         kit.AdOverlay();
     }
 

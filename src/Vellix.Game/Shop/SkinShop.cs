@@ -47,6 +47,12 @@ public sealed class SkinShop : Component
     /// <summary>The HUD: its shown parts step aside while the shop is open and come back after.</summary>
     public SceneObject? Hud;
 
+    /// <summary>
+    /// The controls line, on a canvas of its own under the buy panel: it steps aside with the HUD,
+    /// or its words would show through the panel and run into the shop's own key line.
+    /// </summary>
+    public SceneObject? ControlsLine;
+
     /// <summary>The layer the scene's dialogs open on; the shop waits while one of them is open.</summary>
     public SceneObject? DialogLayer;
 
@@ -255,14 +261,14 @@ public sealed class SkinShop : Component
     private void HideHud()
     {
         _hidden.Clear();
-        if (Hud is null)
+        if (ControlsLine is { ActiveSelf: true })
         {
-            return;
+            _hidden.Add(ControlsLine);
         }
 
-        for (var i = 0; i < Hud.Node.ChildCount; i++)
+        for (var i = 0; i < (Hud?.Node.ChildCount ?? 0); i++)
         {
-            var part = Hud.Node.GetChild(i).Owner;
+            var part = Hud!.Node.GetChild(i).Owner;
             if (part.ActiveSelf && part != Panel)
             {
                 _hidden.Add(part);

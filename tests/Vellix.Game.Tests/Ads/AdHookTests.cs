@@ -208,6 +208,39 @@ public sealed class AdHookTests
         Assert.Equal("Main", game.SceneName);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, 1f, 720f / 760f)]
+    [InlineData(1920f, 1080f, 1f, 1080f / 760f)]
+    [InlineData(1280f, 720f, 0.75f, 0.75f)]
+    [InlineData(1920f, 1080f, 0.75f, 1.125f)]
+    [InlineData(1280f, 720f, 1.5f, 720f / 760f)]
+    [InlineData(2560f, 1440f, 1.25f, 1440f / 760f)]
+    [InlineData(1024f, 768f, 1f, 0.8f)]
+    public void PanelScale_FollowsTheUiScaleAndTheScreen_AndNeverOutgrowsIt(float width, float height, float uiScale, float expected)
+    {
+        Assert.Equal(expected, ShowIndieAds.PanelScale(new Vector2(width, height), uiScale), 3);
+    }
+
+    [Fact]
+    public void Panel_AtASmallerUiScale_DrawsSmallerButtons_ThatStillAnswerTheMouse()
+    {
+        var ads = new RecordingAds();
+        using var game = new GameFixture("Main", ads: ads);
+        game.Scene.CreateObject("AdTestPanel").AddComponent<ShowIndieAds>();
+        game.Frame();
+        var full = game.Runtime.Gui.Commands.First(c => c.Text == "Interstitial").Rect;
+
+        game.Runtime.Ui.Scale = 0.75f;
+        game.Frames(2);
+        var small = game.Runtime.Gui.Commands.First(c => c.Text == "Interstitial").Rect;
+        Assert.Equal(375f, small.Width, 2);
+        Assert.True(small.Width < full.Width && small.Height < full.Height);
+
+        ads.Calls.Clear();
+        PressPanel(game, 75f);
+        Assert.Equal(["ShowInterstitial"], ads.Calls);
+    }
+
     [Fact]
     public void ThrowingAdService_IsLoggedByThePanel_AndTheGameGoesOn()
     {
@@ -234,10 +267,10 @@ public sealed class AdHookTests
         return (hook, cover, hook.DoubleRewardButton);
     }
 
-    // Presses the panel button whose top edge is at y as the mouse does; the panel shrinks to fit 720 pixels.
+    // Presses the panel button whose top edge is at y as the mouse does, at the panel's scale.
     private static void PressPanel(GameFixture game, float y)
     {
-        var scale = MathF.Min(1f, GameFixture.Screen.Y / ShowIndieAds.PanelBottom);
+        var scale = ShowIndieAds.PanelScale(GameFixture.Screen, game.Runtime.Ui.AppliedScale);
         var point = new Vector2(950f * scale, GameFixture.Screen.Y - ((y + 35f) * scale));
         var input = game.Runtime.Input;
         input.SetPointerPosition(point);

@@ -21,12 +21,7 @@ public sealed class HudKeysTests
         Assert.Equal("N", game.ShownButton("SkipLevelButton").KeyHint);
         game.Tap(ControlBindings.SkipLevelInput);
         Assert.True(game.IsShown("WinDialog"));
-        Assert.True(game.IsShown("NoVideoDialog"));
-
-        // Enter answers the topmost dialog only: the no-video note, then the win dialog under it.
-        game.Tap(Key.Enter);
         Assert.False(game.IsShown("NoVideoDialog"));
-        Assert.True(game.IsShown("WinDialog"));
         Assert.Equal("Enter", game.ShownButton("NextButton").KeyHint);
         Assert.Equal("Esc", game.Object("WinDialog").GetComponentsInChildren<Engine.UI.Button>().Single(b => b.Name == "MenuButton").KeyHint);
         game.Tap(Key.Enter);
@@ -105,7 +100,6 @@ public sealed class HudKeysTests
         game.Click("SkipLevelButton");
         Assert.True(game.IsShown("WinDialog"));
         Assert.False(input.WantsPointerCapture);
-        game.Tap(Key.Enter);
         game.Tap(Key.Escape);
         Assert.True(game.IsShown("WinDialog"));
     }

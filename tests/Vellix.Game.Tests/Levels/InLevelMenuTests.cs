@@ -74,12 +74,32 @@ public sealed class InLevelMenuTests
         Assert.Equal(unlockedAfter, game.Key(ProgressKeys.UnlockLevels));
         Assert.Equal(0, game.Key(ProgressKeys.Money));
 
-        // No video on the desktop: the no-video dialog says so. The countdown still runs out.
-        Assert.True(game.IsShown("NoVideoDialog"));
-        game.Click("OkButton");
+        // No video on the desktop, and no "try again later" over a skip already granted. The countdown still runs out.
+        Assert.False(game.IsShown("NoVideoDialog"));
         game.AdvanceSeconds(31f);
         Assert.True(game.IsShown("LoseDialog"));
         Assert.True(game.IsShown(dialog));
+    }
+
+    [Fact]
+    public void LevelSkip_WithAPlaceholderVideoClosedEarly_StillSkips_AndSaysNoWordOfAMissingVideo()
+    {
+        var ads = new DemoAdvertisingService(new DeviceService(new Engine.Diagnostics.Log(), new RecordingUrlOpener()), GameLinks.Default);
+        using var game = new GameFixture(ads: ads, levels: TestLevels.AllLike(100f, TestLevels.FarRing), save: s =>
+        {
+            s.SetInt(ProgressKeys.CurrentLevel, 2);
+            s.SetInt(ProgressKeys.UnlockLevels, 2);
+        });
+        game.Load("GamePlay");
+        game.Frame();
+        game.Click("SkipLevelButton");
+        Assert.Equal(DemoAdKind.Rewarded, ads.Current.Kind);
+
+        ads.Close();
+        game.Frames(2);
+        Assert.True(game.IsShown("WinDialog"));
+        Assert.Equal(3, game.Key(ProgressKeys.UnlockLevels));
+        Assert.False(game.IsShown("NoVideoDialog"));
     }
 
     /// <summary>

@@ -58,7 +58,6 @@ public sealed class SceneChangeTests
         if (skippedFirst)
         {
             game.Click("SkipLevelButton");
-            game.Click("OkButton");
             game.Click("ReplayButton");
         }
         else

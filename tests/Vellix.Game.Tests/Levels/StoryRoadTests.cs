@@ -81,7 +81,6 @@ public sealed class StoryRoadTests
         game.Click("SkipLevelButton");
         Assert.True(game.IsShown("FreeRoamUnlockDialog"));
         Assert.Equal(5, game.Key(ProgressKeys.UnlockLevels));
-        game.Click("OkButton"); // the desktop's no-video note over the dialog
         game.Click("ContinueStoryButton");
         Assert.Equal(6, game.Key(ProgressKeys.UnlockLevels));
     }

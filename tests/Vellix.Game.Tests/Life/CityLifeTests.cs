@@ -111,6 +111,49 @@ public sealed class CityLifeTests
         Assert.Contains(town.Walkers.People, w => w.Mood == WalkerMood.Idling);
     }
 
+    [Fact]
+    public void CarsKeepTheirLane_BetweenTheCentreLineAndTheParkingStrip_NeverThroughAParkedCar()
+    {
+        using var town = new Town(cars: CityLife.CarCount, walkers: 0);
+        // Every parked car as wide and long as the biggest of them, a van: 2 m by 4.9 m.
+        var parked = City.Props.Where(p => p.Kind == PropKind.Car).Select(p =>
+        {
+            var alongZ = MathF.Abs(MathF.Sin(p.Yaw * MathUtil.Deg2Rad)) < 0.5f;
+            var (hx, hz) = alongZ ? (1f, 2.45f) : (2.45f, 1f);
+            return new CityRect(p.Position.X - hx, p.Position.Z - hz, p.Position.X + hx, p.Position.Z + hz);
+        }).ToList();
+        Assert.NotEmpty(parked);
+        var lane = (City.Settings.RoadWidth * 0.5f) - City.Settings.ParkingStripWidth;
+        var faults = new List<string>();
+        town.Run(40f, () =>
+        {
+            if ((int)(town.Now / Step) % 10 != 0)
+            {
+                return;
+            }
+
+            foreach (var car in town.Traffic.Cars)
+            {
+                var p = town.Traffic.LanePoint(car);
+                var centre = car.AlongZ ? City.AvenueX(car.Road) : City.StreetZ(car.Road);
+                var off = MathF.Abs((car.AlongZ ? p.X : p.Z) - centre);
+                if (off - (Traffic.CarWidth * 0.5f) < 0.3f || off + (Traffic.CarWidth * 0.5f) > lane - 0.2f)
+                {
+                    faults.Add($"{p} is {off} m off its road's centre line");
+                }
+
+                var (hx, hz) = car.AlongZ ? (Traffic.CarWidth * 0.5f, Traffic.CarLength * 0.5f) : (Traffic.CarLength * 0.5f, Traffic.CarWidth * 0.5f);
+                var body = new CityRect(p.X - hx, p.Z - hz, p.X + hx, p.Z + hz);
+                if (parked.FirstOrDefault(r => r.Overlaps(body)) is { Width: > 0f } hit)
+                {
+                    faults.Add($"{p} drives through the parked car at {hit.Center}");
+                }
+            }
+        });
+
+        Assert.True(faults.Count == 0, $"{faults.Count} faults: " + string.Join("; ", faults.Distinct().Take(5)));
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(true, -1)]

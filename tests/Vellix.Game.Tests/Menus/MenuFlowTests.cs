@@ -174,6 +174,24 @@ public sealed class MenuFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void ComingSoonDialog_ClosesOnEnterAndOnEsc_AndTheLevelSelectionStays(Key key)
+    {
+        using var game = new GameFixture("LevelSelection", save: s => s.SetInt(ProgressKeys.UnlockLevels, 2));
+        game.Frame();
+        game.Click("FreeRoamButton");
+        Assert.True(game.IsShown("ComingSoonDialog"));
+        Assert.Equal("Enter", game.ShownButton("OkButton").KeyHint);
+
+        game.Tap(key);
+        game.Frames(3);
+        Assert.False(game.IsShown("ComingSoonDialog"));
+        Assert.Equal("LevelSelection", game.SceneName);
+        Assert.False(game.IsShown("LoadingDialog"));
+    }
+
     [Fact]
     public void PageArrows_StopAtTheEnds_AndBackKeyReturnsToTheMainMenu()
     {

@@ -48,4 +48,39 @@ public sealed class PrivacyAndPagesTests
         game.AdvanceSeconds(4.2f);
         Assert.False(game.IsShown("PageNote"));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    [InlineData(0.75f)]
+    public void PageNote_UnderThePrivacyDialog_CoversNeitherItNorTheSoundButtons_AtAnyUiScale(float uiScale)
+    {
+        using var game = new GameFixture("Main");
+        game.Urls.Fails = true;
+        game.Runtime.Ui.Scale = uiScale;
+        game.Frame();
+        game.Click("PrivacyButton");
+        Assert.True(game.IsShown("PrivacyDialog"));
+        Assert.True(game.IsShown("PageNote"));
+
+        var note = ScreenRect(game, "PageNote");
+        Assert.True(note.Y >= 0f && note.Y + note.Height <= GameFixture.Screen.Y, $"the note {note} is on screen");
+        foreach (var other in new[] { "Edge", "SoundOnButton", "SoundOffButton" })
+        {
+            var rect = ScreenRect(game, other);
+            var apart = note.X >= rect.X + rect.Width || rect.X >= note.X + note.Width || note.Y >= rect.Y + rect.Height || rect.Y >= note.Y + note.Height;
+            Assert.True(apart, $"the note {note} keeps clear of {other} {rect}");
+        }
+    }
+
+    // Screen pixels of the first shown object of that name (the privacy dialog's edge is the first "Edge" shown).
+    private static Engine.UI.Rect ScreenRect(GameFixture game, string name)
+    {
+        var element = game.Scene.Objects.First(o => o.Name == name && o.ActiveInHierarchy);
+        var canvas = element.GetComponentInParent<Engine.UI.Canvas>()!;
+        var rect = element.GetComponent<Engine.UI.RectNode>()!.GetRect(canvas.SizeFor(GameFixture.Screen));
+        var scale = canvas.ScaleFor(GameFixture.Screen);
+        return new Engine.UI.Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
 }

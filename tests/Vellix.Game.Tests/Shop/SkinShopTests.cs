@@ -261,6 +261,21 @@ public sealed class SkinShopTests
     }
 
     [Fact]
+    public void OpenShop_PutsTheHudAndTheControlsLineAside_SoNothingShowsThroughItsPanels_AndClosingBringsThemBack()
+    {
+        using var game = ShopFixture.FreeRoam();
+        string[] below = ["ControlsPanel", "MoneyPanel", "SkillShopButton"];
+        Assert.All(below, name => Assert.True(game.IsShown(name), name + " is shown in play"));
+
+        game.PressShopKey();
+        Assert.True(game.Shop().IsOpen);
+        Assert.All(below, name => Assert.False(game.IsShown(name), name + " is put aside while the shop is open"));
+
+        game.PressShopKey();
+        Assert.All(below, name => Assert.True(game.IsShown(name), name + " is back after the shop"));
+    }
+
+    [Fact]
     public void Shop_StaysShut_WhileTheGameIsPausedOrADialogIsOpen()
     {
         using var game = ShopFixture.FreeRoam();

@@ -101,7 +101,7 @@ public sealed partial class CityBuilder
         var y = PaintLift;
         var inset = CityGenerator.CrossingLength + 1f;
         const float line = 0.14f;
-        var lane = MathF.Min(2.4f, _layout.Settings.RoadWidth * 0.2f);
+        var lane = _layout.Settings.ParkingStripWidth;
         if (road.AlongZ)
         {
             var (z0, z1, cx) = (a.MinZ + inset, a.MaxZ - inset, a.Center.X);

@@ -11,17 +11,32 @@ public sealed class CityMaterials
 {
     public CityMaterials()
     {
-        Facades = new Material("CityFacades") { MainTexture = CityTextures.FacadeAtlas() };
-        Asphalt = new Material("CityAsphalt") { MainTexture = CityTextures.Asphalt() };
-        Paving = new Material("CityPaving") { MainTexture = CityTextures.Paving() };
-        Grass = new Material("CityGrass") { MainTexture = CityTextures.Grass() };
-        Tiles = new Material("CityTiles") { MainTexture = CityTextures.PlazaTiles() };
+        var t = Textures.Value;
+        Facades = new Material("CityFacades") { MainTexture = t.Facades };
+        Asphalt = new Material("CityAsphalt") { MainTexture = t.Asphalt };
+        Paving = new Material("CityPaving") { MainTexture = t.Paving };
+        Grass = new Material("CityGrass") { MainTexture = t.Grass };
+        Tiles = new Material("CityTiles") { MainTexture = t.Tiles };
         Painted = new Material("CityPainted");
-        Water = new Material("CityWater") { MainTexture = CityTextures.Water() };
-        Concrete = new Material("CityConcrete") { MainTexture = CityTextures.Concrete() };
-        LampGlass = new Material("CityLampGlass") { MainTexture = CityTextures.Glow() };
+        Water = new Material("CityWater") { MainTexture = t.Water };
+        Concrete = new Material("CityConcrete") { MainTexture = t.Concrete };
+        LampGlass = new Material("CityLampGlass") { MainTexture = t.Glow };
         LampLight = new Material("CityLampLight") { Transparent = true, Unlit = true };
     }
+
+    /// <summary>
+    /// The city's textures, painted once per process: plain pixels that nothing changes, so every
+    /// scene's materials share them and the host keeps them uploaded from one scene to the next.
+    /// </summary>
+    private static readonly Lazy<CityTextureSet> Textures = new(() => new CityTextureSet(
+        CityTextures.FacadeAtlas(),
+        CityTextures.Asphalt(),
+        CityTextures.Paving(),
+        CityTextures.Grass(),
+        CityTextures.PlazaTiles(),
+        CityTextures.Water(),
+        CityTextures.Concrete(),
+        CityTextures.Glow()));
 
     /// <summary>The facade atlas: every building's walls and the hospital's red crosses.</summary>
     public Material Facades { get; }
@@ -51,4 +66,9 @@ public sealed class CityMaterials
 
     /// <summary>Plain white, coloured by the vertices: roofs, road markings, lamps, trees, cars.</summary>
     public Material Painted { get; }
+
+    /// <summary>Paints the shared textures now if nobody has yet; safe on any thread.</summary>
+    public static void PrepareTextures() => _ = Textures.Value;
+
+    private sealed record CityTextureSet(Texture Facades, Texture Asphalt, Texture Paving, Texture Grass, Texture Tiles, Texture Water, Texture Concrete, Texture Glow);
 }

@@ -39,6 +39,9 @@ public sealed record CitySettings
     /// <summary>Side of a cell of the ground map that walkability is checked on.</summary>
     public float MapCellSize { get; init; } = 1f;
 
+    /// <summary>Width of the parking strip along each kerb, up to its painted line.</summary>
+    public float ParkingStripWidth => MathF.Min(2.4f, RoadWidth * 0.2f);
+
     /// <summary>Width of the whole street corridor: road and both sidewalks.</summary>
     public float CorridorWidth => RoadWidth + (2f * SidewalkWidth);
 
