@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vellix.Desktop.Hosting;
 using Vellix.Engine.Core;
 using Vellix.Engine.Rendering;
+using Vellix.Game.Levels;
 using Vellix.Game.Progress;
 using Vellix.Game.Scenes;
 using Vellix.Kit.Camera;
@@ -11,7 +12,8 @@ namespace Vellix.Bench;
 /// <summary>
 /// Frame cost of the whole desktop host in the real window at 1280 × 720, vsync off, default
 /// settings, sound off, in one run: an empty frame (the floor), then the free-roam scene along
-/// <see cref="BenchPath"/>, then story level 1 opened in the window. Frame times are wall-clock
+/// <see cref="BenchPath"/>, then story level 1 opened in the window and played for a while with
+/// its intro skipped, the hero standing while the countdown runs. Frame times are wall-clock
 /// from one presented frame to the next; a scene's opening runs from its load to the end of its
 /// first drawn frame; counts are what the renderer submitted; the peak is
 /// the process's peak resident memory.
@@ -24,6 +26,8 @@ internal static class RenderBench
     private const int ClearFrames = 300;
     private const int StreetWarmupFrames = 60;
     private const int Level = 1;
+    private const int LevelWarmupFrames = 300;
+    private const int LevelFrames = 600;
 
     /// <summary>The host's runtime, kept when it registers its scenes.</summary>
     private static Runtime? s_runtime;
@@ -150,7 +154,9 @@ internal static class RenderBench
         BenchSupport.Print("render.first-frame-ms", run.StreetOpenMs, "ms");
         BenchSupport.Print("render.peak-mb", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         BenchSupport.Print("levels.window-open-ms", run.LevelOpenMs, "ms");
-        Console.Error.WriteLine($"({ClearFrames} clear frames, {BenchPath.Frames} street frames after {StreetWarmupFrames} of warm-up, level {Level} opened, on {(screen.IsOwn ? "its own Xvfb " : "")}{screen.Display})");
+        BenchSupport.Print("render.level-alloc-bytes-per-frame", (double)run.LevelAllocated / LevelFrames, "B");
+        BenchSupport.Print("render.level-allocating-frames", run.LevelAllocatingFrames, "of " + LevelFrames);
+        Console.Error.WriteLine($"({ClearFrames} clear frames, {BenchPath.Frames} street frames after {StreetWarmupFrames} of warm-up, level {Level} opened and {LevelFrames} of its frames after {LevelWarmupFrames}, on {(screen.IsOwn ? "its own Xvfb " : "")}{screen.Display})");
         return 0;
     }
 
@@ -165,6 +171,8 @@ internal static class RenderBench
         public int StreetAllocatingFrames;
         public double StreetOpenMs;
         public double LevelOpenMs;
+        public long LevelAllocated;
+        public int LevelAllocatingFrames;
         public string Stage = "clear";
         public bool Done;
         private int _frame;
@@ -228,10 +236,26 @@ internal static class RenderBench
                     }
 
                     return true;
-                default:
+                case "first level frame":
                     LevelOpenMs = Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
-                    Done = true;
-                    return false;
+                    Stage = "level";
+                    _frame = 0;
+                    return true;
+                default:
+                    // The intro is skipped at once, as a player in a hurry would; the countdown then runs.
+                    if (_frame == 0 && UIManager1.Instance is { } ui)
+                    {
+                        ui.SkipIntro();
+                        ui.HelpOK();
+                    }
+                    else if (_frame > LevelWarmupFrames)
+                    {
+                        LevelAllocated += frame.AllocatedBytes;
+                        LevelAllocatingFrames += frame.AllocatedBytes > 0 ? 1 : 0;
+                    }
+
+                    Done = ++_frame > LevelWarmupFrames + LevelFrames;
+                    return !Done;
             }
         }
 

@@ -45,12 +45,7 @@ public sealed unsafe class InstancePainter : IDisposable
             return false;
         }
 
-        var key = new Key(mesh, material.MainTexture, material.Tiling, material.Unlit, material.Emission);
-        if (!_groups.TryGetValue(key, out var group))
-        {
-            _groups[key] = group = new Group(key);
-        }
-
+        var group = GroupOf(mesh, material);
         if (group.Count == 0)
         {
             _used.Add(group);
@@ -63,6 +58,28 @@ public sealed unsafe class InstancePainter : IDisposable
         placed.M34 = color.B;
         group.Add(Matrix4x4.Transpose(placed), toWorld, material);
         return true;
+    }
+
+    /// <summary>
+    /// Makes room for one more <paramref name="mesh"/> with <paramref name="material"/> in its
+    /// group ahead of time, so that the frame that first draws them all allocates nothing.
+    /// </summary>
+    public void Reserve(Mesh mesh, EngineMaterial material)
+    {
+        if (!IsAvailable || material.Color.A < 1f)
+        {
+            return;
+        }
+
+        GroupOf(mesh, material).Reserve();
+        _used.EnsureCapacity(_groups.Count);
+    }
+
+    /// <summary>Forgets every group, with its room and the meshes it keeps.</summary>
+    public void Clear()
+    {
+        _groups.Clear();
+        _used.Clear();
     }
 
     /// <summary>Draws what was queued since the last flush: groups of one through <paramref name="single"/>, the rest instanced. Returns the draw calls made.</summary>
@@ -105,10 +122,24 @@ public sealed unsafe class InstancePainter : IDisposable
         Raylib.UnloadMaterial(_material);
     }
 
+    private Group GroupOf(Mesh mesh, EngineMaterial material)
+    {
+        var key = new Key(mesh, material.MainTexture, material.Tiling, material.Unlit, material.Emission);
+        if (!_groups.TryGetValue(key, out var group))
+        {
+            _groups[key] = group = new Group(key);
+        }
+
+        return group;
+    }
+
     private readonly record struct Key(Mesh Mesh, Texture? Texture, Vector2 Tiling, bool Unlit, float Emission);
 
     private sealed class Group(Key key)
     {
+        /// <summary>Placements reserved ahead of the frames that add them.</summary>
+        private int _reserved;
+
         public Key Key { get; } = key;
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
@@ -119,13 +150,19 @@ public sealed unsafe class InstancePainter : IDisposable
 
         public EngineMaterial? OnlyMaterial { get; private set; }
 
+        public void Reserve()
+        {
+            if (++_reserved > Transforms.Length)
+            {
+                Grow(Math.Max(_reserved, Transforms.Length * 2));
+            }
+        }
+
         public void Add(in Matrix4x4 instance, in Matrix4x4 placement, EngineMaterial material)
         {
             if (Count == Transforms.Length)
             {
-                var grown = new Matrix4x4[Count * 2];
-                Transforms.CopyTo(grown, 0);
-                Transforms = grown;
+                Grow(Count * 2);
             }
 
             if (Count == 0)
@@ -141,6 +178,13 @@ public sealed unsafe class InstancePainter : IDisposable
         {
             Count = 0;
             OnlyMaterial = null;
+        }
+
+        private void Grow(int length)
+        {
+            var grown = new Matrix4x4[length];
+            Transforms.AsSpan(0, Count).CopyTo(grown);
+            Transforms = grown;
         }
     }
 }

@@ -166,6 +166,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void WarmUp(RenderRegistry registry)
     {
+        _world.ForgetInstanceGroups();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -187,6 +188,7 @@ public sealed class Renderer : IDisposable
             }
 
             _textures.Get(r.Material?.MainTexture);
+            _world.ReserveInstance(mesh, r.Material);
         }
     }
 

@@ -50,6 +50,24 @@ public sealed unsafe class WorldPainter : IDisposable
         Triangles = 0;
     }
 
+    /// <summary>
+    /// Makes room in the instanced groups for one more moving <paramref name="mesh"/> with
+    /// <paramref name="material"/>, in full and coarse, so that no frame grows a group when it
+    /// comes into view.
+    /// </summary>
+    public void ReserveInstance(Vellix.Engine.Rendering.Mesh mesh, EngineMaterial? material)
+    {
+        material ??= Fallback;
+        _instances.Reserve(mesh, material);
+        if (CoarseOf(mesh) is { } coarse)
+        {
+            _instances.Reserve(coarse, material);
+        }
+    }
+
+    /// <summary>Drops the instanced groups and their room: what the last scene drew is gone with it.</summary>
+    public void ForgetInstanceGroups() => _instances.Clear();
+
     /// <summary>Counts an instanced draw of <paramref name="count"/> copies of <paramref name="mesh"/>.</summary>
     public void CountInstanced(in RlMesh mesh, int count) => Triangles += (long)mesh.TriangleCount * count;
 

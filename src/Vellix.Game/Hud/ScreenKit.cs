@@ -210,16 +210,14 @@ public sealed class ScreenKit
 
     /// <summary>
     /// The note that says a page could not be opened because no browser started; over the dialogs.
-    /// On a screen whose own canvas cannot grow as far as the UI scale asks (a full menu), the note
-    /// must not grow further either, or it would reach up into that screen's dialogs: there
-    /// <paramref name="growsWithUiScale"/> is false and it keeps the screen's plain size.
+    /// A screen whose buttons and dialogs leave no room at the note's usual place, low in the
+    /// middle, at every UI scale puts it on its own <paramref name="canvas"/> at <paramref name="place"/>:
+    /// on one canvas the note and the screen share one scale, so a place clear of them stays clear.
     /// </summary>
-    public void PageNotice(bool growsWithUiScale = true)
+    public void PageNotice(SceneObject? canvas = null, UiPlace? place = null)
     {
-        var canvas = growsWithUiScale
-            ? Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f))
-            : Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50);
-        var note = Ui.Image(canvas, "PageNote", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
+        canvas ??= Canvas("PageNoticeCanvas", ScreenFade.DialogSortOrder + 50, fit: new Vector2(760f, 200f));
+        var note = Ui.Image(canvas, "PageNote", place ?? UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 96f), new Vector2(720f, 56f)), new Color(0.03f, 0.04f, 0.09f, 0.94f), active: false);
         note.CornerRadius = 12f;
         note.RaycastTarget = false;
         Label(note.SceneObject, "PageNoteText", UiPlace.Fill(8f), Menus.PageNotice.Text, 24, Gold);

@@ -11,8 +11,9 @@ namespace Vellix.Game.Life;
 /// Cars that drive the city's streets: each keeps to the right-hand lane of its avenue or street,
 /// follows the car ahead, stops at the line when its light is red (or amber with room to stop),
 /// turns right now and then at a junction, turns round at the city's edge, and brakes for the hero
-/// standing in its way or riding on its roof and for walkers on a crossing ahead; it turns only
-/// where nobody is on the crossing it would turn onto.
+/// standing in its way or riding on its roof, for walkers on a crossing ahead and for a
+/// <see cref="RoadBlock"/> in its lane; it turns only where nobody is on the crossing it would
+/// turn onto.
 /// </summary>
 /// <remarks>
 /// Cars are plain data stepped in the physics step; none has a component of its own. Their looks
@@ -72,6 +73,8 @@ public sealed class Traffic : Component
     private readonly List<int> _nearest = [];
     private readonly List<float> _nearestDistances = [];
     private readonly List<Vector3> _walkersCrossing = [];
+    private readonly List<(Vector3 At, float Radius)> _blocksOut = [];
+    private RoadBlock[] _blocks = [];
     private Material[] _paints = [];
     private Material? _glass;
     private Random _random = new(11);
@@ -179,11 +182,27 @@ public sealed class Traffic : Component
         return best;
     }
 
+    protected override void OnStart()
+    {
+        // The scene's road blocks are all built with it; each counts only while it is active.
+        _blocks = Scene.FindComponents<RoadBlock>(includeInactive: true);
+        _blocksOut.Capacity = _blocks.Length;
+    }
+
     protected override void OnPhysicsStep()
     {
         if (Layout is null)
         {
             return;
+        }
+
+        _blocksOut.Clear();
+        foreach (var block in _blocks)
+        {
+            if (block.IsActiveAndEnabled)
+            {
+                _blocksOut.Add((block.Node.Position, block.Radius));
+            }
         }
 
         var dt = Time.DeltaTime;
@@ -266,6 +285,17 @@ public sealed class Traffic : Component
             {
                 car.BrakingForHero = true;
                 wanted = onRoof ? 0f : MathF.Min(wanted, SpeedToStopWithin(along - 3.5f));
+            }
+        }
+
+        foreach (var (at, radius) in _blocksOut)
+        {
+            var rel = at - LanePoint(car);
+            var along = (car.AlongZ ? rel.Z : rel.X) * car.Direction;
+            var across = car.AlongZ ? rel.X : rel.Z;
+            if (MathF.Abs(across) < radius + (CarWidth * 0.5f) && along > 0f && along < 40f)
+            {
+                wanted = MathF.Min(wanted, SpeedToStopWithin(along - radius - (CarLength * 0.5f) - 1.5f));
             }
         }
 

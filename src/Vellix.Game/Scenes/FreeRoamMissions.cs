@@ -136,6 +136,9 @@ public static class FreeRoamMissions
             }
 
             point.AddComponent<CivilianPickUp>().CivilianParent = looks;
+
+            // Lying on the tarmac as often as not: the traffic stops short.
+            point.AddComponent<Life.RoadBlock>().Radius = 1.2f;
         }
 
         if (content.Fires.Count > 0)
@@ -197,6 +200,7 @@ public static class FreeRoamMissions
         var solid = car.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.9f, 1.5f, 4.4f);
         solid.Center = new Vector3(0f, 0.75f, 0f);
+        car.AddComponent<Life.RoadBlock>().Radius = 2.2f;
         return car;
     }
 
@@ -221,6 +225,7 @@ public static class FreeRoamMissions
         var solid = fire.AddComponent<BoxCollider>();
         solid.Size = new Vector3(2.6f, 1.6f, 2.6f);
         solid.Center = new Vector3(0f, 0.8f, 0f);
+        fire.AddComponent<Life.RoadBlock>().Radius = 1.8f;
     }
 
     private static void Part(Scene scene, Node parent, string name, Vector3 at, Vector3 size, Material material)

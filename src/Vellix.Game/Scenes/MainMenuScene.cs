@@ -24,9 +24,6 @@ public sealed class MainMenuScene : ISceneBuilder
         + "network: Rate Us, More Games and Privacy Policy only ask your\n"
         + "browser to open a page.";
 
-    /// <summary>The privacy dialog's panel height, canvas pixels: short enough to end above the page note.</summary>
-    private const float PrivacyHeight = 320f;
-
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -80,7 +77,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var stay = kit.Button(quitPanel, "StayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(130f, 24f), new Vector2(220f, 62f)), "Stay", quit.Cancel, ScreenKit.Muted);
         stay.KeyHint = "Esc";
         quit.Dialog = quitDialog;
-        (privacy, var privacyPanel) = kit.Dialog(canvas, "PrivacyDialog", "PRIVACY", new Vector2(900f, PrivacyHeight));
+        (privacy, var privacyPanel) = kit.Dialog(canvas, "PrivacyDialog", "PRIVACY", new Vector2(900f, 340f));
         kit.Label(privacyPanel, "Body", UiPlace.Centered(new Vector2(840f, 150f), new Vector2(0f, 12f)), PrivacyText, 23);
         var privacyClose = kit.Button(privacyPanel, "PrivacyCloseButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 24f), new Vector2(220f, 62f)), "Close", () => privacy.SetActive(false), ScreenKit.HeroRed);
         privacyClose.KeyHint = "Enter";
@@ -94,8 +91,9 @@ public sealed class MainMenuScene : ISceneBuilder
         // Esc closes the topmost dialog, the reset notice first; with none open it asks whether to quit.
         var back = canvas.AddComponent<BackKeyButton>();
         back.Buttons = [ResetNotice(kit), privacyClose, settings.BackButton, stay, quitButton];
-        // The menu cannot grow past about 116 %, so neither may the note under the privacy dialog.
-        kit.PageNotice(growsWithUiScale: false);
+        // The note of a page no browser opened goes over the title, the one place that no button
+        // and no dialog of the menu reaches, however far the UI scale grows the menu.
+        kit.PageNotice(canvas, UiPlace.At(UiAnchor.TopCenter, new Vector2(0f, -20f), new Vector2(640f, 56f)));
         kit.AdOverlay();
     }
 

@@ -51,6 +51,23 @@ public sealed class FreeRoamSceneTests
         Assert.Contains("FreeRoam", _analytics.Screens);
     }
 
+    [Fact]
+    public void MissionPropsInTheRoad_TheFiresGetawayCarsAndInjured_AreRoadBlocksTheTrafficStopsFor()
+    {
+        using var game = Open();
+        var layout = GameplayWorld.Layout.Value;
+        var props = game.Scene.FindComponents<CivilianPickUp>(includeInactive: true).Select(c => c.SceneObject)
+            .Concat(game.Scene.FindComponents<HelpInjured>(includeInactive: true).Where(r => r.Fire is not null).SelectMany(r => r.Fire!.Node.Children.Select(c => c.Owner)))
+            .Concat(game.Scene.FindComponents<ThugsHunt>(includeInactive: true).Where(h => h.Car is not null).Select(h => h.Car!))
+            .ToList();
+        Assert.Contains(props, p => p.Name == "StreetFire");
+        Assert.Contains(props, p => p.Name == "Car");
+        Assert.All(props, p => Assert.True(p.GetComponent<Game.Life.RoadBlock>() is not null, $"{p.Name} at {p.Node.Position} is no road block"));
+
+        // Most of them do stand in the road, in some lane.
+        Assert.True(props.Count(p => layout.SurfaceAt(p.Node.Position.X, p.Node.Position.Z) is Game.Content.City.SurfaceKind.Road) > props.Count / 2);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]

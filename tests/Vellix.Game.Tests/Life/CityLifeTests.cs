@@ -14,7 +14,7 @@ public sealed class CityLifeTests
 
     private sealed class Town : IDisposable
     {
-        public Town(int cars, int walkers, Vector3? heroAt = null)
+        public Town(int cars, int walkers, Vector3? heroAt = null, Action<Scene>? alsoBuild = null)
         {
             Runtime = new Runtime(new RuntimeOptions { RethrowComponentErrors = true, RandomSeed = 1 });
             Runtime.Scenes.AddToBuildList(new Builder(scene =>
@@ -27,6 +27,7 @@ public sealed class CityLifeTests
                     hero = Hero.Node;
                 }
 
+                alsoBuild?.Invoke(scene);
                 Life = CityLife.AddTo(scene, City, hero, cars, walkers);
             }));
             Runtime.Scenes.LoadNow("Town");
@@ -217,6 +218,42 @@ public sealed class CityLifeTests
         town.Hero.Node.Position = new Vector3(0f, 0f, -500f);
         town.Run(3f);
         Assert.True(car.Speed > 3f);
+    }
+
+    // Across its lane's centre: in the lane, half across the centre line, in the other lane.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1.6f, true)]
+    [InlineData(-3.6f, false)]
+    public void ACar_StopsShortOfARoadBlockInItsLane_WhileItIsActive(float across, bool stops)
+    {
+        SceneObject? fire = null;
+        using var town = new Town(cars: 1, walkers: 0, alsoBuild: scene => fire = scene.CreateObject("Fire"));
+        var block = fire!.AddComponent<RoadBlock>();
+        var car = town.Traffic.Cars[0];
+        car.AlongZ = true;
+        car.Road = 3;
+        car.Direction = 1;
+        car.S = City.StreetZ(2) + 12f;
+        car.Speed = town.Traffic.CruiseSpeed;
+        fire.Node.Position = town.Traffic.LanePoint(car) + new Vector3(across, 0f, 22f);
+
+        town.Run(5f);
+        var gap = fire.Node.Position.Z - car.S - (Traffic.CarLength * 0.5f) - block.Radius;
+        if (!stops)
+        {
+            Assert.True(gap < -5f, $"stopped {gap} m short of a block in the other lane");
+            return;
+        }
+
+        Assert.True(car.Speed < 0.1f, $"still doing {car.Speed} m/s");
+        Assert.InRange(gap, 0.3f, 3f);
+
+        // Put out, it no longer holds anyone up.
+        fire.SetActive(false);
+        var before = car.S;
+        town.Run(2.5f);
+        Assert.True(car.S - before > 4f, "stayed put behind a block that is gone");
     }
 
     [Fact]

@@ -50,37 +50,56 @@ public sealed class PrivacyAndPagesTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(1.25f)]
-    [InlineData(1.5f)]
-    [InlineData(0.75f)]
-    public void PageNote_UnderThePrivacyDialog_CoversNeitherItNorTheSoundButtons_AtAnyUiScale(float uiScale)
+    [InlineData(1280f, 720f, 1f)]
+    [InlineData(1280f, 720f, 0.75f)]
+    [InlineData(1280f, 720f, 1.5f)]
+    [InlineData(1920f, 1080f, 1.5f)]
+    public void PageNote_OnTheMainMenu_CoversNoButtonAndNotThePrivacyDialog_AtAnyUiScale(float width, float height, float uiScale)
     {
+        var screen = new System.Numerics.Vector2(width, height);
         using var game = new GameFixture("Main");
         game.Urls.Fails = true;
+        game.Runtime.Ui.ScreenSize = screen;
         game.Runtime.Ui.Scale = uiScale;
         game.Frame();
-        game.Click("PrivacyButton");
-        Assert.True(game.IsShown("PrivacyDialog"));
-        Assert.True(game.IsShown("PageNote"));
 
-        var note = ScreenRect(game, "PageNote");
-        Assert.True(note.Y >= 0f && note.Y + note.Height <= GameFixture.Screen.Y, $"the note {note} is on screen");
-        foreach (var other in new[] { "Edge", "SoundOnButton", "SoundOffButton" })
+        // Once over the menu alone, once with the privacy dialog that opens with it.
+        foreach (var page in new[] { "RateUsButton", "PrivacyButton" })
         {
-            var rect = ScreenRect(game, other);
-            var apart = note.X >= rect.X + rect.Width || rect.X >= note.X + note.Width || note.Y >= rect.Y + rect.Height || rect.Y >= note.Y + note.Height;
-            Assert.True(apart, $"the note {note} keeps clear of {other} {rect}");
+            ClickAt(game, screen, game.ShownButton(page));
+            Assert.True(game.IsShown("PageNote"), page);
+            var note = ScreenRect(screen, game.Scene.Objects.Single(o => o.Name == "PageNote"));
+            Assert.True(note.Y >= 0f && note.Y + note.Height <= height, $"the note {note} is on screen");
+            var others = game.Scene.FindComponents<Engine.UI.Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => (b.Name, b.SceneObject))
+                .Concat(game.Scene.Objects.Where(o => o.Name == "Edge" && o.ActiveInHierarchy).Select(o => ("the privacy dialog", o)));
+            foreach (var (name, other) in others)
+            {
+                var rect = ScreenRect(screen, other);
+                var apart = note.X >= rect.X + rect.Width || rect.X >= note.X + note.Width || note.Y >= rect.Y + rect.Height || rect.Y >= note.Y + note.Height;
+                Assert.True(apart, $"after {page}, the note {note} keeps clear of {name} {rect}");
+            }
+
+            game.AdvanceSeconds(4.2f);
+            Assert.False(game.IsShown("PageNote"));
         }
     }
 
-    // Screen pixels of the first shown object of that name (the privacy dialog's edge is the first "Edge" shown).
-    private static Engine.UI.Rect ScreenRect(GameFixture game, string name)
+    private static Engine.UI.Rect ScreenRect(System.Numerics.Vector2 screen, Engine.Core.SceneObject element)
     {
-        var element = game.Scene.Objects.First(o => o.Name == name && o.ActiveInHierarchy);
         var canvas = element.GetComponentInParent<Engine.UI.Canvas>()!;
-        var rect = element.GetComponent<Engine.UI.RectNode>()!.GetRect(canvas.SizeFor(GameFixture.Screen));
-        var scale = canvas.ScaleFor(GameFixture.Screen);
+        var rect = element.GetComponent<Engine.UI.RectNode>()!.GetRect(canvas.SizeFor(screen));
+        var scale = canvas.ScaleFor(screen);
         return new Engine.UI.Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
+
+    private static void ClickAt(GameFixture game, System.Numerics.Vector2 screen, Engine.UI.Button button)
+    {
+        var rect = ScreenRect(screen, button.SceneObject);
+        var input = game.Runtime.Input;
+        input.SetPointerPosition(new System.Numerics.Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
+        input.SetPointerButton(0, true);
+        game.Frame();
+        input.SetPointerButton(0, false);
+        game.Frame();
     }
 }
