@@ -32,6 +32,7 @@ public sealed class GameplayHud
     private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
     private SettingsScreen? _settings;
+    private SceneObject? _levelHint;
     private Button? _pauseButton;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
@@ -139,6 +140,7 @@ public sealed class GameplayHud
         var controls = _kit.Ui.Group(ControlsCanvas(), "Controls", UiPlace.Fill(), active: false).SceneObject;
         var hint = _kit.ControlsHint(controls, WebShotOwned);
         hint.AddComponent<load>();
+        _levelHint = hint;
 
         // The goal, small under the countdown, once the intro line has gone.
         var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
@@ -176,6 +178,22 @@ public sealed class GameplayHud
         _ui.helpDailog = root;
         Help = root;
         _backButtons.Insert(0, ok);
+
+        // Level 1 opens this dialog as its controls line comes on: the line waits behind it and
+        // starts its few seconds once the dialog is closed, or no one would ever read it. Only a
+        // close brings it back; the scene switching off around the open dialog does not.
+        if (_levelHint is { } hint)
+        {
+            var triggers = root.AddComponent<EventTriggers>();
+            triggers.OnEnableEvent = new ActionList(() => hint.SetActive(false));
+            triggers.OnDisableEvents = new ActionList(() =>
+            {
+                if (!root.ActiveSelf)
+                {
+                    hint.SetActive(true);
+                }
+            });
+        }
     }
 
     /// <summary>The help dialog's text, naming the keys the player has bound.</summary>
