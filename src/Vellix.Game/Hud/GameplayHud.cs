@@ -324,7 +324,7 @@ public sealed class GameplayHud
 
     private void Pause()
     {
-        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 500f));
+        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 440f));
         var size = new Vector2(300f, 66f);
         var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 90f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";
