@@ -203,6 +203,13 @@ public sealed class GameplayHud
         + $"Punch with {keys.KeyText(ControlBindings.Punch)}, pick up with {keys.KeyText(ControlBindings.PickUp)}, pause with {keys.KeyText(ControlBindings.Pause)}.\n"
         + "Follow the yellow arrow to each objective before the clock runs out.";
 
+    /// <summary>
+    /// The win dialog's next button: from level 5 on it draws one of the first four levels (the
+    /// story's road past 5 goes through the unlock dialog and the level selection), so it says so
+    /// rather than promise the next level.
+    /// </summary>
+    public static string NextLabel(int level) => level >= 5 ? "Random Level" : "Next Level";
+
     /// <summary>The win, free-roam unlock and lose dialogs, then the no-video and rate dialogs over them.</summary>
     public void ResultDialogs()
     {
@@ -213,8 +220,12 @@ public sealed class GameplayHud
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
         var winMenu = BackChoice(_kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
         Jingle(win, GameSounds.Win);
-        // The rate prompt is offered as the win dialog opens.
-        win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
+        // The rate prompt is offered as the win dialog opens, and the next button says where it leads.
+        var nextLabel = _ui.nextButton.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        var store = _kit.Scene.Runtime.Store;
+        win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(
+            _ui.ShowRateUs,
+            () => nextLabel.Text = NextLabel(store.GetInt(Progress.ProgressKeys.CurrentLevel)));
         _ui.gameWinDailog = win.Node;
 
         var (unlock, unlockPanel) = _kit.Dialog(Dialogs, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
