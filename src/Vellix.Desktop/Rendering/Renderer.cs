@@ -41,6 +41,7 @@ public sealed class Renderer : IDisposable
     private float _renderScale = 1f;
     private long _frameStartDraws;
     private long _frameStartTriangles;
+    private long _frameStartUploads;
     private int _paintedDraws;
     private long _paintedTriangles;
 
@@ -81,8 +82,12 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles those draws carried, every instance counted; see <see cref="LastDrawCalls"/>.</summary>
     public long LastTriangles => GlDrawCounter.IsInstalled ? GlDrawCounter.TrianglesDrawn - _frameStartTriangles : _paintedTriangles;
 
+    /// <summary>Meshes and textures uploaded since this frame began: their first use, or a new version of one.</summary>
+    public long LastUploads => _meshes.Uploads + _textures.Uploads - _frameStartUploads;
+
     public void BeginFrame()
     {
+        _frameStartUploads = _meshes.Uploads + _textures.Uploads;
         _drewScene = false;
         _world.ResetStats();
         _frameStartDraws = GlDrawCounter.Draws;

@@ -23,6 +23,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>A 1×1 white texture for materials without one.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Textures uploaded so far, each new version counted (the white one not).</summary>
+    public long Uploads { get; private set; }
+
     public Texture2D Get(Texture? texture)
     {
         if (texture is null)
@@ -47,6 +50,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
 
         _entries[texture] = new Entry(uploaded, texture.Version);
+        Uploads++;
         return uploaded;
     }
 
