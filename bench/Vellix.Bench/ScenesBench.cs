@@ -120,7 +120,7 @@ internal static class ScenesBench
         Worst(results, "max", r => r.Frames.Max());
         BenchSupport.Print("scenes.frames-over-33ms", results.Sum(r => r.Frames.Count(f => f > HitchMs)), $"of {results.Sum(r => r.Frames.Length)}");
         BenchSupport.Print("scenes.collections", results.Sum(r => r.Collections), "during timed frames");
-        BenchSupport.Print("scenes.uploads", results.Sum(r => r.Uploads), "meshes and textures during timed frames");
+        BenchSupport.Print("scenes.uploads", results.Sum(r => r.Uploads), "meshes and textures after a scene's first frame");
     }
 
     private static void Worst(List<Result> results, string figure, Func<Result, double> of)
@@ -144,6 +144,8 @@ internal static class ScenesBench
         private int _plan = -1;
         private int _frame;
         private Scene? _opened;
+        private Scene? _left;
+        private bool _drawn;
         private int _collections;
         private long _uploads;
         private int _swings;
@@ -182,34 +184,48 @@ internal static class ScenesBench
 
             if (_opened is null)
             {
-                if (runtime.ActiveScene is { } scene && scene.Name == plans[_plan].Scene)
+                // A load takes effect at the end of a frame: the scene is first drawn in the next one.
+                if (runtime.ActiveScene is { } scene && !ReferenceEquals(scene, _left) && scene.Name == plans[_plan].Scene)
                 {
-                    // The scene's first frame has just been presented.
                     _opened = scene;
-                    _clock.Restart();
-                    if (plans[_plan].Level > 0 && UIManager1.Instance is { } ui)
-                    {
-                        ui.SkipIntro();
-                        ui.HelpOK();
-                    }
+                    _drawn = false;
                 }
 
+                return true;
+            }
+
+            if (!_drawn)
+            {
+                // The scene's first frame, which uploads what it draws, has just been presented.
+                _drawn = true;
+                _clock.Restart();
+                if (plans[_plan].Level > 0 && UIManager1.Instance is { } ui)
+                {
+                    ui.SkipIntro();
+                    ui.HelpOK();
+                }
+
+                _lastGen0 = GC.CollectionCount(0);
+                _lastGen2 = GC.CollectionCount(2);
                 return true;
             }
 
             var t = _clock.Elapsed.TotalSeconds;
             var gen0 = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
-            if (t > SettleSeconds)
+            var ms = frame.Seconds * 1000.0;
+            var timed = t > SettleSeconds;
+            if (timed)
             {
-                var ms = frame.Seconds * 1000.0;
                 _frames.Add(ms);
                 _collections += gen0 - _lastGen0;
-                _uploads += frame.Uploads;
-                if (ms > HitchMs || gen0 != _lastGen0 || frame.Uploads > 0)
-                {
-                    Console.Error.WriteLine(Hitch(runtime.Timings, t, ms, gen0 - _lastGen0, gen2 - _lastGen2, frame.Uploads));
-                }
+            }
+
+            // A first use is paid in whichever frame meets it; only the scene's first frame may.
+            _uploads += frame.Uploads;
+            if ((timed && (ms > HitchMs || gen0 != _lastGen0)) || frame.Uploads > 0)
+            {
+                Console.Error.WriteLine(Hitch(runtime.Timings, t, ms, gen0 - _lastGen0, gen2 - _lastGen2, frame.Uploads));
             }
 
             Watch(t);
@@ -279,6 +295,7 @@ internal static class ScenesBench
             _uploads = 0;
             _swings = 0;
             _wasSwinging = false;
+            _left = runtime.ActiveScene;
             _opened = null;
             if (++_plan >= plans.Count)
             {
