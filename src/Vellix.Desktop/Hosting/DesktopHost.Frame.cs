@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vellix.Engine.Core;
+using Vellix.Engine.Timing;
 
 namespace Vellix.Desktop.Hosting;
 
@@ -11,10 +12,20 @@ public sealed partial class DesktopHost
 
     private double _lastFullScreenSwitch = double.NegativeInfinity;
 
+    /// <summary>Frames still to come whose time was spent loading a scene rather than playing it.</summary>
+    private int _loadingFrames;
+
     /// <summary>Runs one frame; returns an exit code when the host should stop now.</summary>
     private int? RunFrame()
     {
         var dt = Raylib.GetFrameTime();
+        if (_loadingFrames > 0)
+        {
+            // The frame that built the scene and its first one (which uploads it) were loading: a
+            // new scene starts with one step of play, not with a catch-up of the load's time.
+            _loadingFrames--;
+            dt = MathF.Min(dt, Clock.FixedStep);
+        }
         HandleWindowKeys();
         HandleFocus();
 

@@ -109,10 +109,12 @@ public sealed partial class DesktopHost
         ControlBindings.Use(_runtime, _settings.Controls);
         (_hooks.RegisterScenes ?? SceneCatalog.Register)(_runtime, _options);
         _ = GameplayWorld.Prepare();
+        CodeWarmUp.Start(typeof(Runtime).Assembly, typeof(Kit.Controller.ThirdPersonController).Assembly, typeof(GameplayWorld).Assembly, typeof(DesktopHost).Assembly);
 
         // What the old scene held is garbage once it is unloaded: collected before the next one is
         // built, so the two never stand in memory side by side. The switch is a loading moment.
         _runtime.Scenes.SceneUnloaded += _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _runtime.Scenes.SceneLoaded += _ => _loadingFrames = 2;
         RestoreChoices();
         if (!SceneCatalog.TryResolve(_runtime, _options.Scene, _hooks.DefaultScene ?? SceneCatalog.DefaultScene, out var sceneName, out var sceneError))
         {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vellix.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -52,8 +53,10 @@ public static unsafe class GpuMesh
         /// Appends <paramref name="mesh"/> placed by <paramref name="toWorld"/>, with its vertex
         /// colours multiplied by <paramref name="tint"/> and its UVs by <paramref name="uvScale"/>:
         /// a material's colour and tiling baked in, so meshes of different materials that share a
-        /// texture can be drawn as one.
+        /// texture can be drawn as one. Compiled fully optimised from its first call: a scene's
+        /// first frame merges the whole city through it.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Append(Mesh mesh, Matrix4x4 toWorld, Color tint, Vector2 uvScale)
         {
             var baseIndex = _positions.Count;
@@ -97,6 +100,7 @@ public static unsafe class GpuMesh
             return CollectionsMarshal.AsSpan(list).Slice(start, count);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public RlMesh Upload()
         {
             if (_positions.Count > MaxVertices)

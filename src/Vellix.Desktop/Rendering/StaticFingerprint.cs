@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vellix.Engine.Rendering;
 
@@ -71,6 +72,7 @@ public struct StaticFingerprint : IEquatable<StaticFingerprint>
 
     public static bool operator !=(StaticFingerprint a, StaticFingerprint b) => !a.Equals(b);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSpan<T>(ReadOnlySpan<T> items)
         where T : unmanaged
     {

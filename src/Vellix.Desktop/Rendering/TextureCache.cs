@@ -20,6 +20,11 @@ public sealed unsafe class TextureCache : IDisposable
     {
         var white = stackalloc uint[1] { 0xFFFFFFFF };
         White = Upload(white, 1, 1, TextureFilterMode.Point, TextureWrapMode.Repeat);
+
+        // A software GL driver prepares its mipmap making on the first texture that needs it, for
+        // some 40 ms: paid here, as the window opens, rather than in a scene's first frame.
+        var grey = stackalloc uint[4] { 0xFF808080, 0xFF808080, 0xFF808080, 0xFF808080 };
+        Raylib.UnloadTexture(Upload(grey, 2, 2, TextureFilterMode.Bilinear, TextureWrapMode.Repeat));
     }
 
     /// <summary>A 1×1 white texture for materials without one.</summary>

@@ -15,6 +15,9 @@ public sealed class AudioSystem
 
     private readonly Clock _clock;
     private readonly List<Voice> _voices = [];
+
+    /// <summary>Voices that ended, kept for the next sounds: a fight starts several a second.</summary>
+    private readonly Stack<Voice> _spare = new();
     private float _listenerVolume = 1f;
     private int _nextVoiceId;
 
@@ -57,7 +60,8 @@ public sealed class AudioSystem
             StopAt(victim >= 0 ? victim : 0);
         }
 
-        var voice = new Voice(++_nextVoiceId, source, clip, volumeScale, loop, pitch, main, clip.Length / pitch);
+        var voice = _spare.TryPop(out var spare) ? spare : new Voice();
+        voice.Begin(++_nextVoiceId, source, volumeScale, loop, main, clip.Length / pitch);
         _voices.Add(voice);
         Backend?.Play(voice.Id, clip, EffectiveVolume(voice), loop, pitch);
         return voice.Id;
@@ -122,6 +126,7 @@ public sealed class AudioSystem
             if (v.Remaining <= 0f)
             {
                 _voices.RemoveAt(i);
+                Retire(v);
             }
         }
     }
@@ -131,28 +136,40 @@ public sealed class AudioSystem
         var v = _voices[index];
         _voices.RemoveAt(index);
         Backend?.Stop(v.Id);
+        Retire(v);
+    }
+
+    private void Retire(Voice v)
+    {
+        v.End();
+        _spare.Push(v);
     }
 
     private float EffectiveVolume(Voice v) => Math.Clamp(v.Source.Volume * v.Scale * _listenerVolume, 0f, 1f);
 
-    private sealed class Voice(int id, AudioSource source, AudioClip clip, float scale, bool loop, float pitch, bool main, float remaining)
+    /// <summary>One sound playing; reused once it ends, so only <see cref="Begin"/> fills it.</summary>
+    private sealed class Voice
     {
-        public int Id { get; } = id;
+        public int Id { get; private set; }
 
-        public AudioSource Source { get; } = source;
+        public AudioSource Source { get; private set; } = null!;
 
-        public AudioClip Clip { get; } = clip;
+        public float Scale { get; private set; }
 
-        public float Scale { get; } = scale;
+        public bool Loop { get; private set; }
 
-        public bool Loop { get; } = loop;
+        public bool Main { get; private set; }
 
-        public float Pitch { get; } = pitch;
+        public float Remaining { get; set; }
 
-        public bool Main { get; } = main;
+        public bool Fresh { get; set; }
 
-        public float Remaining { get; set; } = remaining;
+        public void Begin(int id, AudioSource source, float scale, bool loop, bool main, float remaining)
+        {
+            (Id, Source, Scale, Loop, Main, Remaining, Fresh) = (id, source, scale, loop, main, remaining, true);
+        }
 
-        public bool Fresh { get; set; } = true;
+        /// <summary>Lets go of the source, which may belong to a scene that is gone.</summary>
+        public void End() => Source = null!;
     }
 }

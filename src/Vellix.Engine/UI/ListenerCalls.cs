@@ -10,14 +10,18 @@ internal static class ListenerCalls
     /// after all have run, the first failure is rethrown when the runtime rethrows component errors
     /// (tests), or when there is no runtime to log to.
     /// </summary>
-    public static void Run<T>(Component? owner, string eventName, T[] listeners, Action<T> call)
+    public static void Run<T>(Component? owner, string eventName, ReadOnlySpan<T> listeners, Action<T> call) =>
+        Run(owner, eventName, listeners, call, static (listener, c) => c(listener));
+
+    /// <summary>As <see cref="Run{T}"/>, handing <paramref name="argument"/> to each call so that it needs no closure.</summary>
+    public static void Run<T, TArgument>(Component? owner, string eventName, ReadOnlySpan<T> listeners, TArgument argument, Action<T, TArgument> call)
     {
         Exception? first = null;
         foreach (var listener in listeners)
         {
             try
             {
-                call(listener);
+                call(listener, argument);
             }
             catch (Exception ex)
             {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vellix.Engine.Core;
 
 namespace Vellix.Engine.UI;
@@ -53,10 +54,21 @@ public sealed class ValueChangedEvent
     /// <summary>Calls the scene-bound, then the run-time listeners with <paramref name="value"/>; a failing one is logged.</summary>
     public void Invoke(float value)
     {
-        var all = new Action<float>[_persistent.Length + _listeners.Count];
-        _persistent.CopyTo(all, 0);
-        _listeners.CopyTo(all, _persistent.Length);
-        ListenerCalls.Run(_owner, "value", all, a => a(value));
+        // The snapshot is pooled and the value handed on without a closure: a bar that moves
+        // every frame (a health bar in a fight) must not make garbage each time.
+        var count = _persistent.Length + _listeners.Count;
+        var all = ArrayPool<Action<float>>.Shared.Rent(count);
+        try
+        {
+            _persistent.CopyTo(all, 0);
+            _listeners.CopyTo(all, _persistent.Length);
+            ListenerCalls.Run(_owner, "value", all.AsSpan(0, count), value, static (listener, v) => listener(v));
+        }
+        finally
+        {
+            Array.Clear(all, 0, count);
+            ArrayPool<Action<float>>.Shared.Return(all);
+        }
     }
 
     internal ValueChangedEvent ForkFor(Component owner) => new(owner) { _persistent = _persistent };

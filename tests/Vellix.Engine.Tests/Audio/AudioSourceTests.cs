@@ -51,6 +51,34 @@ public class AudioSourceTests
         Assert.True(_source.IsPlaying, "the one-shot still plays");
     }
 
+    [Fact]
+    public void OneShots_TakeUpTheVoicesThatEnded_AndMakeNoGarbage()
+    {
+        // The recording backend keeps a line per call; the voices themselves are what is measured.
+        _runtime.Audio.Backend = null;
+        void Fight()
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                _source.PlayOneShot(_half);
+                AdvanceSeconds(0.1f);
+            }
+
+            AdvanceSeconds(0.6f);
+        }
+
+        Fight();
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(Fight));
+        Assert.Equal(0, _runtime.Audio.VoiceCount);
+
+        // A voice taken up again is a sound of its own: stopping the source ends it like any other.
+        _source.PlayOneShot(_half);
+        _source.PlayOneShot(_half);
+        Assert.Equal(2, _runtime.Audio.VoiceCount);
+        _source.Stop();
+        Assert.Equal(0, _runtime.Audio.VoiceCount);
+    }
+
     public enum Silencer
     {
         DisableSource,

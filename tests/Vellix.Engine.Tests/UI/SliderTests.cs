@@ -40,6 +40,28 @@ public class SliderTests
     }
 
     [Fact]
+    public void ValueChanges_ReachEveryListener_WithoutGarbage()
+    {
+        // A health bar in a fight moves with every blow.
+        var slider = new Slider { MaxValue = 100f };
+        var bound = 0f;
+        var added = 0f;
+        slider.OnValueChanged.AddPersistentListener(v => bound = v);
+        slider.OnValueChanged.AddListener(v => added = v);
+        void Blows()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                slider.Value = i % 2 == 0 ? 30f : 70f;
+            }
+        }
+
+        Blows();
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(Blows));
+        Assert.Equal((70f, 70f), (bound, added));
+    }
+
+    [Fact]
     public void DraggingThePointer_SetsTheValueFromItsPosition_AndFocusedArrowsStepIt()
     {
         Slider slider = null!;
