@@ -101,7 +101,7 @@ public sealed class Renderer : IDisposable
             _scene = scene;
             _meshes.DropGenerated();
             _textures.Retain(TexturesOf(registry));
-            WarmUp(registry);
+            WarmUp(scene.FindComponents<MeshRenderer>(includeInactive: true));
         }
 
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -161,16 +161,15 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// Uploads what the scene's moving renderers draw (meshes, their coarse copies, textures) in
-    /// its first frame, behind the loading, so that no later frame pays for a first use when a
-    /// character comes into view or steps past the detail cap.
+    /// its first frame, behind the loading, and makes room for them all in the instanced groups,
+    /// so that no later frame pays for a first use when a character comes into view or steps past
+    /// the detail cap. Renderers switched off count too: a walker's legs are off until he is near.
     /// </summary>
-    private void WarmUp(RenderRegistry registry)
+    private void WarmUp(MeshRenderer[] renderers)
     {
         _world.ForgetInstanceGroups();
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        foreach (var r in renderers)
         {
-            var r = renderers[i];
             if (r.IsStatic || r.Mesh is not { } mesh)
             {
                 continue;
