@@ -35,7 +35,7 @@ public static unsafe class GlDrawCounter
     public static long TrianglesDrawn => s_triangles;
 
     /// <summary>Triangles in a draw of <paramref name="vertices"/> vertices in GL primitive <paramref name="mode"/>.</summary>
-    public static long TrianglesOf(uint mode, int vertices) => mode switch
+    private static long TrianglesOf(uint mode, int vertices) => mode switch
     {
         Triangles => vertices / 3,
         TriangleStrip or TriangleFan => Math.Max(0, vertices - 2),
@@ -43,19 +43,15 @@ public static unsafe class GlDrawCounter
     };
 
     /// <summary>
-    /// Puts the counter in front of GL's draw calls; call once the window (and so GL) is up.
-    /// False where raylib's GL pointers cannot be found or are not loaded yet.
+    /// Puts the counter in front of GL's draw calls; call once the window (and so GL) is up, and
+    /// again after a new window, which loads GL's pointers afresh. False where raylib's GL
+    /// pointers cannot be found or are not loaded yet.
     /// </summary>
     public static bool Install()
     {
-        if (IsInstalled)
-        {
-            return true;
-        }
-
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library))
         {
-            return false;
+            return IsInstalled = false;
         }
 
         var arrays = Slot(library, "glad_glDrawArrays");
@@ -65,7 +61,13 @@ public static unsafe class GlDrawCounter
         if (arrays == null || elements == null || arraysInstanced == null || elementsInstanced == null
             || *arrays == 0 || *elements == 0 || *arraysInstanced == 0 || *elementsInstanced == 0)
         {
-            return false;
+            return IsInstalled = false;
+        }
+
+        var ours = (nint)(delegate* unmanaged<uint, int, uint, void*, void>)&DrawElements;
+        if (*elements == ours)
+        {
+            return IsInstalled = true;
         }
 
         s_drawArrays = (delegate* unmanaged<uint, int, int, void>)*arrays;
@@ -73,7 +75,7 @@ public static unsafe class GlDrawCounter
         s_drawArraysInstanced = (delegate* unmanaged<uint, int, int, int, void>)*arraysInstanced;
         s_drawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)*elementsInstanced;
         *arrays = (nint)(delegate* unmanaged<uint, int, int, void>)&DrawArrays;
-        *elements = (nint)(delegate* unmanaged<uint, int, uint, void*, void>)&DrawElements;
+        *elements = ours;
         *arraysInstanced = (nint)(delegate* unmanaged<uint, int, int, int, void>)&DrawArraysInstanced;
         *elementsInstanced = (nint)(delegate* unmanaged<uint, int, uint, void*, int, void>)&DrawElementsInstanced;
         IsInstalled = true;

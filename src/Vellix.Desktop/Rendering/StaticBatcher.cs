@@ -21,11 +21,15 @@ namespace Vellix.Desktop.Rendering;
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
-    /// <summary>A cell holding more triangles of one look than this is cut in four, so what the camera cannot see is skipped in smaller pieces.</summary>
-    private const int MaxCellTriangles = 1000;
+    /// <summary>
+    /// A cell holding more triangles of one look than this is cut in four, so what the camera
+    /// cannot see is skipped in small pieces: the cells in view of a mesh share one draw, so
+    /// small cells cost a little culling, not draws.
+    /// </summary>
+    private const int MaxCellTriangles = 150;
 
-    /// <summary>Cells are not cut below this side in metres: a draw per few props costs more than it saves.</summary>
-    private const float MinCellSize = 16f;
+    /// <summary>Cells are not cut below this side in metres: a prop or two; finer, the culling costs more than it saves.</summary>
+    private const float MinCellSize = 4f;
 
     /// <summary>The box nothing is in yet; a union with it is the other box.</summary>
     private static readonly Bounds Nothing = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));

@@ -7,9 +7,10 @@ using TextureWrapMode = Vellix.Engine.Rendering.TextureWrap;
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// The uploaded copy of each engine texture, made on first use and again whenever its
-/// <see cref="Texture.Version"/> changes. Bilinear textures get mipmaps (<see cref="MipChain"/>) so
-/// that window grids on far buildings do not shimmer.
+/// The uploaded copy of each engine texture, made on first use. When its
+/// <see cref="Texture.Version"/> changes the new pixels go into that copy (<see cref="Refresh"/>),
+/// which is not counted as an upload. Bilinear textures get mipmaps, made on the CPU
+/// (<see cref="MipChain"/>), so that window grids on far buildings do not shimmer.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -26,6 +27,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>A 1×1 white texture for materials without one.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Textures uploaded so far (the white one not): a count that moves during play is a first use paid in a frame.</summary>
+    public long Uploads { get; private set; }
+
     public Texture2D Get(Texture? texture)
     {
         if (texture is null)
@@ -40,11 +44,14 @@ public sealed unsafe class TextureCache : IDisposable
 
         if (entry.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            var refreshed = Refresh(entry.Texture, texture);
+            _entries[texture] = new Entry(refreshed, texture.Version);
+            return refreshed;
         }
 
         var uploaded = Upload(texture.Pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
         _entries[texture] = new Entry(uploaded, texture.Version);
+        Uploads++;
         return uploaded;
     }
 
@@ -76,6 +83,28 @@ public sealed unsafe class TextureCache : IDisposable
     {
         Clear();
         Raylib.UnloadTexture(White);
+    }
+
+    /// <summary>
+    /// Puts a new version's pixels (a texture's size never changes) into its uploaded copy:
+    /// written in place when it has no mipmaps. A mipmapped one is made again with its levels
+    /// from <see cref="MipChain"/>: for a software GL driver that is a copy of the pixels, while
+    /// remaking the mipmaps itself costs milliseconds each time (the minimap changes often).
+    /// </summary>
+    private Texture2D Refresh(Texture2D uploaded, Texture texture)
+    {
+        if (uploaded.Mipmaps <= 1)
+        {
+            fixed (void* pixels = texture.Pixels)
+            {
+                Rlgl.UpdateTexture(uploaded.Id, 0, 0, uploaded.Width, uploaded.Height, uploaded.Format, pixels);
+            }
+
+            return uploaded;
+        }
+
+        Raylib.UnloadTexture(uploaded);
+        return Upload(texture.Pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
     }
 
     private Texture2D Upload(ReadOnlySpan<Color32> pixels, int width, int height, TextureFilterMode filter, TextureWrapMode wrap)

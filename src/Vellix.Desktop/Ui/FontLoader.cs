@@ -12,6 +12,12 @@ public static class FontLoader
     /// <summary>Glyph size of the atlas; text is drawn scaled down from it.</summary>
     public const int AtlasSize = 64;
 
+    /// <summary>Room round each glyph in the atlas, so mipmaps do not bleed one into the next.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Side of the white square in the atlas's corner; shapes sample its middle.</summary>
+    private const int WhiteSize = 4;
+
     private static readonly string[] LinuxRegular =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -30,20 +36,26 @@ public static class FontLoader
         "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
     ];
 
-    /// <summary>Loads the regular and bold faces; either falls back to the built-in font when missing.</summary>
+    /// <summary>
+    /// Loads the regular and bold faces into one atlas, so text of both is drawn from one texture
+    /// and shapes (painted from the atlas's white corner, <see cref="WhiteCorner"/>) join the same
+    /// batch; either falls back to the built-in font when missing.
+    /// </summary>
     public static (Font Regular, Font Bold, bool IsTrueType) Load(Log log)
     {
-        var regular = TryLoad(Candidates(bold: false));
-        if (regular is null)
+        var regular = FirstFile(Candidates(bold: false));
+        if (regular is null || LoadPair(regular, FirstFile(Candidates(bold: true))) is not { } fonts)
         {
             log.Warning("UI: no TrueType font found (looked for DejaVu Sans, Liberation Sans, Segoe UI, Arial, Helvetica); using the built-in font.");
             var builtIn = Raylib.GetFontDefault();
             return (builtIn, builtIn, false);
         }
 
-        var bold = TryLoad(Candidates(bold: true)) ?? regular.Value;
-        return (regular.Value, bold, true);
+        return (fonts.Regular, fonts.Bold, true);
     }
+
+    /// <summary>The white square at the bottom-right of an atlas made here, in texels, for drawing shapes with it.</summary>
+    public static Rectangle WhiteCorner(Texture2D atlas) => new(atlas.Width - WhiteSize + 1, atlas.Height - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
 
     private static IEnumerable<string> Candidates(bool bold)
     {
@@ -65,30 +77,72 @@ public static class FontLoader
         return bold ? LinuxBold : LinuxRegular;
     }
 
-    private static Font? TryLoad(IEnumerable<string> files)
+    private static string? FirstFile(IEnumerable<string> files) => files.FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// Both faces' glyphs packed into one atlas: the bold font's glyphs and rectangles follow the
+    /// regular one's in the same blocks, so unloading the regular font frees both. Without a bold
+    /// file, or with one that does not load, bold is the regular face. Null when the regular file
+    /// does not load.
+    /// </summary>
+    private static unsafe (Font Regular, Font Bold)? LoadPair(string regularFile, string? boldFile)
     {
-        foreach (var file in files)
+        // Latin-1 covers the game's texts; the few symbols after it are for prices, ticks and arrows.
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x20AC, 0x2713, 0x2022, 0x2026, 0x2190, 0x2192];
+        var regular = LoadGlyphs(regularFile, codepoints);
+        if (regular == null)
         {
-            if (!File.Exists(file))
-            {
-                continue;
-            }
-
-            // Latin-1 covers the game's texts; the few symbols after it are for prices, ticks and arrows.
-            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x20AC, 0x2713, 0x2022, 0x2026, 0x2190, 0x2192];
-            var font = Raylib.LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font))
-            {
-                continue;
-            }
-
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return font;
+            return null;
         }
 
-        return null;
+        var bold = boldFile is null ? null : LoadGlyphs(boldFile, codepoints);
+        var count = codepoints.Length;
+        var total = bold == null ? count : count * 2;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        Buffer.MemoryCopy(regular, glyphs, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+        Raylib.MemFree(regular);
+        if (bold != null)
+        {
+            Buffer.MemoryCopy(bold, glyphs + count, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+            Raylib.MemFree(bold);
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, total, AtlasSize, GlyphPadding, 0);
+        Raylib.ImageDrawRectangle(&atlas, atlas.Width - WhiteSize, atlas.Height - WhiteSize, WhiteSize, WhiteSize, Color.White);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+
+        // Drawing reads only the atlas and the glyph metrics; the glyphs' own pictures can go.
+        for (var i = 0; i < total; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var regularFont = new Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        var boldFont = bold == null ? regularFont : regularFont with { Recs = recs + count, Glyphs = glyphs + count };
+        return (regularFont, boldFont);
+    }
+
+    private static unsafe GlyphInfo* LoadGlyphs(string file, int[] codepoints)
+    {
+        var size = 0;
+        var data = Raylib.LoadFileData(file, ref size);
+        if (data == null)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, size, AtlasSize, points, codepoints.Length, FontType.Default);
+        }
+
+        Raylib.UnloadFileData(data);
+        return glyphs;
     }
 }

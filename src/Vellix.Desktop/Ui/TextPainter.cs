@@ -25,6 +25,11 @@ public sealed class TextPainter : IDisposable
     public TextPainter(Log log)
     {
         (_regular, _bold, _ownsFonts) = FontLoader.Load(log);
+        if (_ownsFonts)
+        {
+            // Shapes drawn from the font's own texture go into the same batch as the text round them.
+            Raylib.SetShapesTexture(_regular.Texture, FontLoader.WhiteCorner(_regular.Texture));
+        }
     }
 
     /// <summary>Text draws since the last reset (each line is one).</summary>
@@ -81,10 +86,14 @@ public sealed class TextPainter : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (_ownsFonts)
         {
+            // Back to raylib's own choice: a white texel inside the built-in font's last glyph.
+            var builtIn = Raylib.GetFontDefault();
+            var white = builtIn.Recs[95];
+            Raylib.SetShapesTexture(builtIn.Texture, new Rectangle(white.X + 2f, white.Y + 2f, 1f, 1f));
             if (_bold.Texture.Id != _regular.Texture.Id)
             {
                 Raylib.UnloadFont(_bold);

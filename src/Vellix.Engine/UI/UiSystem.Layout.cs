@@ -162,7 +162,8 @@ public sealed partial class UiSystem
                         hitAdded = true;
                     }
 
-                    if (!string.IsNullOrEmpty(b.KeyHint))
+                    // A key that would do nothing is not offered: no badge on a button that cannot be pressed.
+                    if (!string.IsNullOrEmpty(b.KeyHint) && b.Interactable)
                     {
                         _draw.Add(new UiDrawItem(UiDrawKind.KeyHint, b, screen, Color.White, scale));
                     }

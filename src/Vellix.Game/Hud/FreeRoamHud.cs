@@ -185,6 +185,9 @@ public sealed class FreeRoamHud
         var canvas = _kit.Ui.Canvas("PopUpCanvas", Kit.Fade.ScreenFade.DialogSortOrder + 10);
         canvas.FitSize = new Vector2(560f, 120f);
         PopUpCanvas = canvas.SceneObject;
+        var hide = _hud.Canvas.AddComponent<HideWhilePaused>();
+        hide.Layer = canvas.SceneObject;
+        hide.PauseDialog = _ui.pauseDailog?.Owner;
         var templates = _kit.Scene.Runtime.Templates;
         var existing = templates.LoadAll(PopUpFolder);
         if (existing.Length > 0)
@@ -215,6 +218,10 @@ public sealed class FreeRoamHud
         motion.Source = animator;
         motion.Label = label;
         motion.Backing = backing;
+
+        // Nearly opaque: over a dialog (the skill shop's purchase messages) a see-through backing
+        // would mix the message with the button text under it.
+        motion.BackingAlpha = 0.85f;
         var floating = root.AddComponent<FloatingText>();
         floating.anim = animator;
         floating.FloatText = label;

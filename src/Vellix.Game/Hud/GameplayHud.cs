@@ -32,6 +32,7 @@ public sealed class GameplayHud
     private readonly List<SceneObject?> _sceneDialogs = [];
     private readonly Action _restart;
     private SettingsScreen? _settings;
+    private SceneObject? _levelHint;
     private Button? _pauseButton;
 
     /// <param name="freeRoam">True in the free-roam scene, whose restart reopens free roam rather than the level.</param>
@@ -139,6 +140,7 @@ public sealed class GameplayHud
         var controls = _kit.Ui.Group(ControlsCanvas(), "Controls", UiPlace.Fill(), active: false).SceneObject;
         var hint = _kit.ControlsHint(controls, WebShotOwned);
         hint.AddComponent<load>();
+        _levelHint = hint;
 
         // The goal, small under the countdown, once the intro line has gone.
         var goal = _kit.Ui.Group(Canvas, "Goal", UiPlace.Fill()).SceneObject;
@@ -176,6 +178,22 @@ public sealed class GameplayHud
         _ui.helpDailog = root;
         Help = root;
         _backButtons.Insert(0, ok);
+
+        // Level 1 opens this dialog as its controls line comes on: the line waits behind it and
+        // starts its few seconds once the dialog is closed, or no one would ever read it. Only a
+        // close brings it back; the scene switching off around the open dialog does not.
+        if (_levelHint is { } hint)
+        {
+            var triggers = root.AddComponent<EventTriggers>();
+            triggers.OnEnableEvent = new ActionList(() => hint.SetActive(false));
+            triggers.OnDisableEvents = new ActionList(() =>
+            {
+                if (!root.ActiveSelf)
+                {
+                    hint.SetActive(true);
+                }
+            });
+        }
     }
 
     /// <summary>The help dialog's text, naming the keys the player has bound.</summary>
@@ -184,6 +202,13 @@ public sealed class GameplayHud
         + $"{keys.KeyText(ControlBindings.Jump)} jumps; in the air it swings you on a web.\n"
         + $"Punch with {keys.KeyText(ControlBindings.Punch)}, pick up with {keys.KeyText(ControlBindings.PickUp)}, pause with {keys.KeyText(ControlBindings.Pause)}.\n"
         + "Follow the yellow arrow to each objective before the clock runs out.";
+
+    /// <summary>
+    /// The win dialog's next button: from level 5 on it draws one of the first four levels (the
+    /// story's road past 5 goes through the unlock dialog and the level selection), so it says so
+    /// rather than promise the next level.
+    /// </summary>
+    public static string NextLabel(int level) => level >= 5 ? "Random Level" : "Next Level";
 
     /// <summary>The win, free-roam unlock and lose dialogs, then the no-video and rate dialogs over them.</summary>
     public void ResultDialogs()
@@ -195,8 +220,12 @@ public sealed class GameplayHud
         _kit.Button(winPanel, "ReplayButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 26f), Wide), "Replay", _ui.RestartGame);
         var winMenu = BackChoice(_kit.Button(winPanel, "MenuButton", UiPlace.At(UiAnchor.BottomCenter, new Vector2(-240f, 26f), Wide), "Main Menu", _ui.MainMenu, ScreenKit.Muted));
         Jingle(win, GameSounds.Win);
-        // The rate prompt is offered as the win dialog opens.
-        win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(_ui.ShowRateUs);
+        // The rate prompt is offered as the win dialog opens, and the next button says where it leads.
+        var nextLabel = _ui.nextButton.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        var store = _kit.Scene.Runtime.Store;
+        win.AddComponent<EventTriggers>().OnEnableEvent = new ActionList(
+            _ui.ShowRateUs,
+            () => nextLabel.Text = NextLabel(store.GetInt(Progress.ProgressKeys.CurrentLevel)));
         _ui.gameWinDailog = win.Node;
 
         var (unlock, unlockPanel) = _kit.Dialog(Dialogs, "FreeRoamUnlockDialog", "FREE ROAM UNLOCKED!", new Vector2(760f, 420f));
@@ -306,7 +335,7 @@ public sealed class GameplayHud
 
     private void Pause()
     {
-        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 500f));
+        var (root, panel) = _kit.Dialog(Dialogs, "PauseDialog", "PAUSED", new Vector2(420f, 440f));
         var size = new Vector2(300f, 66f);
         var resume = _kit.Button(panel, "ResumeButton", UiPlace.Centered(size, new Vector2(0f, 90f)), "Resume", _ui.ResumeGame, ScreenKit.HeroRed);
         resume.KeyHint = "Esc";

@@ -64,6 +64,6 @@ public sealed class Walker
     /// <summary>True while the walker is drawn with its torso and legs.</summary>
     public bool Detailed { get; set; }
 
-    /// <summary>Where in its stride the walker is, radians.</summary>
+    /// <summary>Where in its stride the walker is: 0 to 1 over two steps, the left foot planted for the first half.</summary>
     public float Stride { get; set; }
 }

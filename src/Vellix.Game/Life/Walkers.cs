@@ -57,6 +57,10 @@ public sealed class Walkers : Component
     private static readonly Vector3 FigureSize = new(0.42f, 0.6f, 0.34f);
     private const float HipHeight = 0.86f;
 
+    // How far a leg leans forward and back from the hip at a walk and at a run, radians.
+    private const float WalkReach = 0.4f;
+    private const float RunReach = 0.75f;
+
     public CityLayout? Layout;
 
     public Node? Hero;
@@ -252,7 +256,7 @@ public sealed class Walkers : Component
         }
     }
 
-    // Near the camera: a torso over legs that swing with the pace, leaning into a run; far off,
+    // Near the camera: a torso over legs that stride with the pace, leaning into a run; far off,
     // one still shape. Only the walkers near enough to see it pay for the stride.
     private void Pose(Walker w, bool detailed, float dt)
     {
@@ -275,14 +279,43 @@ public sealed class Walkers : Component
 
         var fleeing = w.Mood == WalkerMood.Fleeing || w.Scared;
         var speed = w.Mood is WalkerMood.Idling or WalkerMood.Waiting ? 0f : fleeing ? RunSpeed : w.Pace;
+        var reach = speed <= 0f ? 0f : fleeing ? RunReach : WalkReach;
+        var planted = 0f;
+        if (reach > 0f)
+        {
+            // One step is as long as the planted foot's travel under the hip, so it stays put.
+            var step = 2f * HipHeight * MathF.Sin(reach);
+            w.Stride = (w.Stride + (speed * dt / (2f * step))) % 1f;
+            var left = LegAngle(w.Stride, reach);
+            var right = LegAngle((w.Stride + 0.5f) % 1f, reach);
+            w.Legs[0]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, left);
+            w.Legs[1]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, right);
+            planted = w.Stride < 0.5f ? left : right;
+        }
+        else
+        {
+            // Standing, the legs come together.
+            w.Legs[0]!.LocalRotation = Quaternion.Identity;
+            w.Legs[1]!.LocalRotation = Quaternion.Identity;
+        }
 
-        // About a stride and a half of leg length per cycle; standing, the legs come together.
-        w.Stride = (w.Stride + (speed * dt * 2.4f)) % MathF.Tau;
-        var reach = speed <= 0f ? 0f : fleeing ? 0.75f : 0.4f;
-        var swing = MathF.Sin(w.Stride) * reach;
-        w.Legs[0]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
-        w.Legs[1]!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
+        // The hips dip as the planted leg leans, so its foot stays on the ground.
+        w.Node!.Position -= new Vector3(0f, HipHeight * (1f - MathF.Cos(planted)), 0f);
         w.Body!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, fleeing ? 0.28f : 0f);
+    }
+
+    // A leg's angle from the hip, forward negative, at a phase of 0 to 1 over two steps: for the
+    // first half it is planted, its foot still on the ground while the hip passes over it; for
+    // the second it swings forward again, eased at both ends.
+    private static float LegAngle(float phase, float reach)
+    {
+        if (phase < 0.5f)
+        {
+            var underHip = (4f * phase) - 1f;
+            return MathF.Asin(underHip * MathF.Sin(reach));
+        }
+
+        return reach * MathF.Cos(MathF.PI * ((2f * phase) - 1f));
     }
 
     private void Step(Walker w, float dt)

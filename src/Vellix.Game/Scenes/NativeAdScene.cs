@@ -16,6 +16,9 @@ public sealed class NativeAdScene : ISceneBuilder
 {
     public const string SceneName = "NativeAdScene";
 
+    /// <summary>Said on the card once its call to action is pressed.</summary>
+    public const string CallToActionText = "A live ad would open its store page now.";
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -37,8 +40,17 @@ public sealed class NativeAdScene : ISceneBuilder
         kit.Label(card.SceneObject, "Headline", UiPlace.At(UiAnchor.TopLeft, new Vector2(220f, -80f), new Vector2(560f, 50f)), "Sample App (demo)", 38, ink, TextAlign.MiddleLeft, bold: true).Shadow = false;
         kit.Label(card.SceneObject, "Body", UiPlace.At(UiAnchor.TopLeft, new Vector2(220f, -140f), new Vector2(560f, 90f)),
             "In builds with ads on, a native ad shows its icon,\nheadline, text and call to action here.", 24, new Color(0.25f, 0.25f, 0.35f), TextAlign.TopLeft).Shadow = false;
+        // The press must show: a real ad would leave for its store page here, the demo says so.
+        var pressed = kit.Label(card.SceneObject, "CallToActionNote", UiPlace.At(UiAnchor.BottomLeft, new Vector2(30f, 30f), new Vector2(500f, 64f)), CallToActionText, 22, new Color(0.6f, 0.1f, 0.15f), TextAlign.MiddleLeft, bold: true);
+        pressed.Shadow = false;
+        pressed.SceneObject.SetActive(false);
         var install = kit.Button(card.SceneObject, "CallToAction", UiPlace.At(UiAnchor.BottomRight, new Vector2(-30f, 30f), new Vector2(240f, 64f)), "Install",
-            () => scene.Runtime.Log.Info("Native ad (demo): call to action"), ScreenKit.HeroRed);
+            () =>
+            {
+                scene.Runtime.Log.Info("Native ad (demo): call to action");
+                pressed.SceneObject.SetActive(true);
+            },
+            ScreenKit.HeroRed);
         install.KeyHint = "Enter";
         install.Shortcut = Engine.Input.Key.Enter;
 

@@ -121,6 +121,28 @@ public class FocusNavigationTests
         Assert.Contains(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint);
     }
 
+    [Fact]
+    public void KeyHint_IsDrawnOnlyWhileItsButtonCanBePressed()
+    {
+        var f = Menu();
+        _play.KeyHint = "Enter";
+        _play.Shortcut = Key.Enter;
+        f.Frame();
+        Assert.Contains(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint && i.Element == _play);
+
+        _play.Interactable = false;
+        f.Frame();
+        Assert.DoesNotContain(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint);
+        f.Runtime.Input.SetKey(Key.Enter, true);
+        f.Frame();
+        Assert.Empty(_clicks);
+
+        _play.Interactable = true;
+        f.Runtime.Input.SetKey(Key.Enter, false);
+        f.Frame();
+        Assert.Contains(f.Runtime.Ui.GetDrawList(f.Scene), i => i.Kind == UiDrawKind.KeyHint && i.Element == _play);
+    }
+
     [Theory]
     [InlineData("Play")]
     [InlineData("Quit")]

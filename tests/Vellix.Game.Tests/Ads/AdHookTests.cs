@@ -203,6 +203,12 @@ public sealed class AdHookTests
         Assert.Equal("Main", analytics.Screens.Last());
         Assert.True(game.IsShown("AdCard"));
 
+        // Its call to action answers Enter, and says on the card what a live ad would do.
+        Assert.False(game.IsShown("CallToActionNote"));
+        game.Tap(Engine.Input.Key.Enter);
+        Assert.True(game.IsShown("CallToActionNote"));
+        Assert.Equal(Vellix.Game.Scenes.NativeAdScene.CallToActionText, game.Text("CallToActionNote"));
+
         game.Tap(Engine.Input.Key.Escape);
         game.Frame();
         Assert.Equal("Main", game.SceneName);

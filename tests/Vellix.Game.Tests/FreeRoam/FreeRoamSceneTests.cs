@@ -124,6 +124,31 @@ public sealed class FreeRoamSceneTests
     }
 
     [Fact]
+    public void FloatingMessage_FrozenByThePause_HidesWhileTheMenuIsOpen_AndFloatsOnAfterResume()
+    {
+        using var game = Open();
+        var manager = MissionManager.Instance!;
+        manager.BuyWebShoots();
+        game.Frame();
+        Assert.True(game.IsShown("PopUpText"));
+
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.True(game.IsShown("PauseDialog"));
+        Assert.False(game.IsShown("PopUpText"));
+        game.Click("SettingsButton");
+        Assert.False(game.IsShown("PopUpText"));
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.True(game.IsShown("PauseDialog"));
+        Assert.False(game.IsShown("PopUpText"));
+
+        game.Tap(Engine.Input.Key.Escape);
+        Assert.False(game.IsShown("PauseDialog"));
+        Assert.True(game.IsShown("PopUpText"));
+        game.AdvanceSeconds(Vellix.Game.Hud.FreeRoamHud.PopUpSeconds + 0.2f);
+        Assert.False(game.IsShown("PopUpText"));
+    }
+
+    [Fact]
     public void Fall_DuringARescue_FailsIt_WithoutFreezing_AndThePlayerGoesOnFromTheHospital()
     {
         using var game = Open();

@@ -101,6 +101,19 @@ public sealed class ProgressionTests
         Assert.Equal(3, game.Key(ProgressKeys.Scene));
     }
 
+    [Theory]
+    [InlineData(2, "Next Level")]
+    [InlineData(4, "Next Level")]
+    [InlineData(6, "Random Level")]
+    [InlineData(12, "Random Level")]
+    public void WinDialog_NextButton_SaysWhereItLeads(int level, string label)
+    {
+        using var game = LevelFixture.Open(level, 100f, [TestLevels.FarRing], unlocked: level);
+        Win(game);
+        Assert.True(game.IsShown("WinDialog"));
+        Assert.Equal(label, game.ShownButton("NextButton").GetComponentInChildren<Engine.UI.TextLabel>()!.Text);
+    }
+
     [Fact]
     public void Next_FromLevelFiveOrBeyond_DrawsLevelsOneToFour()
     {

@@ -316,6 +316,57 @@ public sealed class CityLifeTests
     }
 
     [Fact]
+    public void AStridingWalkersPlantedFoot_StaysPutOnTheGround_WalkingAndRunning()
+    {
+        using var town = new Town(cars: 0, walkers: 300);
+        town.Run(0.5f);
+        var near = town.Walkers.People.Where(w => town.Walkers.PositionOf(w).Length() < town.Walkers.LegsDistance - 10f && w.Mood == WalkerMood.Walking).ToList();
+        Assert.NotEmpty(near);
+
+        // The sole of each leg: the hip's pivot plus the leg's length turned with it.
+        Vector3 Foot(Walker w, int side)
+        {
+            var hip = w.Legs[side]!;
+            return hip.Position + Vector3.Transform(new Vector3(0f, -w.LegLooks[side]!.Node.LocalScale.Y, 0f), hip.Rotation);
+        }
+
+        void Watch(string gait)
+        {
+            var slip = near.ToDictionary(w => w, _ => 0f);
+            var travel = near.ToDictionary(w => w, _ => 0f);
+            var lowest = near.ToDictionary(w => w, _ => (Side: -1, At: Vector3.Zero, Body: Vector3.Zero));
+            var sunk = 0f;
+            town.Run(1.5f, () =>
+            {
+                foreach (var w in near)
+                {
+                    var feet = new[] { Foot(w, 0), Foot(w, 1) };
+                    var side = feet[0].Y <= feet[1].Y ? 0 : 1;
+                    sunk = MathF.Max(sunk, MathF.Max(MathF.Abs(feet[side].Y), -MathF.Min(feet[0].Y, feet[1].Y)));
+                    var (was, at, body) = lowest[w];
+                    var now = w.Node!.Position with { Y = 0f };
+                    if (was == side)
+                    {
+                        slip[w] += Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(feet[side].X, feet[side].Z));
+                        travel[w] += Vector3.Distance(body, now);
+                    }
+
+                    lowest[w] = (side, feet[side], now);
+                }
+            });
+
+            Assert.True(sunk < 0.02f, $"{gait}: a foot {sunk} m off the ground");
+            var moving = near.Where(w => travel[w] > 1f).ToList();
+            Assert.NotEmpty(moving);
+            Assert.All(moving, w => Assert.True(slip[w] < 0.1f * travel[w], $"{gait}: the planted foot slid {slip[w]} m while the walker went {travel[w]} m"));
+        }
+
+        Watch("walking");
+        town.Walkers.Alarm(Vector3.Zero, 2f * town.Walkers.LegsDistance);
+        Watch("running");
+    }
+
+    [Fact]
     public void AHundredsStrongCrowd_KeepsItsBudget_OnlyTheCarsNearTheHeroHaveBodies()
     {
         using var town = new Town(cars: CityLife.CarCount, walkers: CityLife.WalkerCount, heroAt: new Vector3(City.AvenueX(6), 0f, City.StreetZ(6)));

@@ -34,6 +34,31 @@ public sealed class ControlsHintTests
         Assert.Equal(shop, hint.Contains("B skin shop"));
     }
 
+    [Theory]
+    [InlineData(1, 10f)]
+    [InlineData(2, 0f)]
+    public void LevelControlsLine_ShowsForThreeSeconds_AfterTheIntro_AndOnLevelOneOnlyOnceItsHelpIsClosed(int level, float helpReadSeconds)
+    {
+        using var game = LevelFixture.Open(level, 120f, [TestLevels.FarRing], unlocked: level);
+        game.Click("SkipIntroButton");
+        Assert.Equal(level == 1, game.IsShown("HelpDialog"));
+        if (level == 1)
+        {
+            // Behind the help it would only be dimmed, then gone before the help is read.
+            Assert.False(game.IsShown("ControlsPanel"));
+            game.AdvanceSeconds(helpReadSeconds);
+            Assert.False(game.IsShown("ControlsPanel"));
+            game.Click("OkButton");
+        }
+
+        game.Frames(2);
+        Assert.True(game.IsShown("ControlsPanel"));
+        game.AdvanceSeconds(2.8f);
+        Assert.True(game.IsShown("ControlsPanel"));
+        game.AdvanceSeconds(0.4f);
+        Assert.False(game.IsShown("ControlsPanel"));
+    }
+
     [Fact]
     public void LevelGoal_ShowsSmallUnderTheCountdown_OnceTheIntroIsOver()
     {
