@@ -3,7 +3,7 @@ namespace Vellix.Bench;
 /// <summary>Runs one benchmark by name and prints its figures as "name: value unit" lines.</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Vellix.Bench runtime|render [--time day|dusk|night] [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life|occlusion|latency";
+    private const string Usage = "usage: Vellix.Bench runtime|render [--time day|dusk|night] [--screenshot FILE [PATH-FRAME]]|kit|nav|city|levels|freeroam|life|occlusion|latency|scenes";
 
     private static int Main(string[] args)
     {
@@ -39,6 +39,8 @@ internal static class Program
                 return OcclusionBench.Run();
             case "latency":
                 return LatencyBench.Run();
+            case "scenes":
+                return ScenesBench.Run();
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

@@ -216,7 +216,7 @@ public sealed partial class DesktopHost
                     return exitCode;
                 }
 
-                if (_hooks.AfterFrame is { } after && !after(new HostFrame(frameSeconds, _renderer.LastDrawCalls, _renderer.LastTriangles, allocated)))
+                if (_hooks.AfterFrame is { } after && !after(new HostFrame(frameSeconds, _renderer.LastDrawCalls, _renderer.LastTriangles, allocated, _renderer.LastUploads)))
                 {
                     return 0;
                 }

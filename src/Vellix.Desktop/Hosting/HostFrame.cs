@@ -5,4 +5,5 @@ namespace Vellix.Desktop.Hosting;
 /// <param name="DrawCalls">Draw calls submitted, world and UI.</param>
 /// <param name="Triangles">World triangles submitted, every instance counted.</param>
 /// <param name="AllocatedBytes">Managed bytes the frame allocated on the host's thread.</param>
-public readonly record struct HostFrame(double Seconds, int DrawCalls, long Triangles, long AllocatedBytes);
+/// <param name="Uploads">Meshes and textures the renderer uploaded in the frame (a first use, or a new version).</param>
+public readonly record struct HostFrame(double Seconds, int DrawCalls, long Triangles, long AllocatedBytes, long Uploads = 0);

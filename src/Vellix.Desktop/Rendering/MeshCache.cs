@@ -21,6 +21,9 @@ public sealed class MeshCache : IDisposable
         _log = log;
     }
 
+    /// <summary>Meshes uploaded so far, each new version counted: a count that moves during play is a first use paid in a frame.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>The raylib mesh for <paramref name="mesh"/>; false for one that cannot be drawn (empty or too big), logged once.</summary>
     public bool TryGet(Mesh mesh, out RlMesh uploaded)
     {
@@ -47,6 +50,7 @@ public sealed class MeshCache : IDisposable
         }
 
         uploaded = GpuMesh.Upload(mesh);
+        Uploads++;
         _entries[mesh] = new Entry(uploaded, mesh.Version);
         return true;
     }

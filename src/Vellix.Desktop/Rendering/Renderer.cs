@@ -5,6 +5,7 @@ using Vellix.Engine.Core;
 using Vellix.Engine.Diagnostics;
 using Vellix.Engine.Rendering;
 using EngineRect = Vellix.Engine.UI.Rect;
+using Mesh = Vellix.Engine.Rendering.Mesh;
 
 namespace Vellix.Desktop.Rendering;
 
@@ -41,6 +42,7 @@ public sealed class Renderer : IDisposable
     private float _renderScale = 1f;
     private long _frameStartDraws;
     private long _frameStartTriangles;
+    private long _frameStartUploads;
     private int _paintedDraws;
     private long _paintedTriangles;
 
@@ -81,8 +83,12 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles those draws carried, every instance counted; see <see cref="LastDrawCalls"/>.</summary>
     public long LastTriangles => GlDrawCounter.IsInstalled ? GlDrawCounter.TrianglesDrawn - _frameStartTriangles : _paintedTriangles;
 
+    /// <summary>Meshes and textures uploaded since this frame began: their first use, or a new version of one.</summary>
+    public long LastUploads => _meshes.Uploads + _textures.Uploads - _frameStartUploads;
+
     public void BeginFrame()
     {
+        _frameStartUploads = _meshes.Uploads + _textures.Uploads;
         _drewScene = false;
         _world.ResetStats();
         _frameStartDraws = GlDrawCounter.Draws;
@@ -100,8 +106,9 @@ public sealed class Renderer : IDisposable
             // the new scene draws with too (the city's, painted once), still uploaded.
             _scene = scene;
             _meshes.DropGenerated();
-            _textures.Retain(TexturesOf(registry));
-            WarmUp(registry);
+            var warm = RenderersToWarm(scene, registry);
+            _textures.Retain(TexturesOf(warm));
+            WarmUp(warm);
         }
 
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -160,43 +167,66 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads what the scene's moving renderers draw (meshes, their coarse copies, textures) in
-    /// its first frame, behind the loading, so that no later frame pays for a first use when a
-    /// character comes into view or steps past the detail cap.
+    /// Uploads what the scene's moving renderers draw (meshes, their coarse copies, textures), the
+    /// web line's tube and the shadow disc in its first frame, behind the loading, so that no later
+    /// frame pays for a first use when a character comes into view, steps past the detail cap, is
+    /// switched on by an objective or is copied from a template.
     /// </summary>
-    private void WarmUp(RenderRegistry registry)
+    private void WarmUp(List<MeshRenderer> renderers)
     {
         _world.ForgetInstanceGroups();
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        WarmMesh(Mesh.Cylinder);
+        _textures.Get(_shadows.Disc);
+        foreach (var r in renderers)
         {
-            var r = renderers[i];
             if (r.IsStatic || r.Mesh is not { } mesh)
             {
                 continue;
             }
 
-            _meshes.TryGet(mesh, out _);
-            if (mesh.LowDetail is { } low)
-            {
-                _meshes.TryGet(low, out _);
-            }
-
-            if (LowDetailMeshes.TryGet(mesh, out var coarse))
-            {
-                _meshes.TryGet(coarse, out _);
-            }
-
+            WarmMesh(mesh);
             _textures.Get(r.Material?.MainTexture);
             _world.ReserveInstance(mesh, r.Material);
         }
     }
 
-    /// <summary>The textures the scene's renderers draw with.</summary>
-    private static HashSet<Texture> TexturesOf(RenderRegistry registry)
+    private void WarmMesh(Mesh mesh)
     {
-        var used = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-        foreach (var r in registry.Renderers)
+        _meshes.TryGet(mesh, out _);
+        if (mesh.LowDetail is { } low)
+        {
+            _meshes.TryGet(low, out _);
+        }
+
+        if (LowDetailMeshes.TryGet(mesh, out var coarse))
+        {
+            _meshes.TryGet(coarse, out _);
+        }
+    }
+
+    /// <summary>
+    /// The renderers a scene may draw: those drawn now, those on objects still switched off (an
+    /// objective's gang, a prop that appears later) and those of the templates its copies come from.
+    /// </summary>
+    private static List<MeshRenderer> RenderersToWarm(Scene scene, RenderRegistry registry)
+    {
+        var renderers = new List<MeshRenderer>(registry.Renderers);
+        renderers.AddRange(scene.FindComponents<MeshRenderer>(includeInactive: true).Where(r => !r.IsActiveAndEnabled));
+        var fromTemplate = new List<MeshRenderer>();
+        foreach (var template in scene.Runtime.Templates.Filed)
+        {
+            template.GetComponentsInChildren(fromTemplate, includeInactive: true);
+            renderers.AddRange(fromTemplate);
+        }
+
+        return renderers;
+    }
+
+    /// <summary>The textures those renderers draw with, and the shadow disc.</summary>
+    private HashSet<Texture> TexturesOf(List<MeshRenderer> renderers)
+    {
+        var used = new HashSet<Texture>(ReferenceEqualityComparer.Instance) { _shadows.Disc };
+        foreach (var r in renderers)
         {
             if (r.Material?.MainTexture is { } texture)
             {

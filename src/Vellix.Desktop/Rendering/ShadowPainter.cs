@@ -16,12 +16,13 @@ public sealed class ShadowPainter
     private const float Lift = 0.03f;
 
     private readonly TextureCache _textures;
-    private readonly Texture _disc = MakeDisc(64);
-
     public ShadowPainter(TextureCache textures)
     {
         _textures = textures;
     }
+
+    /// <summary>The soft disc every shadow is drawn with.</summary>
+    public Texture Disc { get; } = MakeDisc(64);
 
     public void Draw(IReadOnlyList<BlobShadow> shadows, GroundIndex ground, in CameraView view, in FrameLighting light)
     {
@@ -33,7 +34,7 @@ public sealed class ShadowPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
+        Rlgl.SetTexture(_textures.Get(Disc).Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var s = 0; s < shadows.Count; s++)
         {

@@ -6,9 +6,11 @@ using TextureWrapMode = Vellix.Engine.Rendering.TextureWrap;
 namespace Vellix.Desktop.Rendering;
 
 /// <summary>
-/// The uploaded copy of each engine texture, made on first use and again whenever its
-/// <see cref="Texture.Version"/> changes. Bilinear textures get mipmaps so that window grids on
-/// far buildings do not shimmer.
+/// The uploaded copy of each engine texture, made on first use. When its
+/// <see cref="Texture.Version"/> changes the new pixels are written into that copy, mipmaps
+/// remade, rather than a new one made: a texture painted again and again (the minimap) then
+/// costs a copy of its pixels, not a new GL texture each time. Bilinear textures get mipmaps so
+/// that window grids on far buildings do not shimmer.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -28,6 +30,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>A 1×1 white texture for materials without one.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Textures uploaded so far (the white one not): a count that moves during play is a first use paid in a frame.</summary>
+    public long Uploads { get; private set; }
+
     public Texture2D Get(Texture? texture)
     {
         if (texture is null)
@@ -42,7 +47,9 @@ public sealed unsafe class TextureCache : IDisposable
 
         if (entry.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            Refresh(entry.Texture, texture);
+            _entries[texture] = entry with { Version = texture.Version };
+            return entry.Texture;
         }
 
         Texture2D uploaded;
@@ -52,6 +59,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
 
         _entries[texture] = new Entry(uploaded, texture.Version);
+        Uploads++;
         return uploaded;
     }
 
@@ -83,6 +91,20 @@ public sealed unsafe class TextureCache : IDisposable
     {
         Clear();
         Raylib.UnloadTexture(White);
+    }
+
+    /// <summary>Writes a new version's pixels into its uploaded copy (a texture's size never changes) and remakes the mipmaps.</summary>
+    private static void Refresh(Texture2D uploaded, Texture texture)
+    {
+        fixed (void* pixels = texture.Pixels)
+        {
+            Rlgl.UpdateTexture(uploaded.Id, 0, 0, uploaded.Width, uploaded.Height, uploaded.Format, pixels);
+        }
+
+        if (uploaded.Mipmaps > 1)
+        {
+            Raylib.GenTextureMipmaps(ref uploaded);
+        }
     }
 
     private static Texture2D Upload(void* rgba, int width, int height, TextureFilterMode filter, TextureWrapMode wrap)

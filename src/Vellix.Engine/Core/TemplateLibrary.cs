@@ -44,6 +44,9 @@ public sealed class TemplateLibrary
         }
     }
 
+    /// <summary>Every filed template, folder by folder, each in the order filed.</summary>
+    public IEnumerable<SceneObject> Filed => _folders.Values.SelectMany(list => list);
+
     /// <summary>Every template of a resource folder, in the order filed; empty for an unknown folder.</summary>
     public SceneObject[] LoadAll(string folder) => _folders.TryGetValue(folder, out var list) ? [.. list] : [];
 }

@@ -22,6 +22,8 @@ public sealed class DemoAdOverlay : Component
 
     public Button? CloseButton;
 
+    private (DemoAdKind Kind, float Seconds) _countdownShown = (default, float.NaN);
+
     /// <summary>Dismisses the placeholder that shows now; bound to <see cref="CloseButton"/>.</summary>
     public void Close() => (Runtime.Services.Advertising as DemoAdvertisingService)?.Close();
 
@@ -57,10 +59,13 @@ public sealed class DemoAdOverlay : Component
             Title.Text = state.Kind == DemoAdKind.Rewarded ? "Rewarded video (demo)" : "Advertisement (demo)";
         }
 
-        if (Countdown is not null)
+        var secondsLeft = MathF.Ceiling(state.SecondsLeft);
+        if (Countdown is not null && (state.Kind, secondsLeft) != _countdownShown)
         {
+            // Built once a second rather than on every frame the card shows.
+            _countdownShown = (state.Kind, secondsLeft);
             Countdown.Text = state.Kind == DemoAdKind.Rewarded && state.SecondsLeft > 0f
-                ? "Reward in " + MathF.Ceiling(state.SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s"
+                ? "Reward in " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " s"
                 : state.Kind == DemoAdKind.Rewarded ? "Reward earned" : "Thanks for watching";
         }
     }

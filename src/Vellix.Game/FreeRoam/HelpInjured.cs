@@ -20,6 +20,10 @@ public sealed class HelpInjured : Missions
     public int numOfCivilians;
     public SceneObject? Fire;
 
+    private int _shownMinutes = -1;
+    private string _shownSeconds = string.Empty;
+    private string? _shownText;
+
     public override void MissionStart()
     {
         base.MissionStart();
@@ -147,16 +151,25 @@ public sealed class HelpInjured : Missions
 
         Timer -= Time.DeltaTime;
         var minutes = (int)Timer / 60;
-        var seconds = (Timer % 60f).ToString("f0", CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[16];
+        (Timer % 60f).TryFormat(digits, out var written, "f0", CultureInfo.InvariantCulture);
+        var seconds = digits[..written];
         if (Timer <= 0f)
         {
             MissionFailed();
             return;
         }
 
-        if (UIManager1.Instance?.TimerTxt is { } label)
+        // The text changes once a second: it is built only then, or when something else wrote the label.
+        if (UIManager1.Instance?.TimerTxt is not { } label
+            || (minutes == _shownMinutes && seconds.SequenceEqual(_shownSeconds) && ReferenceEquals(label.Text, _shownText)))
         {
-            label.Text = minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds;
+            return;
         }
+
+        _shownMinutes = minutes;
+        _shownSeconds = seconds.ToString();
+        _shownText = minutes.ToString(CultureInfo.InvariantCulture) + ":" + _shownSeconds;
+        label.Text = _shownText;
     }
 }

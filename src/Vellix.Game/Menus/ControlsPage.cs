@@ -35,6 +35,7 @@ public sealed class ControlsPage : Component
     private float _startedAt;
     private ControlsRow? _coverFor;
     private int _shownVersion = -1;
+    private (ControlsRow? Row, ControlDevice Device, float Seconds) _coverShown;
 
     /// <summary>True while a press for a binding is awaited.</summary>
     public bool IsCapturing => _row is not null;
@@ -143,10 +144,17 @@ public sealed class ControlsPage : Component
             return;
         }
 
-        var left = MathF.Max(0f, CaptureSeconds - (Time.UnscaledTime - _startedAt));
+        var left = MathF.Ceiling(MathF.Max(0f, CaptureSeconds - (Time.UnscaledTime - _startedAt)));
+        if (_coverShown == (_row, _device, left))
+        {
+            // The same words as last frame: building them again would only make garbage.
+            return;
+        }
+
+        _coverShown = (_row, _device, left);
         var what = _device == ControlDevice.Keyboard ? "a key or a mouse button" : "a pad button, or move a stick";
         var cancel = _device == ControlDevice.Keyboard ? "Esc cancels" : "Start cancels";
-        CoverText.Text = $"Press {what} for {_row.Action.Label}\n{cancel} · {MathF.Ceiling(left):0} s";
+        CoverText.Text = $"Press {what} for {_row.Action.Label}\n{cancel} · {left:0} s";
     }
 
     /// <summary>Shows every row's bindings, and marks the rows that share a control.</summary>

@@ -68,6 +68,8 @@ public sealed class SkinShop : Component
     private float _timeScaleBefore = 1f;
     private Animator? _animator;
     private readonly List<SceneObject> _hidden = [];
+    private int _shownMoney = -1;
+    private string? _moneyText;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -187,9 +189,13 @@ public sealed class SkinShop : Component
             NameText.Text = index >= 0 && index < Names.Length ? Names[index] : "Skin " + (index + 1).ToString(CultureInfo.InvariantCulture);
         }
 
-        if (MoneyText is not null)
+        var money = Runtime.Store.GetInt(ProgressKeys.Money);
+        if (MoneyText is not null && (money != _shownMoney || !ReferenceEquals(MoneyText.Text, _moneyText)))
         {
-            MoneyText.Text = "$" + Runtime.Store.GetInt(ProgressKeys.Money).ToString(CultureInfo.InvariantCulture);
+            // Built only when the money changes, not on every frame the shop is open.
+            _shownMoney = money;
+            _moneyText = "$" + money.ToString(CultureInfo.InvariantCulture);
+            MoneyText.Text = _moneyText;
         }
     }
 
