@@ -27,6 +27,8 @@ internal static class Program
                 running = runtime;
                 SceneCatalog.Register(runtime, host);
                 runtime.Scenes.AddByNameOnly(new ProbeScene());
+                runtime.Scenes.AddByNameOnly(new NightSkyScene("NightSky", 1f));
+                runtime.Scenes.AddByNameOnly(new NightSkyScene("StarlessSky", 0f));
             },
             DefaultScene = ProbeScene.SceneName,
             AfterFrame = buttons is null ? null : _ =>
