@@ -44,7 +44,7 @@ internal static class FreeRoamBench
 
     private static int Rendered()
     {
-        var exit = FreeRoamWindowRun.Measure("vellix-freeroam-bench-", WarmupFrames, MeasuredFrames, out var times, out var where);
+        var exit = FreeRoamWindowRun.Measure("vellix-freeroam-bench-", WarmupFrames, MeasuredFrames, out var times, out var allocations, out var where);
         if (exit != 0)
         {
             return exit;
@@ -52,6 +52,8 @@ internal static class FreeRoamBench
 
         BenchSupport.Print("freeroam.render-frame-ms-median", BenchSupport.Median(times), "ms");
         BenchSupport.Print("freeroam.render-frame-ms-p99", BenchSupport.Percentile(times, 0.99), "ms");
+        BenchSupport.Print("freeroam.render-alloc-bytes-per-frame", (double)allocations.Bytes / MeasuredFrames, "B");
+        BenchSupport.Print("freeroam.render-allocating-frames", allocations.Frames, "of " + MeasuredFrames);
         Console.Error.WriteLine($"({MeasuredFrames} frames after {WarmupFrames} of warm-up on {where})");
         return 0;
     }

@@ -12,12 +12,14 @@ internal static class FreeRoamWindowRun
 {
     /// <summary>
     /// Runs <paramref name="warmupFrames"/> frames, then times <paramref name="measuredFrames"/>.
-    /// Returns 0 with the times in milliseconds, 2 when no display could be had, 1 when the host
-    /// stopped early; a failure is explained on standard error.
+    /// Returns 0 with the times in milliseconds and the managed bytes those frames allocated on
+    /// the host's thread, 2 when no display could be had, 1 when the host stopped early; a failure
+    /// is explained on standard error.
     /// </summary>
-    public static int Measure(string dataDirPrefix, int warmupFrames, int measuredFrames, out double[] times, out string where)
+    public static int Measure(string dataDirPrefix, int warmupFrames, int measuredFrames, out double[] times, out Allocations allocations, out string where)
     {
         times = new double[measuredFrames];
+        allocations = default;
         where = string.Empty;
         MallocTuning.Apply();
         using var screen = BenchScreen.Open(1280, 720, out var screenError);
@@ -33,6 +35,7 @@ internal static class FreeRoamWindowRun
         {
             var measured = times;
             var frame = 0;
+            var allocated = new Allocations();
             var options = new HostOptions { DataDir = dataDir.FullName, WindowSize = (1280, 720), VSync = false, Fullscreen = false, Mute = true };
             var exit = DesktopHost.Run(options, new HostHooks
             {
@@ -47,6 +50,7 @@ internal static class FreeRoamWindowRun
                     if (frame >= warmupFrames)
                     {
                         measured[frame - warmupFrames] = hostFrame.Seconds * 1000.0;
+                        allocated = allocated.Add(hostFrame.AllocatedBytes);
                     }
 
                     frame++;
@@ -59,6 +63,7 @@ internal static class FreeRoamWindowRun
                 return 1;
             }
 
+            allocations = allocated;
             return 0;
         }
         finally

@@ -35,7 +35,7 @@ internal static class LifeBench
 
     private static int Rendered()
     {
-        var exit = FreeRoamWindowRun.Measure("vellix-life-bench-", WarmupFrames, MeasuredFrames, out var times, out var where);
+        var exit = FreeRoamWindowRun.Measure("vellix-life-bench-", WarmupFrames, MeasuredFrames, out var times, out _, out var where);
         if (exit != 0)
         {
             return exit;

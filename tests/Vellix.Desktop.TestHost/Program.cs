@@ -3,10 +3,9 @@ using Vellix.Desktop.Hosting;
 namespace Vellix.Desktop.TestHost;
 
 /// <summary>
-/// The desktop host with two scenes more, <see cref="ProbeScene"/> and <see cref="FirstUseScene"/>,
-/// for the window tests that check what reaches the runtime through the real window and what the
-/// renderer uploads in which frame (logged for every frame that uploads anything), and a
-/// <see cref="ButtonReport"/> on request. Takes the game's command line.
+/// The desktop host with the window tests' own scenes (<see cref="ProbeScene"/>,
+/// <see cref="FirstUseScene"/>, the night skies), logging every frame that uploads a mesh or
+/// texture, and a <see cref="ButtonReport"/> on request. Takes the game's command line.
 /// </summary>
 internal static class Program
 {
@@ -30,6 +29,8 @@ internal static class Program
                 SceneCatalog.Register(runtime, host);
                 runtime.Scenes.AddByNameOnly(new ProbeScene());
                 runtime.Scenes.AddByNameOnly(new FirstUseScene());
+                runtime.Scenes.AddByNameOnly(new NightSkyScene("NightSky", 1f));
+                runtime.Scenes.AddByNameOnly(new NightSkyScene("StarlessSky", 0f));
             },
             DefaultScene = ProbeScene.SceneName,
             AfterFrame = frame =>

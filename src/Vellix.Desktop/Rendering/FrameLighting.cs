@@ -4,7 +4,7 @@ using EngineColor = Vellix.Engine.Rendering.Color;
 
 namespace Vellix.Desktop.Rendering;
 
-/// <summary>The sun, ambient, sky, fog and after-dark glow of one frame, gathered from the scene's environment and first light.</summary>
+/// <summary>The sun, ambient, sky, stars, fog and after-dark glow of one frame, gathered from the scene's environment and first light.</summary>
 public readonly record struct FrameLighting(
     Vector3 SunDirection,
     Vector3 SunColor,
@@ -13,7 +13,8 @@ public readonly record struct FrameLighting(
     float FogDensity,
     EngineColor SkyTop,
     EngineColor SkyHorizon,
-    Vector3 Glow = default)
+    Vector3 Glow = default,
+    float Stars = 0f)
 {
     /// <summary>The sun when a scene has no light: high and slanted, so the faces of a box each get their own shade.</summary>
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
@@ -50,7 +51,8 @@ public readonly record struct FrameLighting(
             Math.Max(0f, env.FogDensity),
             env.SkyTop,
             env.SkyHorizon,
-            Rgb(env.GlowColor) * Math.Max(0f, env.GlowIntensity));
+            Rgb(env.GlowColor) * Math.Max(0f, env.GlowIntensity),
+            Math.Clamp(env.StarBrightness, 0f, 1f));
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineRect = Vellix.Engine.UI.Rect;
 
 namespace Vellix.Desktop.Rendering;
 
-/// <summary>The sky behind a view: the top colour fading to the horizon colour at the horizon line, horizon colour below it.</summary>
+/// <summary>The sky behind a view: the top colour fading to the horizon colour at the horizon line, horizon colour below it, and stars after dark.</summary>
 public static class SkyPainter
 {
     /// <summary>
@@ -57,6 +58,11 @@ public static class SkyPainter
         Rlgl.Begin(DrawMode.Quads);
         Band(view, 1f, upper, horizonNdc, horizon, depth);
         Band(view, horizonNdc, horizon, -1f, horizon, depth);
+        if (light.Stars > 0f)
+        {
+            PaintStars(view, light, zenith);
+        }
+
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -69,6 +75,62 @@ public static class SkyPainter
         Raylib.BeginScissorMode((int)viewport.X, screenHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Raylib.ClearBackground(RaylibColor.From(light.SkyHorizon with { A = 1f }));
         Raylib.EndScissorMode();
+    }
+
+    // Points of light fixed in the sky's directions, none low in the haze: drawn inside the sky
+    // wall and depth-tested against the world, so a building hides the stars behind it.
+    private static void PaintStars(in CameraView view, in FrameLighting light, Color sky)
+    {
+        var distance = view.Far * 0.9f;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, view.Forward));
+        if (!float.IsFinite(right.X))
+        {
+            right = Vector3.UnitX;
+        }
+
+        var up = Vector3.Cross(view.Forward, right);
+        var pixel = view.MetresPerPixelAt(distance);
+        foreach (var (direction, brightness, size) in Stars)
+        {
+            if (Vector3.Dot(direction, view.Forward) < 0.2f)
+            {
+                continue;
+            }
+
+            var k = brightness * light.Stars;
+            var c = new Color(
+                (byte)(sky.R + ((255 - sky.R) * k)),
+                (byte)(sky.G + ((250 - sky.G) * k)),
+                (byte)(sky.B + ((235 - sky.B) * k)),
+                (byte)255);
+            var centre = view.Position + (direction * distance);
+            var h = pixel * size * 0.5f;
+            Corner(centre - (right * h) + (up * h), c);
+            Corner(centre - (right * h) - (up * h), c);
+            Corner(centre + (right * h) - (up * h), c);
+            Corner(centre + (right * h) + (up * h), c);
+        }
+    }
+
+    // A fixed field of stars: the same sky every night, thinning and dimming towards the horizon.
+    private static readonly (Vector3 Direction, float Brightness, float Size)[] Stars = MakeStars(700, 17);
+
+    private static (Vector3, float, float)[] MakeStars(int count, int seed)
+    {
+        var random = new Random(seed);
+        var stars = new (Vector3, float, float)[count];
+        for (var i = 0; i < count; i++)
+        {
+            // Evenly over the dome from 8 degrees up: the height's sine is uniform on a sphere.
+            var y = MathF.Sin(8f * MathF.PI / 180f) + (random.NextSingle() * (1f - MathF.Sin(8f * MathF.PI / 180f)));
+            var around = random.NextSingle() * MathF.Tau;
+            var flat = MathF.Sqrt(1f - (y * y));
+            var haze = Math.Clamp((y - 0.14f) / 0.3f, 0f, 1f);
+            var brightness = (0.35f + (0.65f * random.NextSingle() * random.NextSingle())) * (0.3f + (0.7f * haze));
+            stars[i] = (new Vector3(MathF.Cos(around) * flat, y, MathF.Sin(around) * flat), brightness, random.NextSingle() < 0.12f ? 2.2f : 1.4f);
+        }
+
+        return stars;
     }
 
     private static void Band(in CameraView view, float topNdc, Color top, float bottomNdc, Color bottom, float depth)

@@ -171,7 +171,9 @@ public sealed partial class UiPainter : IDisposable
 
     private void OutlineRounded(Rectangle rect, float radius, float thickness, Color color)
     {
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 8, thickness, color);
+        // raylib draws an outline of a pixel or less as GL lines, which cost a draw of their own
+        // and another to get back to the shapes and text round them; a hair more goes as quads.
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 8, MathF.Max(thickness, 1.01f), color);
         _shapes++;
     }
 

@@ -42,6 +42,10 @@ public class SceneEnvironment : RenderComponent
     [field: Copied]
     public float GlowIntensity { get; set; }
 
+    /// <summary>How brightly the stars show in the sky: 0, none (by day), to 1, a clear night.</summary>
+    [field: Copied]
+    public float StarBrightness { get; set; }
+
     /// <summary>Exponential fog per metre: a surface at distance d keeps exp(−(density × d)²) of its colour. 0 is no fog.</summary>
     [field: Copied]
     public float FogDensity { get; set; } = 0.004f;

@@ -89,6 +89,40 @@ public sealed class ScreenshotTests(VirtualScreen screen)
         }
     }
 
+    /// <summary>Stars by night: points of light all over the sky, none over the wall in front of half of it, none when the sky has no stars.</summary>
+    [WindowFact]
+    public void ANightSky_ShowsStars_OnlyWhereNothingStandsInFront()
+    {
+        (int Left, int Right) Count(string scene)
+        {
+            using var data = new TempFolder();
+            var shot = data.File("sky.png");
+            using var host = DesktopProcess.StartReporting(screen.Display, data.Path, [], "--scene", scene, "--mute", "--screenshot", shot, "--at", "0.5");
+            Assert.Equal(0, host.WaitForExit());
+            var image = PngImage.Load(shot);
+            var (left, right) = (0, 0);
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var (r, g, b, _) = image[x, y];
+                    if (r + g + b > 240)
+                    {
+                        left += x < (image.Width / 2) - 20 ? 1 : 0;
+                        right += x > (image.Width / 2) + 20 ? 1 : 0;
+                    }
+                }
+            }
+
+            return (left, right);
+        }
+
+        var starry = Count("NightSky");
+        Assert.True(starry.Right > 30, $"only {starry.Right} bright pixels in the open half of the night sky");
+        Assert.True(starry.Left == 0, $"{starry.Left} stars shine through the wall");
+        Assert.Equal((0, 0), Count("StarlessSky"));
+    }
+
     private static int DistinctColours(PngImage image)
     {
         var seen = new HashSet<int>();

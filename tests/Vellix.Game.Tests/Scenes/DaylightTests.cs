@@ -30,6 +30,7 @@ public sealed class DaylightTests
             Assert.True(env.GlowIntensity > 0f, $"{time}: nothing shines");
             Assert.True(pools.ActiveInHierarchy, $"{time}: the lamps cast no light");
             Assert.True(Brightness(env.FogColor) < day.Fog, $"{time}: the haze is no darker than by day");
+            Assert.True(time == TimeOfDay.Night ? env.StarBrightness > 0f : env.StarBrightness == 0f, $"{time}: stars at {env.StarBrightness}");
         }
 
         Assert.True(Brightness(env.SkyTop) < day.Sky * 0.25f, "the night sky is not dark");
@@ -38,6 +39,7 @@ public sealed class DaylightTests
         DaylightChoice.For(game.Runtime).FreeRoam = TimeOfDay.Day;
         game.Frame();
         Assert.Equal(0f, env.GlowIntensity);
+        Assert.Equal(0f, env.StarBrightness);
         Assert.Equal(day.Fog, Brightness(env.FogColor));
         Assert.False(pools.ActiveInHierarchy);
     }

@@ -9,6 +9,7 @@ using Vellix.Game.Tests.Support;
 namespace Vellix.Game.Tests.Scenes;
 
 /// <summary>What one gameplay scene leaves made for the next: the city's textures and the street grid, and a world just as if built afresh.</summary>
+[Collection(ProcessCachesCollection.Name)]
 public sealed class WorldReuseTests
 {
     /// <summary>Every static renderer (the city's, and the hospital's), in build order: its name, where it stands, its geometry and its look.</summary>

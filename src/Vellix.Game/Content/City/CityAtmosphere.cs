@@ -46,6 +46,7 @@ public static class CityAtmosphere
                 env.AmbientIntensity = 0.46f;
                 env.GlowColor = new Color(1f, 0.8f, 0.52f);
                 env.GlowIntensity = 0.5f;
+                env.StarBrightness = 0f;
 
                 // Low in the west: long faces glow orange, the rest fall into violet shade.
                 sun.Node.LocalEulerAngles = new Vector3(14f, 105f, 0f);
@@ -61,6 +62,7 @@ public static class CityAtmosphere
                 env.AmbientIntensity = 0.32f;
                 env.GlowColor = new Color(1f, 0.78f, 0.46f);
                 env.GlowIntensity = 1f;
+                env.StarBrightness = 1f;
 
                 // A high moon: enough cool light to read the streets and the hero by.
                 sun.Node.LocalEulerAngles = new Vector3(58f, 20f, 0f);
@@ -76,6 +78,7 @@ public static class CityAtmosphere
                 env.AmbientIntensity = 0.52f;
                 env.GlowColor = new Color(1f, 0.78f, 0.46f);
                 env.GlowIntensity = 0f;
+                env.StarBrightness = 0f;
 
                 // High enough that streets are lit, low and from the side so facades facing it stand out.
                 sun.Node.LocalEulerAngles = new Vector3(50f, -38f, 0f);
