@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vellix.Engine.Rendering;
 using Texture = Vellix.Engine.Rendering.Texture;
 using TextureFilterMode = Vellix.Engine.Rendering.TextureFilter;
 using TextureWrapMode = Vellix.Engine.Rendering.TextureWrap;
@@ -7,24 +8,20 @@ namespace Vellix.Desktop.Rendering;
 
 /// <summary>
 /// The uploaded copy of each engine texture, made on first use. When its
-/// <see cref="Texture.Version"/> changes the new pixels are written into that copy, mipmaps
-/// remade, rather than a new one made: a texture painted again and again (the minimap) then
-/// costs a copy of its pixels, not a new GL texture each time. Bilinear textures get mipmaps so
-/// that window grids on far buildings do not shimmer.
+/// <see cref="Texture.Version"/> changes the new pixels go into that copy (<see cref="Refresh"/>),
+/// which is not counted as an upload. Bilinear textures get mipmaps, made on the CPU
+/// (<see cref="MipChain"/>), so that window grids on far buildings do not shimmer.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Room for the levels of the largest texture so far, reused by every upload (the minimap's come often).</summary>
+    private Color32[] _levels = [];
+
     public TextureCache()
     {
-        var white = stackalloc uint[1] { 0xFFFFFFFF };
-        White = Upload(white, 1, 1, TextureFilterMode.Point, TextureWrapMode.Repeat);
-
-        // A software GL driver prepares its mipmap making on the first texture that needs it, for
-        // some 40 ms: paid here, as the window opens, rather than in a scene's first frame.
-        var grey = stackalloc uint[4] { 0xFF808080, 0xFF808080, 0xFF808080, 0xFF808080 };
-        Raylib.UnloadTexture(Upload(grey, 2, 2, TextureFilterMode.Bilinear, TextureWrapMode.Repeat));
+        White = Upload([Color32.White], 1, 1, TextureFilterMode.Point, TextureWrapMode.Repeat);
     }
 
     /// <summary>A 1×1 white texture for materials without one.</summary>
@@ -47,17 +44,12 @@ public sealed unsafe class TextureCache : IDisposable
 
         if (entry.Texture.Id != 0)
         {
-            Refresh(entry.Texture, texture);
-            _entries[texture] = entry with { Version = texture.Version };
-            return entry.Texture;
+            var refreshed = Refresh(entry.Texture, texture);
+            _entries[texture] = new Entry(refreshed, texture.Version);
+            return refreshed;
         }
 
-        Texture2D uploaded;
-        fixed (void* pixels = texture.Pixels)
-        {
-            uploaded = Upload(pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
-        }
-
+        var uploaded = Upload(texture.Pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
         _entries[texture] = new Entry(uploaded, texture.Version);
         Uploads++;
         return uploaded;
@@ -93,33 +85,53 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.UnloadTexture(White);
     }
 
-    /// <summary>Writes a new version's pixels into its uploaded copy (a texture's size never changes) and remakes the mipmaps.</summary>
-    private static void Refresh(Texture2D uploaded, Texture texture)
+    /// <summary>
+    /// Puts a new version's pixels (a texture's size never changes) into its uploaded copy:
+    /// written in place when it has no mipmaps. A mipmapped one is made again with its levels
+    /// from <see cref="MipChain"/>: for a software GL driver that is a copy of the pixels, while
+    /// remaking the mipmaps itself costs milliseconds each time (the minimap changes often).
+    /// </summary>
+    private Texture2D Refresh(Texture2D uploaded, Texture texture)
     {
-        fixed (void* pixels = texture.Pixels)
+        if (uploaded.Mipmaps <= 1)
         {
-            Rlgl.UpdateTexture(uploaded.Id, 0, 0, uploaded.Width, uploaded.Height, uploaded.Format, pixels);
+            fixed (void* pixels = texture.Pixels)
+            {
+                Rlgl.UpdateTexture(uploaded.Id, 0, 0, uploaded.Width, uploaded.Height, uploaded.Format, pixels);
+            }
+
+            return uploaded;
         }
 
-        if (uploaded.Mipmaps > 1)
-        {
-            Raylib.GenTextureMipmaps(ref uploaded);
-        }
+        Raylib.UnloadTexture(uploaded);
+        return Upload(texture.Pixels, texture.Width, texture.Height, texture.Filter, texture.Wrap);
     }
 
-    private static Texture2D Upload(void* rgba, int width, int height, TextureFilterMode filter, TextureWrapMode wrap)
+    private Texture2D Upload(ReadOnlySpan<Color32> pixels, int width, int height, TextureFilterMode filter, TextureWrapMode wrap)
     {
-        var id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (filter == TextureFilterMode.Bilinear && width > 1 && height > 1)
+        var mipmapped = filter == TextureFilterMode.Bilinear && width > 1 && height > 1;
+        var levels = mipmapped ? MipChain.Levels(width, height) : 1;
+        var data = pixels;
+        if (mipmapped)
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+            var length = MipChain.Length(width, height);
+            if (_levels.Length < length)
+            {
+                _levels = new Color32[length];
+            }
+
+            MipChain.Build(pixels, width, height, _levels);
+            data = _levels.AsSpan(0, length);
         }
-        else
+
+        uint id;
+        fixed (Color32* rgba = data)
         {
-            Raylib.SetTextureFilter(texture, filter == TextureFilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
         }
+
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, mipmapped ? Raylib_cs.TextureFilter.Trilinear : filter == TextureFilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
 
         Raylib.SetTextureWrap(texture, wrap == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         return texture;

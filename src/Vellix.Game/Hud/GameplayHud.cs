@@ -20,6 +20,9 @@ public sealed class GameplayHud
 {
     private static readonly Vector2 Wide = new(230f, 64f);
 
+    /// <summary>The intro's instruction panel height, canvas pixels.</summary>
+    private const float InstructionHeight = 112f;
+
     /// <summary>
     /// What the HUD's corners and lines need on screen: the instruction line is the widest, and
     /// in free roam the pick-up button must stay clear of the minimap above it.
@@ -117,7 +120,8 @@ public sealed class GameplayHud
         clock.CornerRadius = 14f;
         Countdown = _kit.Label(clock.SceneObject, "Countdown", UiPlace.Fill(), "--:--", 46, Color.White, bold: true);
 
-        var line = _kit.Ui.Image(Canvas, "Instruction", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 110f), new Vector2(1000f, 70f)), new Color(0.06f, 0.08f, 0.16f, 0.8f));
+        // Three lines tall: most levels' instructions wrap to a third line at this size.
+        var line = _kit.Ui.Image(Canvas, "Instruction", UiPlace.At(UiAnchor.BottomCenter, new Vector2(0f, 110f), new Vector2(1000f, InstructionHeight)), new Color(0.06f, 0.08f, 0.16f, 0.8f));
         line.CornerRadius = 14f;
         line.RaycastTarget = false;
         var text = line.SceneObject.AddComponent<TextLabel>();

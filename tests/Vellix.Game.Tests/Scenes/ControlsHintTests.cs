@@ -60,6 +60,42 @@ public sealed class ControlsHintTests
     }
 
     [Fact]
+    public void IntroInstruction_OfEveryLevel_FitsItsPanel()
+    {
+        using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
+        var label = game.Manager.levelInstruction!;
+        var size = label.GetComponent<RectNode>()!.Size;
+
+        // Wrapped at word breaks; a bold glyph averages well under 0.6 of the font size.
+        var perLine = (int)(size.X / (label.FontSize * 0.6f));
+        foreach (var level in Vellix.Game.Content.LevelCatalog.Load(new Engine.Diagnostics.Log()))
+        {
+            var lines = WrappedLines(level!.Instruction, perLine);
+            Assert.True(lines * label.FontSize * 1.15f <= size.Y, $"level {level.Number}'s instruction takes {lines} lines, more than its {size.Y}-pixel panel holds");
+        }
+    }
+
+    private static int WrappedLines(string text, int perLine)
+    {
+        var lines = 1;
+        var length = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (length > 0 && length + 1 + word.Length > perLine)
+            {
+                lines++;
+                length = word.Length;
+            }
+            else
+            {
+                length += (length > 0 ? 1 : 0) + word.Length;
+            }
+        }
+
+        return lines;
+    }
+
+    [Fact]
     public void LevelGoal_ShowsSmallUnderTheCountdown_OnceTheIntroIsOver()
     {
         using var game = LevelFixture.Open(2, 120f, [TestLevels.FarRing]);
