@@ -104,15 +104,13 @@ public sealed class Traffic : Component
         for (var i = 0; i < count; i++)
         {
             var alongZ = (i & 1) == 0;
-            var road = _random.Next(alongZ ? Layout.AvenueCount : Layout.StreetCount);
-            var dir = _random.Next(2) == 0 ? 1 : -1;
-            var (min, max) = Span(alongZ);
+            var (road, dir, s) = FreePlace(alongZ);
             var car = new TrafficCar
             {
                 AlongZ = alongZ,
                 Road = road,
                 Direction = dir,
-                S = MathUtil.Lerp(min, max, (float)_random.NextDouble()),
+                S = s,
                 Speed = CruiseSpeed * 0.5f,
             };
             var obj = Scene.CreateObject("Car", group.Node);
@@ -143,6 +141,45 @@ public sealed class Traffic : Component
         // Room for every car at once, so no step grows them mid-play.
         _nearest.Capacity = Math.Max(_nearest.Capacity, _cars.Count);
         _nearestDistances.Capacity = _nearest.Capacity;
+    }
+
+    // A lane and a place on it, out of the junctions and with the following gap clear of every car
+    // made so far, so no two start out one inside the other; a city too full for that takes the
+    // last place drawn.
+    private (int Road, int Direction, float S) FreePlace(bool alongZ)
+    {
+        var (min, max) = Span(alongZ);
+        (int Road, int Direction, float S) place = default;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            place = (_random.Next(alongZ ? Layout!.AvenueCount : Layout!.StreetCount), _random.Next(2) == 0 ? 1 : -1, MathUtil.Lerp(min, max, (float)_random.NextDouble()));
+            var inJunction = false;
+            foreach (var j in alongZ ? _junctionsZ : _junctionsX)
+            {
+                inJunction |= MathF.Abs(place.S - j) < (Layout!.Settings.RoadWidth * 0.5f) + CarLength;
+            }
+
+            if (!inJunction && LaneClear(alongZ, place.Road, place.Direction, place.S, null))
+            {
+                break;
+            }
+        }
+
+        return place;
+    }
+
+    // True when no car but <paramref name="except"/> is in that lane within the following gap of the place.
+    private bool LaneClear(bool alongZ, int road, int direction, float s, TrafficCar? except)
+    {
+        foreach (var other in _cars)
+        {
+            if (other != except && other.AlongZ == alongZ && other.Road == road && other.Direction == direction && MathF.Abs(other.S - s) < Gap + CarLength)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The lane centre the car drives on now, at road level.</summary>
@@ -311,9 +348,16 @@ public sealed class Traffic : Component
         var (min, max) = Span(car.AlongZ);
         if (car.S < min || car.S > max)
         {
-            // The city's edge: round into the other lane, heading back.
+            // The city's edge: round into the other lane, heading back, once there is room in it.
             car.S = Math.Clamp(car.S, min, max);
-            car.Direction = -car.Direction;
+            if (LaneClear(car.AlongZ, car.Road, -car.Direction, car.S, car))
+            {
+                car.Direction = -car.Direction;
+            }
+            else
+            {
+                car.Speed = 0f;
+            }
         }
     }
 
@@ -390,9 +434,9 @@ public sealed class Traffic : Component
             car.AlongZ = !car.AlongZ;
             car.Road = j;
             car.S = across;
-            if (WalkerAhead(car, 14f) is not null)
+            if (WalkerAhead(car, 14f) is not null || !LaneClear(car.AlongZ, car.Road, car.Direction, car.S, car))
             {
-                // Someone is on the crossing round the corner: straight on instead.
+                // Someone is on the crossing round the corner, or a car is where it would turn in: straight on instead.
                 (car.AlongZ, car.Road, car.Direction, car.S) = (alongZ, road, direction, s);
             }
 

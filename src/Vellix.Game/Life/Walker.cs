@@ -40,6 +40,9 @@ public sealed class Walker
 
     public float CrossToAlong { get; set; }
 
+    /// <summary>While waiting or crossing: metres to the right of the line across, so that walkers waiting at one kerb stand side by side.</summary>
+    public float CrossSide { get; set; }
+
     /// <summary>True while a scared walker on a crossing runs: on across when already in the road, back otherwise.</summary>
     public bool Scared { get; set; }
 

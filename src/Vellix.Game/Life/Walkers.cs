@@ -179,9 +179,43 @@ public sealed class Walkers : Component
     public Vector3 PositionOf(Walker walker)
     {
         ArgumentNullException.ThrowIfNull(walker);
-        return walker.Mood is WalkerMood.Waiting or WalkerMood.Crossing
-            ? walker.CrossFrom + (walker.CrossHeading * walker.CrossProgress)
-            : PointOn(_loops[walker.Block], walker.Along);
+        if (walker.Mood is not (WalkerMood.Waiting or WalkerMood.Crossing))
+        {
+            return PointOn(_loops[walker.Block], walker.Along);
+        }
+
+        // Stepping aside to its place at the kerb, and back onto the line by the far corner.
+        var aside = Math.Clamp(MathF.Min(walker.CrossProgress / KerbAt, (CrossingLength - walker.CrossProgress) / 1.5f), 0f, 1f);
+        var right = new Vector3(walker.CrossHeading.Z, 0f, -walker.CrossHeading.X);
+        return walker.CrossFrom + (walker.CrossHeading * walker.CrossProgress) + (right * (walker.CrossSide * aside));
+    }
+
+    // Where at a kerb walkers stand, to the right of the line across: on it first, then either side.
+    private static readonly float[] KerbPlaces = [0f, 0.6f, -0.6f, 1.1f, -1.1f];
+
+    // The first place at the kerb of this crossing that nobody waiting there, or on the way to it, holds.
+    private float FreeKerbPlace(Walker w)
+    {
+        var taken = 0;
+        foreach (var other in _walkers)
+        {
+            if (other != w && other.Mood is WalkerMood.Waiting or WalkerMood.Crossing && other.CrossProgress <= KerbAt
+                && other.CrossHeading == w.CrossHeading && Vector3.DistanceSquared(other.CrossFrom, w.CrossFrom) < 0.01f)
+            {
+                var k = Array.IndexOf(KerbPlaces, other.CrossSide);
+                taken |= k >= 0 ? 1 << k : 0;
+            }
+        }
+
+        for (var k = 0; k < KerbPlaces.Length; k++)
+        {
+            if ((taken & (1 << k)) == 0)
+            {
+                return KerbPlaces[k];
+            }
+        }
+
+        return 0f;
     }
 
     /// <summary>A fight or a fall at <paramref name="point"/>: every walker within <paramref name="radius"/> runs off, away from it.</summary>
@@ -393,6 +427,7 @@ public sealed class Walkers : Component
         w.CrossCarsAlongZ = dx != 0;
         w.CrossToBlock = next;
         w.CrossToAlong = toAlong;
+        w.CrossSide = FreeKerbPlace(w);
         w.Scared = false;
         w.TurningBack = false;
         w.Mood = WalkerMood.Crossing;

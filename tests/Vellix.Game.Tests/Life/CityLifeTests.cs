@@ -113,7 +113,7 @@ public sealed class CityLifeTests
     }
 
     [Fact]
-    public void CarsKeepTheirLane_BetweenTheCentreLineAndTheParkingStrip_NeverThroughAParkedCar()
+    public void CarsKeepTheirLane_BetweenTheCentreLineAndTheParkingStrip_NeverThroughAParkedCarOrOneAnother()
     {
         using var town = new Town(cars: CityLife.CarCount, walkers: 0);
         // Every parked car as wide and long as the biggest of them, a van: 2 m by 4.9 m.
@@ -148,6 +148,16 @@ public sealed class CityLifeTests
                 if (parked.FirstOrDefault(r => r.Overlaps(body)) is { Width: > 0f } hit)
                 {
                     faults.Add($"{p} drives through the parked car at {hit.Center}");
+                }
+
+                foreach (var other in town.Traffic.Cars)
+                {
+                    var q = town.Traffic.LanePoint(other);
+                    if (other != car && other.AlongZ == car.AlongZ && other.Road == car.Road && other.Direction == car.Direction
+                        && Vector3.Distance(p, q) < Traffic.CarLength)
+                    {
+                        faults.Add($"two cars one inside the other at {p} and {q}, {town.Now:F1} s in");
+                    }
                 }
             }
         });
@@ -398,6 +408,11 @@ public sealed class CityLifeTests
                     if (ground != SurfaceKind.Sidewalk)
                     {
                         faults.Add($"waiting on {ground} at {p}");
+                    }
+
+                    if (town.Walkers.People.FirstOrDefault(o => o != w && o.Mood == WalkerMood.Waiting && Vector3.Distance(town.Walkers.PositionOf(o), p) < 0.45f) is not null)
+                    {
+                        faults.Add($"two walkers waiting one inside the other at {p}");
                     }
                 }
 
