@@ -29,8 +29,8 @@ internal static class RuntimeBench
 
         var times = new double[MeasuredFrames];
         runtime.Timings.Reset();
-        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             sw.Restart();

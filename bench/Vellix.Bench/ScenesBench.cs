@@ -19,9 +19,10 @@ namespace Vellix.Bench;
 /// and free roam at night. Each scene runs past its first second, then the hero follows the same
 /// short route by real key presses (the X test extension): he stands, walks ahead, fires a web
 /// shot, then jumps and swings for as long as he stays in the air. A figure counts the frames
-/// after the first second, wall-clock from one presented frame to the next. Every frame over
-/// <see cref="HitchMs"/> is named on standard error with the runtime's phases, the collections it
-/// saw and the renderer's uploads, so a hitch can be traced to its cause.
+/// after the first second, wall-clock from one presented frame to the next. On standard error:
+/// every timed frame over <see cref="HitchMs"/> or with a collection, and every frame after the
+/// scene's first that uploads a mesh or texture, with the runtime's phases that frame; then each
+/// scene's route (how far the hero went, how often he swung) and its phase averages.
 /// </summary>
 internal static class ScenesBench
 {
@@ -51,7 +52,15 @@ internal static class ScenesBench
             return 2;
         }
 
-        using var x = XScreen.Open();
+        // A fresh Xvfb may take a moment more to take a second client.
+        var x = XScreen.Open();
+        for (var tries = 0; x is null && tries < 10; tries++)
+        {
+            Thread.Sleep(200);
+            x = XScreen.Open();
+        }
+
+        using var connection = x;
         if (x is null)
         {
             Console.Error.WriteLine($"Could not reach the display {screen.Display} with the X test extension (libXtst).");
@@ -215,6 +224,12 @@ internal static class ScenesBench
             var gen2 = GC.CollectionCount(2);
             var ms = frame.Seconds * 1000.0;
             var timed = t > SettleSeconds;
+            if (timed && _frames.Count == 0)
+            {
+                // From the next frame on, the runtime's phase averages count timed frames only.
+                runtime.Timings.Reset();
+            }
+
             if (timed)
             {
                 _frames.Add(ms);
@@ -237,7 +252,7 @@ internal static class ScenesBench
             {
                 Results.Add(new Result(plans[_plan].Name, [.. _frames], _collections, _uploads));
                 var hero = Hero()?.Node.Position ?? _start;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{plans[_plan].Name}: the hero went {System.Numerics.Vector3.Distance(_start, hero):0} m and swung {_swings} times"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{plans[_plan].Name}: the hero went {System.Numerics.Vector3.Distance(_start, hero):0} m and swung {_swings} times; ms a frame: {runtime.Timings.AverageLine()}"));
                 Next(runtime);
             }
 

@@ -42,6 +42,11 @@ public sealed partial class PhysicsWorld
 
         var staticBody = _world.CreateRigidBody();
         staticBody.MotionType = MotionType.Static;
+
+        // A static body sleeps at its first step rather than a second after: otherwise every
+        // static of a scene opened at once falls asleep in the same step, a second into play, and
+        // the world grows its list of sleeping islands there, by the thousands, in that frame.
+        staticBody.DeactivationTime = TimeSpan.Zero;
         staticBody.Tag = collider;
         collider.SyncedPosition = node.Position;
         collider.SyncedRotation = node.Rotation;

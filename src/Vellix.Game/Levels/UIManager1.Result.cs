@@ -97,27 +97,18 @@ public sealed partial class UIManager1
 
     public void SkipLevelAdsSuccess()
     {
-        if (RaiseLevelKeys())
-        {
-            StartRoutine(Loading(FreeRoamIndex));
-        }
-    }
-
-    /// <summary>The skip rule's keys: both level keys up by one and saved, on the highest level up to 9. False when the rule does not apply.</summary>
-    private bool RaiseLevelKeys()
-    {
         var store = Runtime.Store;
         var unlocked = store.GetInt(ProgressKeys.UnlockLevels);
         var current = store.GetInt(ProgressKeys.CurrentLevel);
         if (unlocked != current || unlocked > 9)
         {
-            return false;
+            return;
         }
 
         store.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
         store.SetInt(ProgressKeys.CurrentLevel, current + 1);
         Runtime.FlushStore();
-        return true;
+        StartRoutine(Loading(FreeRoamIndex));
     }
 
     /// <summary>Whether <see cref="SkipLevelAdsSuccess"/> would raise the level keys now: on the highest level, up to 9.</summary>
@@ -133,10 +124,8 @@ public sealed partial class UIManager1
     /// <summary>
     /// The free-roam unlock dialog's "continue the story" choice: the reward of a rewarded video
     /// where ads run, granted at once where they are off (the desktop's framework never shows one).
-    /// Only this choice raises the keys as <see cref="SkipLevelAdsSuccess"/> does; the level skip's
-    /// own video applies the unlock rule already, and both together would unlock twice. Unlike
-    /// the skip rule, which goes on in free roam, it then plays the level it opened: the choice
-    /// says the story goes on, and the dialog's other choice is free roam.
+    /// Only this choice pays <see cref="SkipLevelAdsSuccess"/>; the level skip's own video applies
+    /// the unlock rule already, and both together would unlock twice.
     /// </summary>
     public void ContinueStory()
     {
@@ -164,12 +153,8 @@ public sealed partial class UIManager1
             return;
         }
 
-        if (RaiseLevelKeys())
-        {
-            Time.TimeScale = 1f;
-            LoadingDailog?.Owner.SetActive(true);
-            StartRoutine(Loading(GamePlayIndex));
-        }
+        LoadingDailog?.Owner.SetActive(true);
+        SkipLevelAdsSuccess();
     }
 
     /// <summary>

@@ -27,6 +27,42 @@ public class RigidbodyTests
         Assert.True(rb.IsSleeping);
     }
 
+    /// <summary>
+    /// Statics sleep from their first step, so a scene's thousands do not all fall asleep in one
+    /// frame a second into play; asleep, they still hold what lands on them, and one moved away by
+    /// code still drops what rested on it.
+    /// </summary>
+    [Fact]
+    public void StaticColliders_SleepFromTheirFirstStep_AndStillHoldAndDropWhatRestsOnThem()
+    {
+        SceneObject crate = null!, pillar = null!;
+        var statics = new List<SceneObject>();
+        using var f = new PhysicsFixture(s =>
+        {
+            statics.Add(PhysicsFixture.Ground(s));
+            for (var i = 0; i < 40; i++)
+            {
+                statics.Add(PhysicsFixture.Box(s, $"Block{i}", new Vector3((i % 8 * 3f) - 12f, 0.5f, (i / 8 * 3f) + 4f), dynamic: false));
+            }
+
+            pillar = PhysicsFixture.Box(s, "Pillar", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), dynamic: false);
+            statics.Add(pillar);
+            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0f, 4f, 0f));
+        });
+
+        f.Steps(2);
+        Assert.All(statics, o => Assert.False(o.GetComponent<BoxCollider>()!.StaticBody!.IsActive, $"{o.Name} is still awake"));
+
+        // On the pillar's top, 2 m up, at rest.
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.True(f.StepUntil(() => rb.IsSleeping, 5f));
+        Assert.InRange(crate.Node.Position.Y, 2.48f, 2.52f);
+
+        pillar.Node.Position = new Vector3(0f, 1f, 20f);
+        f.AdvanceSeconds(1.5f);
+        Assert.InRange(crate.Node.Position.Y, 0.48f, 0.52f);
+    }
+
     [Fact]
     public void KinematicSwitch_AtRunTime_StopsAndHoldsBody_ThenLetsItFallAgain()
     {

@@ -9,7 +9,7 @@ namespace Vellix.Game.Tests.Levels;
 
 /// <summary>
 /// The road past level 5: the free-roam unlock dialog's "continue the story" choice raises both
-/// level keys once, saves them and plays level 6; free roam stays open with level 6 unlocked.
+/// level keys once, saves them and opens free roam, which stays open with level 6 unlocked.
 /// </summary>
 public sealed class StoryRoadTests
 {
@@ -19,7 +19,6 @@ public sealed class StoryRoadTests
         using var game = Open(unlocked: 5);
         WinLevelFive(game);
         Assert.True(game.IsShown("ContinueStoryButton"));
-        var levelFive = game.Scene;
 
         game.Click("ContinueStoryButton");
         Assert.Equal(6, game.Key(ProgressKeys.UnlockLevels));
@@ -30,7 +29,8 @@ public sealed class StoryRoadTests
         // A second press while the load waits changes nothing more.
         game.Click("ContinueStoryButton");
         Assert.Equal(6, game.Key(ProgressKeys.UnlockLevels));
-        game.RunUntil(() => LevelSceneReloaded(game, levelFive), 4f, "the level scene on level 6");
+        game.AdvanceSeconds(2.1f);
+        Assert.Equal("FreeRoam", game.SceneName);
 
         game.Load("LevelSelection");
         game.Frame();
@@ -51,7 +51,6 @@ public sealed class StoryRoadTests
         WinLevelFive(game);
         ads.Close(); // the interstitial every result asks for
         game.Frame();
-        var levelFive = game.Scene;
 
         game.Click("ContinueStoryButton");
         Assert.Equal(DemoAdKind.Rewarded, ads.Current.Kind);
@@ -70,12 +69,9 @@ public sealed class StoryRoadTests
         ads.Close();
         Assert.Equal(6, game.Key(ProgressKeys.UnlockLevels));
         Assert.Equal(6, game.Key(ProgressKeys.CurrentLevel));
-        game.RunUntil(() => LevelSceneReloaded(game, levelFive), 4f, "the level scene on level 6");
+        game.AdvanceSeconds(2.1f);
+        Assert.Equal("FreeRoam", game.SceneName);
     }
-
-    // The level scene again, a new one; the test levels stop at 5, so "CurrentLevel" says which it plays.
-    private static bool LevelSceneReloaded(GameFixture game, Engine.Core.Scene before) =>
-        game.SceneName == "GamePlay" && !ReferenceEquals(game.Scene, before) && game.Key(ProgressKeys.CurrentLevel) == 6;
 
     [Fact]
     public void LevelSkipOnLevelFive_ThenContinue_UnlocksLevelSixOnce()

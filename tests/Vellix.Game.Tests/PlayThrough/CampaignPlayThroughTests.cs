@@ -27,10 +27,10 @@ public sealed class CampaignPlayThroughTests(ITestOutputHelper output) : Campaig
         Choose(game, 5);
         Assert.Equal("FreeRoamUnlockDialog", Play(game, 5));
 
-        // The road: the choice raises the level keys and plays level 6, whose way back leads to
+        // The road: the choice raises the level keys and opens free roam, whose way back leads to
         // the level selection with level 6 open and free roam still there.
         game.Click("ContinueStoryButton");
-        game.RunUntil(() => game.SceneName == "GamePlay" && game.Manager.RunningLevel == 6, 3f, "level 6");
+        game.RunUntil(() => game.SceneName == "FreeRoam", 3f, "free roam");
         Assert.Equal(6, game.Key(ProgressKeys.UnlockLevels));
         game.Frames(5);
         game.Tap(Key.Escape);
