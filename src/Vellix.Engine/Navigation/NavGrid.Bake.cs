@@ -16,6 +16,9 @@ public sealed partial class NavGrid
     /// <summary>A surface counts as clear when nothing reaches more than this above it.</summary>
     private const float SurfaceTolerance = 0.02f;
 
+    /// <summary>Rows of cells whose spans are gathered at once while baking.</summary>
+    private const int BandRows = 64;
+
     /// <summary>
     /// Bakes from every static solid collider of the scene: colliders without a <see cref="Rigidbody"/>
     /// that are in the physics world (active and enabled), triggers left out. Moving and kinematic
@@ -53,97 +56,131 @@ public sealed partial class NavGrid
     /// Bakes from shapes captured for this grid's cell size, replacing what the grid held. Reads
     /// nothing of any scene, so it may run off the main thread while nobody else uses the grid.
     /// </summary>
+    /// <remarks>
+    /// The solid spans are found one band of <see cref="BandRows"/> rows at a time and each band's
+    /// surfaces settled before the next: a cell's surface hangs on its own spans alone. A city's
+    /// spans all at once would take some 50 MB for the moment of the bake; a band's take one.
+    /// </remarks>
     internal void Bake(NavShapes shapes)
     {
         OwnCells(keep: false);
-        var spans = new SpanSet(CellCount, EstimateSpans(shapes));
+        var ranges = new (int X0, int Z0, int X1, int Z1)[shapes.Count];
         var used = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
-            if (Rasterize(shapes, i, spans))
-            {
-                used++;
-            }
+            ranges[i] = CellsOf(shapes.Box(i));
+            used += ranges[i].X0 <= ranges[i].X1 ? 1 : 0;
         }
 
         BakedColliderCount = used;
-        FindSurfaces(spans);
+        var most = 0L;
+        for (var z0 = 0; z0 < Rows; z0 += BandRows)
+        {
+            most = Math.Max(most, SpansIn(ranges, z0, Math.Min(Rows, z0 + BandRows) - 1));
+        }
+
+        var spans = new SpanSet(Math.Min(Rows, BandRows) * Columns, most);
+        var walkable = 0;
+        for (var z0 = 0; z0 < Rows; z0 += BandRows)
+        {
+            var z1 = Math.Min(Rows, z0 + BandRows) - 1;
+            spans.Clear();
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                var (x0, from, x1, to) = ranges[i];
+                if (x0 <= x1 && from <= z1 && to >= z0)
+                {
+                    Rasterize(shapes, i, (x0, Math.Max(from, z0), x1, Math.Min(to, z1)), z0, spans);
+                }
+            }
+
+            walkable += FindSurfaces(spans, z0, z1);
+        }
+
+        WalkableCellCount = walkable;
         KeepClearOfEdges();
         LabelRegions();
         DropIslands();
     }
 
-    /// <summary>At most one span per shape per cell of its grown bounding box: enough room up front, so the span arrays never grow.</summary>
-    private long EstimateSpans(NavShapes shapes)
+    /// <summary>
+    /// The cells a shape of world box <paramref name="box"/> may touch (empty, x0 &gt; x1, when its
+    /// height is out of the grid's reach): thin walls can fall between cell centres, so a cell
+    /// whose square the shape touches is blocked (the grown test), while only a cell whose centre
+    /// it covers can be stood on.
+    /// </summary>
+    private (int X0, int Z0, int X1, int Z1) CellsOf(BoundingBox box)
+    {
+        if (box.Max.Y < Bounds.Min.Y - AgentHeight || box.Min.Y > Bounds.Max.Y + AgentHeight)
+        {
+            return (0, 0, -1, -1);
+        }
+
+        var grow = NavShapes.GrowFor(CellSize);
+        var reach = new Vector3(grow, 0f, grow);
+        var range = CellRange(box.Min - reach, box.Max + reach);
+        return range.X0 <= range.X1 && range.Z0 <= range.Z1 ? range : (0, 0, -1, -1);
+    }
+
+    /// <summary>At most one span per shape per cell it may touch in rows <paramref name="z0"/> to <paramref name="z1"/>: room enough, so the span arrays never grow.</summary>
+    private static long SpansIn((int X0, int Z0, int X1, int Z1)[] ranges, int z0, int z1)
     {
         long total = 0;
-        var reach = new Vector3(CellSize * 0.5f, 0f, CellSize * 0.5f);
-        for (var i = 0; i < shapes.Count; i++)
+        foreach (var (x0, from, x1, to) in ranges)
         {
-            var box = shapes.Box(i);
-            var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
-            if (x1 >= x0 && z1 >= z0)
+            var rows = Math.Min(to, z1) - Math.Max(from, z0) + 1;
+            if (x0 <= x1 && rows > 0)
             {
-                total += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+                total += (long)(x1 - x0 + 1) * rows;
             }
         }
 
         return total;
     }
 
+    /// <summary>Adds shape <paramref name="i"/>'s spans in the cells of <paramref name="cells"/>; the set holds the band from row <paramref name="band"/> on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Rasterize(NavShapes shapes, int i, SpanSet spans)
+    private void Rasterize(NavShapes shapes, int i, (int X0, int Z0, int X1, int Z1) cells, int band, SpanSet spans)
     {
-        var box = shapes.Box(i);
-        if (box.Max.Y < Bounds.Min.Y - AgentHeight || box.Min.Y > Bounds.Max.Y + AgentHeight)
-        {
-            return false;
-        }
-
-        // Thin walls can fall between cell centres: a cell whose square the shape touches is blocked
-        // (the grown test), while only a cell whose centre it covers can be stood on.
-        var grow = NavShapes.GrowFor(CellSize);
-        var reach = new Vector3(grow, 0f, grow);
-        var (x0, z0, x1, z1) = CellRange(box.Min - reach, box.Max + reach);
-        if (x0 > x1 || z0 > z1)
-        {
-            return false;
-        }
-
         ref readonly var column = ref shapes.Column(i);
         ref readonly var touch = ref shapes.Touch(i);
-        for (var z = z0; z <= z1; z++)
+        for (var z = cells.Z0; z <= cells.Z1; z++)
         {
             var pz = Bounds.Min.Z + ((z + 0.5f) * CellSize);
-            for (var x = x0; x <= x1; x++)
+            var row = (z - band) * Columns;
+            for (var x = cells.X0; x <= cells.X1; x++)
             {
                 var px = Bounds.Min.X + ((x + 0.5f) * CellSize);
                 if (column.Span(px, pz, out var low, out var high))
                 {
-                    spans.Add((z * Columns) + x, low, high, surface: true);
+                    spans.Add(row + x, low, high, surface: true);
                 }
                 else if (touch.Span(px, pz, out low, out high))
                 {
-                    spans.Add((z * Columns) + x, low, high, surface: false);
+                    spans.Add(row + x, low, high, surface: false);
                 }
             }
         }
-
-        return true;
     }
 
-    /// <summary>Each cell's surface: the lowest solid top within the bounds' height with head room above it.</summary>
+    /// <summary>
+    /// Each cell's surface in rows <paramref name="z0"/> to <paramref name="z1"/> (the band the
+    /// spans hold): the lowest solid top within the bounds' height with head room above it.
+    /// Returns how many of them are walkable.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FindSurfaces(SpanSet spans)
+    private int FindSurfaces(SpanSet spans, int z0, int z1)
     {
         var walkable = 0;
-        for (var c = 0; c < CellCount; c++)
+        var first = z0 * Columns;
+        var count = (z1 - z0 + 1) * Columns;
+        for (var local = 0; local < count; local++)
         {
             var surface = float.NaN;
-            for (var s = spans.Head[c]; s >= 0; s = spans.Next[s])
+            for (var s = spans.Head[local]; s >= 0; s = spans.Next[s])
             {
                 var top = spans.High[s];
-                if (!spans.Surface[s] || top < Bounds.Min.Y || top > Bounds.Max.Y || (!float.IsNaN(surface) && top >= surface) || !IsClear(spans, c, top))
+                if (!spans.Surface[s] || top < Bounds.Min.Y || top > Bounds.Max.Y || (!float.IsNaN(surface) && top >= surface) || !IsClear(spans, local, top))
                 {
                     continue;
                 }
@@ -151,6 +188,7 @@ public sealed partial class NavGrid
                 surface = top;
             }
 
+            var c = first + local;
             _height[c] = surface;
             _area[c] = float.IsNaN(surface) ? 0 : NavArea.Walkable;
             if (_area[c] != 0)
@@ -159,7 +197,7 @@ public sealed partial class NavGrid
             }
         }
 
-        WalkableCellCount = walkable;
+        return walkable;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Vellix.Engine.Navigation;
 
-/// <summary>The solid vertical spans found under each cell while baking, as linked lists in flat arrays.</summary>
+/// <summary>The solid vertical spans found under each cell of a band of rows while baking, as linked lists in flat arrays.</summary>
 internal sealed class SpanSet
 {
     private int _count;
@@ -17,6 +17,13 @@ internal sealed class SpanSet
         High = new float[capacity];
         Next = new int[capacity];
         Surface = new bool[capacity];
+    }
+
+    /// <summary>Empties every cell for the next band, keeping the room.</summary>
+    public void Clear()
+    {
+        Array.Fill(Head, -1);
+        _count = 0;
     }
 
     /// <summary>The first span of each cell, or -1.</summary>

@@ -80,6 +80,49 @@ public class NavGridBakeTests
         Assert.False(grid.FindPath(new Vector3(0f, 0f, 0f), new Vector3(10f, 1.3f, 0f), []));
     }
 
+    /// <summary>
+    /// The bake gathers spans a band of rows at a time: cells of 0.25 m put band edges at
+    /// z = -4 m and z = 12 m, through the building, the canopy and the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(-4.1f)]
+    [InlineData(-3.9f)]
+    [InlineData(11.9f)]
+    [InlineData(12.1f)]
+    public void ShapesAcrossTheRowsWhereBakeBandsMeet_AreWholeOnBothSides(float z)
+    {
+        using var f = NavFixture.WithHost(
+            s =>
+            {
+                NavFixture.Block(s);
+                NavFixture.Box(s, "Canopy", new Vector3(12f, 1.2f, 12f), new Vector3(4f, 0.2f, 4f));
+                NavFixture.Box(s, "Wall", new Vector3(-12f, 0.5f, 4f), new Vector3(0.3f, 1f, 24f));
+            },
+            cellSize: 0.25f);
+        var grid = f.Grid();
+
+        // The building's roof, its footprint closed at street level; the street beside it open.
+        if (z < 5f)
+        {
+            Assert.True(grid.SamplePosition(new Vector3(0f, 10f, z), 0.3f, NavArea.Walkable, out var roof));
+            Assert.Equal(10f, roof.Position.Y, 3);
+            Assert.False(grid.SamplePosition(new Vector3(0f, 0f, z), 0.3f, NavArea.Walkable, out _));
+            Assert.True(grid.IsWalkable(new Vector3(8f, 0f, z)));
+        }
+
+        // The canopy's top carries, the street under it does not.
+        if (z > 10f)
+        {
+            Assert.True(grid.SamplePosition(new Vector3(12f, 1.3f, z), 0.3f, NavArea.Walkable, out var top));
+            Assert.Equal(1.3f, top.Position.Y, 3);
+            Assert.False(grid.SamplePosition(new Vector3(12f, 0f, z), 0.3f, NavArea.Walkable, out _));
+        }
+
+        // The thin wall blocks all along, the street open on either side.
+        Assert.False(grid.IsWalkable(new Vector3(-12f, 0f, z)));
+        Assert.True(grid.IsWalkable(new Vector3(-14f, 0f, z)) && grid.IsWalkable(new Vector3(-10f, 0f, z)));
+    }
+
     [Fact]
     public void Bake_LeavesOutTriggersAndMovingBodies()
     {
