@@ -434,9 +434,10 @@ public sealed class Traffic : Component
             car.AlongZ = !car.AlongZ;
             car.Road = j;
             car.S = across;
-            if (WalkerAhead(car, 14f) is not null || !LaneClear(car.AlongZ, car.Road, car.Direction, car.S, car))
+            var (min, max) = Span(car.AlongZ);
+            if (car.S < min || car.S > max || WalkerAhead(car, 14f) is not null || !LaneClear(car.AlongZ, car.Road, car.Direction, car.S, car))
             {
-                // Someone is on the crossing round the corner, or a car is where it would turn in: straight on instead.
+                // Round the corner is the city's edge, someone on the crossing or a car where it would turn in: straight on instead.
                 (car.AlongZ, car.Road, car.Direction, car.S) = (alongZ, road, direction, s);
             }
 
@@ -444,10 +445,12 @@ public sealed class Traffic : Component
         }
     }
 
+    // Where a road's cars turn back: short of the crossing before the junction at the city's edge,
+    // so a car turning round never stands in a junction another road's cars are crossing.
     private (float Min, float Max) Span(bool alongZ)
     {
         var b = Layout!.Bounds;
-        var inset = Layout.Settings.CorridorWidth * 0.5f;
+        var inset = (Layout.Settings.CorridorWidth * 0.5f) + (Layout.Settings.RoadWidth * 0.5f) + CityGenerator.CrossingLength + (CarLength * 0.5f) + 0.5f;
         return alongZ ? (b.MinZ + inset, b.MaxZ - inset) : (b.MinX + inset, b.MaxX - inset);
     }
 

@@ -150,11 +150,12 @@ public sealed class CityLifeTests
                     faults.Add($"{p} drives through the parked car at {hit.Center}");
                 }
 
+                // Nor through another car: one ahead in its lane, or one crossing a junction with it.
                 foreach (var other in town.Traffic.Cars)
                 {
                     var q = town.Traffic.LanePoint(other);
-                    if (other != car && other.AlongZ == car.AlongZ && other.Road == car.Road && other.Direction == car.Direction
-                        && Vector3.Distance(p, q) < Traffic.CarLength)
+                    var (ox, oz) = other.AlongZ ? (Traffic.CarWidth * 0.5f, Traffic.CarLength * 0.5f) : (Traffic.CarLength * 0.5f, Traffic.CarWidth * 0.5f);
+                    if (other != car && body.Overlaps(new CityRect(q.X - ox, q.Z - oz, q.X + ox, q.Z + oz)))
                     {
                         faults.Add($"two cars one inside the other at {p} and {q}, {town.Now:F1} s in");
                     }
@@ -461,8 +462,8 @@ public sealed class CityLifeTests
         using var town = new Town(cars: 1, walkers: 1);
         if (!alongZ)
         {
-            // The streets' green comes after the avenues' green and amber.
-            town.Run(TrafficSignals.GreenSeconds + TrafficSignals.AmberSeconds + 0.1f);
+            // The streets' green comes after the avenues' whole turn.
+            town.Run(TrafficSignals.TurnSeconds + 0.1f);
         }
 
         var (i, j) = (2, 3);
@@ -504,15 +505,17 @@ public sealed class CityLifeTests
         Assert.InRange(closest, (Traffic.CarLength * 0.5f) + 0.5f, 6f);
     }
 
+    // Green 9 s, amber 2.5 s, both red 1.5 s, then the other way's turn: a cycle of 26 s.
     [Theory]
     [InlineData(0.0, true, 0f, 0f)]
     [InlineData(10.0, true, 0f, 0f)]
-    [InlineData(12.0, true, 0.5f, 11f)]
-    [InlineData(22.9, true, 11.4f, 0.1f)]
-    [InlineData(-1.0, true, 10.5f, 1f)]
-    [InlineData(0.0, false, 0f, 11.5f)]
-    [InlineData(5.0, false, 5f, 6.5f)]
-    [InlineData(12.0, false, 0f, 0f)]
+    [InlineData(12.0, true, 0.5f, 14f)]
+    [InlineData(25.9, true, 14.4f, 0.1f)]
+    [InlineData(-1.0, true, 13.5f, 1f)]
+    [InlineData(0.0, false, 1.5f, 13f)]
+    [InlineData(5.0, false, 6.5f, 8f)]
+    [InlineData(12.0, false, 13.5f, 1f)]
+    [InlineData(13.0, false, 0f, 0f)]
     public void TheRed_IsMeasuredFromItsStartAndToItsEnd(double time, bool alongZ, float since, float left)
     {
         var red = TrafficSignals.RedOf(time, alongZ);
