@@ -190,6 +190,10 @@ public sealed class Walkers : Component
         return walker.CrossFrom + (walker.CrossHeading * walker.CrossProgress) + (right * (walker.CrossSide * aside));
     }
 
+    // Beyond this many metres from a crossing's corner, along either axis, no car can reach its
+    // line before a walker is across: past the crossing, a stopping distance and a car's length.
+    private const float FarEnoughToIgnore = 40f;
+
     // Where at a kerb walkers stand, to the right of the line across: on it first, then either side.
     private static readonly float[] KerbPlaces = [0f, 0.6f, -0.6f, 1.1f, -1.1f];
 
@@ -501,6 +505,12 @@ public sealed class Walkers : Component
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
+            var near = car.Shown - w.CrossFrom;
+            if (MathF.Abs(near.X) > FarEnoughToIgnore || MathF.Abs(near.Z) > FarEnoughToIgnore)
+            {
+                continue;
+            }
+
             var rel = Traffic.LanePoint(car) - w.CrossFrom;
             var t = Math.Clamp(Vector3.Dot(rel, w.CrossHeading), start, end);
             var off = rel - (w.CrossHeading * t);
