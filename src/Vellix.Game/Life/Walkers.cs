@@ -10,7 +10,7 @@ namespace Vellix.Game.Life;
 /// People on the sidewalks: each walks round its block on the middle of the sidewalk, stops at a
 /// corner now and then, sometimes crosses on the zebra crossing to the next block's corner, and
 /// runs off, away along its sidewalk, from a fight (any blow struck near it) or from the hero
-/// landing close by.
+/// landing close by, from a swing or from a drop.
 /// </summary>
 /// <remarks>
 /// Walkers are plain data stepped in the per-frame step, drawn with two shared meshes in a few
@@ -31,6 +31,13 @@ public sealed class Walkers : Component
 
     /// <summary>How near the hero must land to scare a walker, metres.</summary>
     public float LandingScare = 12f;
+
+    /// <summary>
+    /// A hero falling faster than this (metres per second) who stops in one frame has landed from a
+    /// drop, off a roof or a ledge, and scares the walkers near him as a swing's landing does; a
+    /// plain jump comes down slower.
+    /// </summary>
+    public float DropScareSpeed = 8f;
 
     /// <summary>Beyond this distance from the camera a walker shows only its body, metres.</summary>
     public float DetailDistance = 90f;
@@ -78,6 +85,9 @@ public sealed class Walkers : Component
     private Random _random = new(5);
     private SwingFeel? _heroFeel;
     private bool _heroWasLanding;
+    private Vector3? _heroLast;
+    private float _heroFall;
+    private float _heroFallBefore;
 
     public IReadOnlyList<Walker> People => _walkers;
 
@@ -258,6 +268,26 @@ public sealed class Walkers : Component
         return Vector3.DistanceSquared(ahead, point) >= Vector3.DistanceSquared(behind, point) ? 1 : -1;
     }
 
+    // True in the frame the hero stops after falling faster than a jump comes down; the fall is
+    // read from his height frame to frame, whoever moves him.
+    private bool HeroDropped(float dt)
+    {
+        if (Hero is null || dt <= 0f)
+        {
+            return false;
+        }
+
+        // The frame that meets the ground may have fallen only part of its way, so the faster of
+        // the two frames before the stop counts; a swing's arc turns far too smoothly to pass.
+        var at = Hero.Position;
+        var rising = _heroLast is { } last ? (at.Y - last.Y) / dt : 0f;
+        var dropped = MathF.Max(_heroFall, _heroFallBefore) > DropScareSpeed && rising > -1f;
+        _heroFallBefore = _heroFall;
+        _heroFall = -rising;
+        _heroLast = at;
+        return dropped;
+    }
+
     protected override void OnStart()
     {
         _heroFeel = Hero?.Owner.GetComponent<SwingFeel>();
@@ -270,14 +300,14 @@ public sealed class Walkers : Component
             return;
         }
 
+        var dt = Time.DeltaTime;
         var landing = _heroFeel?.IsLanding ?? false;
-        if (landing && !_heroWasLanding && Hero is not null)
+        if (((landing && !_heroWasLanding) || HeroDropped(dt)) && Hero is not null)
         {
             Alarm(Hero.Position, LandingScare);
         }
 
         _heroWasLanding = landing;
-        var dt = Time.DeltaTime;
         var eye = Camera.Main(Scene)?.Node.Position ?? Vector3.Zero;
         foreach (var w in _walkers)
         {

@@ -286,6 +286,27 @@ public sealed class CityLifeTests
         Assert.DoesNotContain(town.Walkers.People, w => w.Mood == WalkerMood.Fleeing);
     }
 
+    [Theory]
+    [InlineData(14f, true)] // a drop off a roof
+    [InlineData(9f, true)] // off a ledge
+    [InlineData(6f, false)] // a plain jump comes down at its take-off speed
+    public void Walkers_RunOffFromTheHeroDroppingNearThem_NotFromAJump(float fallSpeed, bool scares)
+    {
+        using var town = new Town(cars: 0, walkers: 200, heroAt: new Vector3(0f, 30f, 0f));
+        town.Run(0.5f);
+        var spot = town.Walkers.PositionOf(town.Walkers.People[0]);
+        var near = town.Walkers.People.Where(w => Vector3.Distance(town.Walkers.PositionOf(w), spot) < 6f).ToList();
+        var hero = town.Hero!.Node;
+        hero.Position = spot + new Vector3(0f, 8f, 0f);
+
+        // Down at the given speed to the sidewalk, then standing.
+        town.Run(2f, () => hero.Position = new Vector3(spot.X, MathF.Max(spot.Y, hero.Position.Y - (fallSpeed * Step)), spot.Z));
+        Assert.Equal(spot.Y, hero.Position.Y, 3);
+        Assert.NotEmpty(near);
+        var fleeing = near.Count(w => w.Mood == WalkerMood.Fleeing || w.Scared);
+        Assert.Equal(scares ? near.Count : 0, fleeing);
+    }
+
     [Fact]
     public void WalkersNearTheCamera_StrideOnTwoLegs_AndLeanIntoARunFromAFight_WhileFarOnesStayOneShape()
     {
