@@ -20,7 +20,7 @@ public sealed class TextPainter : IDisposable
     private readonly Font _bold;
     private readonly bool _ownsFonts;
     private readonly List<string> _lines = [];
-    private readonly Dictionary<LayoutKey, Layout> _layouts = [];
+    private readonly Dictionary<LayoutKey, Layout> _layouts = new(MaxLayouts);
 
     public TextPainter(Log log)
     {
@@ -38,7 +38,7 @@ public sealed class TextPainter : IDisposable
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         var layout = LayoutOf(text, size, bold, maxWidth: 0f);
-        return new Vector2(layout.Widths.Max(), (layout.Lines.Length * size * 1.15f) - (size * 0.15f));
+        return new Vector2(layout.Widest, (layout.Count * size * 1.15f) - (size * 0.15f));
     }
 
     /// <summary>Draws <paramref name="text"/> inside <paramref name="rect"/> (x, y from the top-left).</summary>
@@ -53,7 +53,7 @@ public sealed class TextPainter : IDisposable
         var spacing = Spacing(size);
         var layout = LayoutOf(text, size, bold, rect.Width);
         var lineHeight = size * 1.15f;
-        var blockHeight = (layout.Lines.Length * lineHeight) - (lineHeight - size);
+        var blockHeight = (layout.Count * lineHeight) - (lineHeight - size);
         var top = Vertical(align) switch
         {
             0 => rect.Y,
@@ -62,10 +62,10 @@ public sealed class TextPainter : IDisposable
         };
         var shadowColor = new Color(0, 0, 0, (int)(color.A * 0.55f));
         var shadowOffset = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < layout.Lines.Length; i++)
+        for (var i = 0; i < layout.Count; i++)
         {
-            var line = layout.Lines[i];
-            var width = layout.Widths[i];
+            var line = layout.Line(i);
+            var width = layout.Width(i);
             var left = Horizontal(align) switch
             {
                 0 => rect.X,
@@ -124,6 +124,20 @@ public sealed class TextPainter : IDisposable
 
         var font = bold ? _bold : _regular;
         var spacing = Spacing(size);
+
+        // A line that fits, the most common text by far, is kept without an array of its own, so
+        // a counter's new value costs no garbage.
+        if (!text.Contains('\n'))
+        {
+            var whole = Raylib.MeasureTextEx(font, text, size, spacing).X;
+            if (maxWidth <= 0f || whole <= maxWidth)
+            {
+                layout = new Layout(null, null, text, whole);
+                _layouts[key] = layout;
+                return layout;
+            }
+        }
+
         Wrap(font, text, size, spacing, maxWidth);
         var lines = _lines.ToArray();
         var widths = new float[lines.Length];
@@ -132,7 +146,7 @@ public sealed class TextPainter : IDisposable
             widths[i] = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
         }
 
-        layout = new Layout(lines, widths);
+        layout = new Layout(lines, widths, null, 0f);
         _layouts[key] = layout;
         return layout;
     }
@@ -169,5 +183,32 @@ public sealed class TextPainter : IDisposable
 
     private readonly record struct LayoutKey(string Text, float Size, bool Bold, float MaxWidth);
 
-    private sealed record Layout(string[] Lines, float[] Widths);
+    /// <summary>A text's lines and their widths: one line held as it is, or several in arrays.</summary>
+    private readonly record struct Layout(string[]? Lines, float[]? Widths, string? Single, float SingleWidth)
+    {
+        public int Count => Lines?.Length ?? 1;
+
+        public float Widest
+        {
+            get
+            {
+                if (Widths is null)
+                {
+                    return SingleWidth;
+                }
+
+                var widest = 0f;
+                foreach (var w in Widths)
+                {
+                    widest = MathF.Max(widest, w);
+                }
+
+                return widest;
+            }
+        }
+
+        public string Line(int i) => Lines is null ? Single! : Lines[i];
+
+        public float Width(int i) => Widths is null ? SingleWidth : Widths[i];
+    }
 }

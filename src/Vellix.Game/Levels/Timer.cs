@@ -27,11 +27,23 @@ public sealed class Timer : Component
     private float totalTime;
 #pragma warning restore IDE0052
 
+    // The texts of the clock, made once: two digits for 0 to 99, and mm:ss for every second of
+    // the first hundred minutes, so a running countdown makes no garbage when its second changes.
+    private static readonly string[] TwoDigits = MakeTwoDigits();
+    private static readonly string?[] Faces = new string?[100 * 60];
+
     public void StartTimer(float from)
     {
         stop = false;
         timeLeft = from;
         totalTime = from;
+
+        // Every face this countdown can show, made now rather than one a second during play.
+        var last = (int)Math.Clamp(MathF.Ceiling(from), 0f, Faces.Length - 1);
+        for (var i = 0; i <= last; i++)
+        {
+            Face(i / 60, i % 60);
+        }
     }
 
     protected override void OnUpdate()
@@ -65,14 +77,33 @@ public sealed class Timer : Component
         }
 
         shown = (minutes, seconds);
-        minuteText = minutes < 10f ? "0" + Digits(minutes) : Digits(minutes);
-        secondsText = seconds < 10f ? "0" + Digits(seconds) : Digits(seconds);
+        minuteText = Digits(minutes);
+        secondsText = Digits(seconds);
         if (timerText is not null)
         {
-            timerText.Text = minuteText + ":" + secondsText;
+            timerText.Text = minutes < 100f ? Face((int)minutes, (int)seconds) : minuteText + ":" + secondsText;
         }
     }
 
-    // Adding 0 turns a negative zero into 0, which would otherwise print as "-0".
-    private static string Digits(float wholeNumber) => (wholeNumber + 0f).ToString(CultureInfo.InvariantCulture);
+    private static string Face(int minutes, int seconds)
+    {
+        var index = (minutes * 60) + seconds;
+        return Faces[index] ??= TwoDigits[minutes] + ":" + TwoDigits[seconds];
+    }
+
+    // At least two digits, as a clock shows them. Adding 0 turns a negative zero into 0, which would
+    // otherwise print as "-0".
+    private static string Digits(float wholeNumber) =>
+        wholeNumber is >= 0f and < 100f ? TwoDigits[(int)wholeNumber] : (wholeNumber + 0f).ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeTwoDigits()
+    {
+        var digits = new string[100];
+        for (var i = 0; i < digits.Length; i++)
+        {
+            digits[i] = i.ToString("00", CultureInfo.InvariantCulture);
+        }
+
+        return digits;
+    }
 }

@@ -11,9 +11,10 @@ namespace Vellix.Game.Tests.Frames;
 
 /// <summary>
 /// Once a busy scene has settled, its frames make no garbage: the city's traffic and walkers, the
-/// hero, the camera, a level's HUD, a mission's countdown and an open shop. The one thing allowed
-/// to allocate is a countdown's text, a new string once a second. Allocation counts are exact,
-/// unlike times, so this holds on a loaded machine too.
+/// hero, the camera, a level's HUD with its running countdown, a mission's countdown and an open
+/// shop. The one thing allowed to allocate is the mission countdown's text, a new string once a
+/// second; a level's clock has its faces made when it starts. Allocation counts are exact, unlike
+/// times, so this holds on a loaded machine too.
 /// </summary>
 public class SteadyFrameGarbageTests
 {
@@ -67,7 +68,8 @@ public class SteadyFrameGarbageTests
             case Busy.LevelHud:
                 game.Ui.SkipIntro();
                 game.Ui.HelpOK();
-                return game.Scene.FindComponents<Timer>().Single().timerText;
+                Assert.False(game.Scene.FindComponents<Timer>().Single().stop, "the level's countdown does not run");
+                return null;
             case Busy.RescueCountdown:
                 var rescue = game.Scene.FindComponents<HelpInjured>().First();
                 rescue.TimeCount = 600f;
