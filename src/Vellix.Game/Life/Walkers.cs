@@ -302,7 +302,10 @@ public sealed class Walkers : Component
 
         var dt = Time.DeltaTime;
         var landing = _heroFeel?.IsLanding ?? false;
-        if (((landing && !_heroWasLanding) || HeroDropped(dt)) && Hero is not null)
+
+        // The drop is watched every frame, landing or not, so its speeds are always a frame's own.
+        var dropped = HeroDropped(dt);
+        if (((landing && !_heroWasLanding) || dropped) && Hero is not null)
         {
             Alarm(Hero.Position, LandingScare);
         }
