@@ -26,6 +26,7 @@ public sealed partial class DesktopHost
             _loadingFrames--;
             dt = MathF.Min(dt, Clock.FixedStep);
         }
+
         HandleWindowKeys();
         HandleFocus();
 

@@ -61,7 +61,6 @@ public sealed class Traffic : Component
     /// <summary>The walkers whose crossings cars keep clear of.</summary>
     public Walkers? Pedestrians;
 
-
     private static readonly Color[] Paints =
     [
         new(0.75f, 0.1f, 0.12f), new(0.12f, 0.26f, 0.6f), new(0.9f, 0.75f, 0.2f), new(0.92f, 0.92f, 0.9f),

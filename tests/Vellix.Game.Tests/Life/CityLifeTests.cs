@@ -64,6 +64,18 @@ public sealed class CityLifeTests
         }
     }
 
+    // The town's first car at cruising speed heading +Z up avenue 3, just past a junction.
+    private static TrafficCar CruisingUpAnAvenue(Town town)
+    {
+        var car = town.Traffic.Cars[0];
+        car.AlongZ = true;
+        car.Road = 3;
+        car.Direction = 1;
+        car.S = City.StreetZ(2) + 12f;
+        car.Speed = town.Traffic.CruiseSpeed;
+        return car;
+    }
+
     private static bool InAnyBuilding(Vector3 p) => City.Buildings.Any(b => b.Footprint.Contains(p.X, p.Z));
 
     [Fact]
@@ -207,12 +219,7 @@ public sealed class CityLifeTests
     public void ACar_BrakesForTheHeroStandingInItsLane_AndForTheHeroOnItsRoof()
     {
         using var town = new Town(cars: 1, walkers: 0, heroAt: new Vector3(0f, 0f, 0f));
-        var car = town.Traffic.Cars[0];
-        car.AlongZ = true;
-        car.Road = 3;
-        car.Direction = 1;
-        car.S = City.StreetZ(2) + 12f;
-        car.Speed = town.Traffic.CruiseSpeed;
+        var car = CruisingUpAnAvenue(town);
 
         // In the lane 30 m ahead, well clear of any junction: the car stops short of him.
         var lane = town.Traffic.LanePoint(car);
@@ -241,12 +248,7 @@ public sealed class CityLifeTests
         SceneObject? fire = null;
         using var town = new Town(cars: 1, walkers: 0, alsoBuild: scene => fire = scene.CreateObject("Fire"));
         var block = fire!.AddComponent<RoadBlock>();
-        var car = town.Traffic.Cars[0];
-        car.AlongZ = true;
-        car.Road = 3;
-        car.Direction = 1;
-        car.S = City.StreetZ(2) + 12f;
-        car.Speed = town.Traffic.CruiseSpeed;
+        var car = CruisingUpAnAvenue(town);
         fire.Node.Position = town.Traffic.LanePoint(car) + new Vector3(across, 0f, 22f);
 
         town.Run(5f);
